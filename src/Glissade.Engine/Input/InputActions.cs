@@ -1,0 +1,20 @@
+namespace Glissade.Engine.Input;
+
+/// <summary>Discrete actions the host can raise in a frame, besides the pointer.</summary>
+[Flags]
+public enum InputActions
+{
+    None = 0,
+
+    /// <summary>Presses the screen's default button (Enter or Space).</summary>
+    Submit = 1,
+
+    /// <summary>Switches the race between its camera views.</summary>
+    SwitchView = 2,
+
+    /// <summary>Shows or hides the frame-time overlay.</summary>
+    ToggleOverlay = 4,
+
+    /// <summary>Goes back or closes the top popup.</summary>
+    Back = 8,
+}

@@ -1,0 +1,294 @@
+using Glissade.Engine.Cameras;
+using Glissade.Engine.Effects;
+using Glissade.Engine.Hosting;
+using Glissade.Engine.Input;
+using Glissade.Engine.Logging;
+using Glissade.Engine.Maths;
+using Glissade.Engine.Physics;
+using Glissade.Engine.Routines;
+using Glissade.Engine.Scene;
+using Glissade.Engine.Tweens;
+using Glissade.Engine.UI;
+
+namespace Glissade.Engine.Loop;
+
+/// <summary>
+/// Our engine: owns the services (time, input, log, randomness, clock, scenes, routines, physics, tweens, UI,
+/// cameras) and runs the frame in a fixed order: input and UI pointer events; fixed physics steps; updates;
+/// frame and time routines with tweens; after-frame updates with the virtual cameras; GUI; then, after the host
+/// has drawn, destruction and scene loads. Every callback is guarded: an exception is logged with its object and
+/// component, and the frame goes on.
+/// </summary>
+public sealed partial class Runtime
+{
+    [ThreadStatic]
+    private static Runtime? _current;
+
+    private readonly PhaseList[] _phases = { new(), new(), new(), new() };
+    private readonly List<Component> _pendingStart = new(64);
+    private readonly List<Component> _startScratch = new(64);
+    private bool _inFrame;
+
+    /// <summary>Creates a runtime with its services; nothing is loaded until a scene is.</summary>
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = options.Log ?? new Log();
+        Random = new RandomService(options.Seed);
+        Clock = options.Clock ?? new SystemClock();
+        Haptics = options.Haptics ?? new RecordingHaptics();
+        InputSource = options.InputSource;
+        Time = new FrameTime();
+        Input = new InputState();
+        Settings = new EngineSettings();
+        Render = new RenderSettings();
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenSystem(this);
+        Ui = new UiSystem(this);
+        Cameras = new CameraSystem(this);
+        _current = this;
+    }
+
+    /// <summary>The runtime most recently created or stepped on this thread (for the game's static services).</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
+
+    /// <summary>The runtime most recently created or stepped on this thread, or null.</summary>
+    public static Runtime? CurrentOrNull => _current;
+
+    /// <summary>The frame clock.</summary>
+    public FrameTime Time { get; }
+
+    /// <summary>This frame's input.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Where input comes from each frame (the window, a script, an autoplay driver).</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>The engine log.</summary>
+    public Log Log { get; }
+
+    /// <summary>The seedable random source.</summary>
+    public RandomService Random { get; }
+
+    /// <summary>The local date and time.</summary>
+    public IClock Clock { get; set; }
+
+    /// <summary>The haptics output port.</summary>
+    public IHaptics Haptics { get; set; }
+
+    /// <summary>Frame-rate target, background running, quit request.</summary>
+    public EngineSettings Settings { get; }
+
+    /// <summary>Fog, motion blur, master volume and the other scene-wide look switches.</summary>
+    public RenderSettings Render { get; }
+
+    /// <summary>The routine scheduler.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>The build list and scene loading.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>The physics world.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The tween system.</summary>
+    public TweenSystem Tweens { get; }
+
+    /// <summary>The UI system.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>The camera system.</summary>
+    public CameraSystem Cameras { get; }
+
+    /// <summary>Whether the host has paused the game.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Runs one whole frame of <paramref name="realDelta"/> seconds: the simulation, then the end of frame.</summary>
+    public void RunFrame(float realDelta)
+    {
+        StepFrame(realDelta);
+        EndFrame();
+    }
+
+    /// <summary>
+    /// Runs the simulated part of a frame (input through GUI). The host draws after it, then calls
+    /// <see cref="EndFrame"/>.
+    /// </summary>
+    public void StepFrame(float realDelta)
+    {
+        _current = this;
+        _inFrame = true;
+        Time.BeginFrame(realDelta);
+
+        // 1. Input, then UI pointer events before anything else sees the frame.
+        Input.BeginFrame(InputSource);
+        Ui.DispatchPointer();
+
+        // 2. Fixed physics steps from the accumulated scaled time.
+        while (Time.TryTakePhysicsStep())
+        {
+            Time.InPhysicsStep = true;
+            RunStarts();
+            RunPhase(Phase.PhysicsStep);
+            Physics.Step(Time.FixedDeltaTime);
+            Routines.RunPhysicsWaits();
+            Time.InPhysicsStep = false;
+        }
+
+        // 3. Updates.
+        RunStarts();
+        RunPhase(Phase.Update);
+
+        // 4. Routines waiting for frames or seconds, then tweens.
+        Routines.RunFrameWaits();
+        Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+
+        // 5. After-frame updates, then the virtual cameras that follow what they moved.
+        RunStarts();
+        RunPhase(Phase.AfterUpdate);
+        Cameras.AfterUpdate();
+
+        // 6. Immediate-mode GUI.
+        Ui.BeginGui();
+        RunPhase(Phase.Gui);
+    }
+
+    /// <summary>Ends the frame: destroys what was asked to go, then performs a requested scene load.</summary>
+    public void EndFrame()
+    {
+        _current = this;
+        ProcessDestroys();
+        for (int i = 0; i < _phases.Length; i++)
+        {
+            _phases[i].Sweep();
+        }
+
+        SweepAll();
+        Scenes.ProcessEndOfFrame();
+        _inFrame = false;
+    }
+
+    /// <summary>Tells every live component that the host paused (true) or resumed (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        ForEachLive(c =>
+        {
+            try
+            {
+                c.OnPause(paused);
+            }
+            catch (Exception e)
+            {
+                ReportException(c, nameof(Component.OnPause), e);
+            }
+        });
+    }
+
+    /// <summary>Tells every live component that the game is quitting.</summary>
+    public void Quit()
+    {
+        ForEachLive(c =>
+        {
+            try
+            {
+                c.OnQuit();
+            }
+            catch (Exception e)
+            {
+                ReportException(c, nameof(Component.OnQuit), e);
+            }
+        });
+    }
+
+    /// <summary>Logs an exception that escaped a component's callback, naming the object and the component.</summary>
+    public void ReportException(Component? component, string step, Exception e)
+    {
+        var where = component == null ? "engine" : $"{component.GetType().Name}.{step} on '{component.Object?.Name}'";
+        Log.Error($"Exception in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    }
+
+    internal bool InFrame => _inFrame;
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        _startScratch.AddRange(_pendingStart);
+        _pendingStart.Clear();
+        for (int i = 0; i < _startScratch.Count; i++)
+        {
+            var c = _startScratch[i];
+            if (c.IsDestroyed || c.Started)
+            {
+                continue;
+            }
+
+            if (!c.IsActiveAndEnabled)
+            {
+                // Starts once it is first enabled and active.
+                _pendingStart.Add(c);
+                continue;
+            }
+
+            c.Started = true;
+            try
+            {
+                c.Start();
+            }
+            catch (Exception e)
+            {
+                ReportException(c, nameof(Component.Start), e);
+            }
+        }
+
+        _startScratch.Clear();
+    }
+
+    private void RunPhase(Phase phase)
+    {
+        var list = _phases[(int)phase];
+        list.Merge();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.PhysicsStep:
+                        c.PhysicsStep();
+                        break;
+                    case Phase.Update:
+                        c.Update();
+                        break;
+                    case Phase.AfterUpdate:
+                        c.AfterUpdate();
+                        break;
+                    case Phase.Gui:
+                        c.OnGui();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportException(c, phase.ToString(), e);
+            }
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Glissade.Engine.Hosting;
+using Glissade.Engine.Input;
+using Glissade.Engine.Logging;
+
+namespace Glissade.Engine.Loop;
+
+/// <summary>What a host hands a new runtime; anything left null gets its default.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Random seed; null picks one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The log to use (with the host's sinks already added).</summary>
+    public Log? Log { get; init; }
+
+    /// <summary>The local clock.</summary>
+    public IClock? Clock { get; init; }
+
+    /// <summary>The haptics port.</summary>
+    public IHaptics? Haptics { get; init; }
+
+    /// <summary>The input source.</summary>
+    public IInputSource? InputSource { get; init; }
+}
