@@ -1,0 +1,373 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Glissade.Engine.Storage;
+
+public sealed partial class SettingsStore
+{
+    /// <summary>Name of the store file inside the data folder.</summary>
+    public const string FileName = "settings.db";
+
+    // "Glis" in the file header: tells our store apart from any other SQLite database.
+    internal const int ApplicationId = 0x476C6973;
+    internal const int SchemaVersion = 1;
+
+    // Compared verbatim with the stored schema, so any other shape counts as not ours.
+    private const string TableSql =
+        "CREATE TABLE settings (key TEXT NOT NULL PRIMARY KEY, " +
+        "int_value INTEGER CHECK (int_value BETWEEN -2147483648 AND 2147483647), " +
+        "text_value TEXT, CHECK ((int_value IS NULL) <> (text_value IS NULL))) STRICT, WITHOUT ROWID";
+
+    private const int SqliteBusy = 5;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private SqliteConnection? _connection;
+    private SqliteCommand? _begin;
+    private SqliteCommand? _commit;
+    private SqliteCommand? _rollback;
+    private SqliteCommand? _upsert;
+    private SqliteCommand? _delete;
+    private SqliteCommand? _deleteAll;
+    private SqliteParameter? _upsertKey;
+    private SqliteParameter? _upsertInt;
+    private SqliteParameter? _upsertText;
+    private SqliteParameter? _deleteKey;
+    private string? _unavailableReason;
+
+    private enum OpenResult
+    {
+        Opened,
+        Broken,
+        Unavailable,
+    }
+
+    /// <summary>Writes every change since the last save (deletions included) in one transaction; true on success. On failure the changes stay pending for the next save, the error is logged and false returned.</summary>
+    public bool Save()
+    {
+        if (_connection is null)
+        {
+            if (FilePath is null)
+            {
+                _changed.Clear();
+                _clearOnSave = false;
+                return true;
+            }
+            LogError($"SettingsStore: not saved, settings are kept in memory only ({_unavailableReason}).");
+            return false;
+        }
+        if (_changed.Count == 0 && !_clearOnSave)
+        {
+            return true;
+        }
+
+        try
+        {
+            _begin!.ExecuteNonQuery();
+            if (_clearOnSave)
+            {
+                _deleteAll!.ExecuteNonQuery();
+            }
+            foreach (string key in _changed)
+            {
+                if (_values.TryGetValue(key, out var value))
+                {
+                    _upsertKey!.Value = key;
+                    _upsertInt!.Value = value.IsText ? DBNull.Value : value.Int;
+                    _upsertText!.Value = value.IsText ? value.Text : DBNull.Value;
+                    _upsert!.ExecuteNonQuery();
+                }
+                else
+                {
+                    _deleteKey!.Value = key;
+                    _delete!.ExecuteNonQuery();
+                }
+            }
+            _commit!.ExecuteNonQuery();
+        }
+        catch (Exception e)
+        {
+            TryRollback();
+            LogError($"SettingsStore: saving to {FilePath} failed ({e.Message}); the changes are kept for the next save.");
+            return false;
+        }
+
+        _changed.Clear();
+        _clearOnSave = false;
+        return true;
+    }
+
+    /// <summary>Closes the file without saving; later saves fail. Values stay readable in memory.</summary>
+    public void Dispose()
+    {
+        CloseConnection();
+        if (FilePath is not null)
+        {
+            _unavailableReason = "the store was closed";
+        }
+    }
+
+    private void OpenFile()
+    {
+        string path = FilePath!;
+        string folder = Path.GetDirectoryName(path)!;
+        if (!DataFolder.TryCreate(folder, out string? folderError))
+        {
+            _unavailableReason = $"cannot create the data folder: {folderError}";
+            LogError($"SettingsStore: cannot create the data folder {folder} ({folderError}); settings are kept in memory only.");
+            return;
+        }
+
+        var result = TryOpen(path, out string reason);
+        if (result == OpenResult.Broken)
+        {
+            if (!TryMoveAside(path, reason))
+            {
+                return;
+            }
+            result = TryOpen(path, out reason);
+        }
+        if (result != OpenResult.Opened)
+        {
+            _unavailableReason = reason;
+            LogError($"SettingsStore: cannot use {path} ({reason}); settings are kept in memory only.");
+        }
+    }
+
+    private OpenResult TryOpen(string path, out string reason)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // One connection for the store's lifetime; a pooled handle would keep the file open after Dispose.
+            Pooling = false,
+            // Seconds to wait on a lock held elsewhere before giving up, instead of the 30 s default.
+            DefaultTimeout = 1,
+        }.ToString());
+        OpenResult result;
+        try
+        {
+            connection.Open();
+            // Exclusive: a second running copy of the game gets a memory-only store instead of
+            // interleaving its saves with ours. Set before any WAL access so no shared-memory index is needed.
+            Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
+
+            // Checked before switching to WAL, which rewrites the header of a file that may not be ours.
+            string? problem = CheckSchema(connection);
+            problem ??= QuickCheck(connection);
+            if (problem is null)
+            {
+                Execute(connection, "PRAGMA journal_mode = WAL");
+                // In WAL mode a commit survives a killed process without waiting for fsync.
+                Execute(connection, "PRAGMA synchronous = NORMAL");
+                Load(connection);
+                Prepare(connection);
+                WarmUp();
+                _connection = connection;
+                reason = string.Empty;
+                return OpenResult.Opened;
+            }
+            reason = problem;
+            result = OpenResult.Broken;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            reason = e.Message.TrimEnd('.');
+            result = OpenResult.Broken;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteBusy)
+        {
+            reason = "the file is locked; is another copy of the game running?";
+            result = OpenResult.Unavailable;
+        }
+        catch (Exception e)
+        {
+            reason = e.Message.TrimEnd('.');
+            result = OpenResult.Unavailable;
+        }
+
+        // Nothing read from a file we could not finish opening counts.
+        _values.Clear();
+        DisposeCommands();
+        connection.Dispose();
+        return result;
+    }
+
+    private static string? CheckSchema(SqliteConnection connection)
+    {
+        long objects = (long)Scalar(connection, "SELECT count(*) FROM sqlite_master")!;
+        long applicationId = (long)Scalar(connection, "PRAGMA application_id")!;
+        long version = (long)Scalar(connection, "PRAGMA user_version")!;
+
+        if (objects == 0 && version == 0 && (applicationId == 0 || applicationId == ApplicationId))
+        {
+            Execute(connection,
+                "BEGIN; " + TableSql + "; " +
+                $"PRAGMA application_id = {ApplicationId}; PRAGMA user_version = {SchemaVersion}; COMMIT;");
+            return null;
+        }
+        if (applicationId != ApplicationId)
+        {
+            return "not a settings store";
+        }
+        if (version != SchemaVersion)
+        {
+            return $"unknown store version {version}";
+        }
+        var sql = Scalar(connection, "SELECT sql FROM sqlite_master WHERE type = 'table' AND name = 'settings'") as string;
+        return sql == TableSql ? null : "the settings table is missing or has another shape";
+    }
+
+    private static string? QuickCheck(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check(3)";
+        using var reader = command.ExecuteReader();
+        var found = new List<string>();
+        while (reader.Read())
+        {
+            found.Add(reader.GetString(0));
+        }
+        return found is ["ok"] ? null : "integrity check failed: " + string.Join("; ", found);
+    }
+
+    private void Load(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, int_value, text_value FROM settings";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            string key = reader.GetString(0);
+            _values[key] = reader.IsDBNull(2)
+                ? SettingValue.FromInt(checked((int)reader.GetInt64(1)))
+                : SettingValue.FromText(reader.GetString(2));
+        }
+    }
+
+    private void Prepare(SqliteConnection connection)
+    {
+        _begin = Prepared(connection, "BEGIN");
+        _commit = Prepared(connection, "COMMIT");
+        _rollback = Prepared(connection, "ROLLBACK");
+        _deleteAll = Prepared(connection, "DELETE FROM settings");
+
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText = "INSERT OR REPLACE INTO settings (key, int_value, text_value) VALUES ($key, $int, $text)";
+        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsertInt = _upsert.Parameters.Add("$int", SqliteType.Integer);
+        _upsertText = _upsert.Parameters.Add("$text", SqliteType.Text);
+        _upsert.Prepare();
+
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM settings WHERE key = $key";
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _delete.Prepare();
+    }
+
+    // Runs the save path once and rolls it back: its first-call cost (a few ms of JIT) lands in
+    // loading instead of the first save in play, and a file we cannot write shows up now.
+    private void WarmUp()
+    {
+        _begin!.ExecuteNonQuery();
+        _upsertKey!.Value = "warm-up";
+        _upsertInt!.Value = 0;
+        _upsertText!.Value = DBNull.Value;
+        _upsert!.ExecuteNonQuery();
+        _upsertInt.Value = DBNull.Value;
+        _upsertText.Value = string.Empty;
+        _upsert.ExecuteNonQuery();
+        _deleteKey!.Value = "warm-up";
+        _delete!.ExecuteNonQuery();
+        _rollback!.ExecuteNonQuery();
+    }
+
+    private bool TryMoveAside(string path, string reason)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.broken-{stamp}";
+        for (int n = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++)
+        {
+            target = $"{path}.broken-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(path, target, overwrite: false);
+            // The journal files belong to the broken file: left behind, SQLite would replay them into the fresh one.
+            MoveIfPresent(path + "-wal", target + "-wal");
+            MoveIfPresent(path + "-shm", target + "-shm");
+        }
+        catch (Exception e)
+        {
+            _unavailableReason = $"the file could not be read ({reason}) nor moved aside ({e.Message})";
+            LogError($"SettingsStore: {path} could not be read ({reason}) and moving it to {target} failed ({e.Message}); settings are kept in memory only.");
+            return false;
+        }
+
+        LogError($"SettingsStore: {path} could not be read ({reason}); moved it to {target} and started a fresh store.");
+        return true;
+    }
+
+    private static void MoveIfPresent(string from, string to)
+    {
+        if (File.Exists(from))
+        {
+            File.Move(from, to, overwrite: false);
+        }
+    }
+
+    private void TryRollback()
+    {
+        try
+        {
+            _rollback?.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // SQLite already rolled back on its own (no transaction is active).
+        }
+    }
+
+    private void CloseConnection()
+    {
+        DisposeCommands();
+        _connection?.Dispose();
+        _connection = null;
+    }
+
+    private void DisposeCommands()
+    {
+        _begin?.Dispose();
+        _commit?.Dispose();
+        _rollback?.Dispose();
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
+        _begin = _commit = _rollback = _upsert = _delete = _deleteAll = null;
+        _upsertKey = _upsertInt = _upsertText = _deleteKey = null;
+    }
+
+    private static SqliteCommand Prepared(SqliteConnection connection, string sql)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Prepare();
+        return command;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}

@@ -1,0 +1,128 @@
+namespace Glissade.Engine.Storage;
+
+/// <summary>
+/// Integer and string settings by key. Values live in memory and reach disk only on <see cref="Save"/>,
+/// in one SQLite file. Never throws to callers: failures are reported through the error callback.
+/// Main thread only.
+/// </summary>
+public sealed partial class SettingsStore : IDisposable
+{
+    private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
+
+    // Keys set or deleted since the last save; a deleted key is one missing from _values.
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private bool _clearOnSave;
+    private readonly Action<string>? _logError;
+
+    private SettingsStore(string? filePath, Action<string>? logError)
+    {
+        FilePath = filePath;
+        _logError = logError;
+    }
+
+    /// <summary>Opens (or creates) the store file in <paramref name="folder"/>; a file that cannot be read is moved aside and a fresh store started; a folder that cannot be written leaves the store in memory only. Never throws.</summary>
+    public static SettingsStore Open(string folder, Action<string>? logError = null)
+    {
+        string? path = null;
+        try
+        {
+            path = Path.Combine(Path.GetFullPath(folder), FileName);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            logError?.Invoke($"SettingsStore: data folder \"{folder}\" is not a usable path ({e.Message}); settings are kept in memory only.");
+        }
+
+        var store = new SettingsStore(path, logError);
+        if (path is not null)
+        {
+            store.OpenFile();
+        }
+        else
+        {
+            store._unavailableReason = "the data folder is not a usable path";
+        }
+        return store;
+    }
+
+    /// <summary>A store that never touches disk, for tests and tools; its <see cref="Save"/> always succeeds.</summary>
+    public static SettingsStore CreateInMemory() => new(null, null);
+
+    /// <summary>Full path of the store file, or null for a store created in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True while saves reach the file; false for an in-memory store or one whose file could not be opened.</summary>
+    public bool IsPersistent => _connection is not null;
+
+    /// <summary>The integer stored under <paramref name="key"/>; <paramref name="defaultValue"/> when the key is missing or holds a string.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (CheckKey(key) && _values.TryGetValue(key, out var value) && !value.IsText)
+        {
+            return value.Int;
+        }
+        return defaultValue;
+    }
+
+    /// <summary>The string stored under <paramref name="key"/>; <paramref name="defaultValue"/> when the key is missing or holds an integer.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (CheckKey(key) && _values.TryGetValue(key, out var value) && value.IsText)
+        {
+            return value.Text!;
+        }
+        return defaultValue;
+    }
+
+    /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of either type; on disk after the next save.</summary>
+    public void SetInt(string key, int value) => Set(key, SettingValue.FromInt(value));
+
+    /// <summary>Stores a string under <paramref name="key"/> (null is stored as empty), replacing any value of either type; on disk after the next save.</summary>
+    public void SetString(string key, string value) => Set(key, SettingValue.FromText(value ?? string.Empty));
+
+    /// <summary>True when <paramref name="key"/> holds a value of either type.</summary>
+    public bool HasKey(string key) => CheckKey(key) && _values.ContainsKey(key);
+
+    /// <summary>Removes <paramref name="key"/>; removed from disk on the next save.</summary>
+    public void DeleteKey(string key)
+    {
+        if (CheckKey(key) && _values.Remove(key))
+        {
+            _changed.Add(key);
+        }
+    }
+
+    /// <summary>Removes every key; the file is emptied on the next save.</summary>
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _changed.Clear();
+        _clearOnSave = true;
+    }
+
+    private void Set(string key, SettingValue value)
+    {
+        if (!CheckKey(key))
+        {
+            return;
+        }
+        if (_values.TryGetValue(key, out var old) && old.SameAs(value))
+        {
+            return;
+        }
+        _values[key] = value;
+        _changed.Add(key);
+    }
+
+    private bool CheckKey(string key)
+    {
+        if (key is null)
+        {
+            _logError?.Invoke("SettingsStore: a null key was used; ignored.");
+            return false;
+        }
+        return true;
+    }
+
+    private void LogError(string message) => _logError?.Invoke(message);
+}
