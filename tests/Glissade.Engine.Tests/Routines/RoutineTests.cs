@@ -1,0 +1,199 @@
+using System.Collections;
+using Glissade.Engine.Hosting;
+using Glissade.Engine.Routines;
+using Glissade.Engine.Scene;
+using Glissade.Engine.Tests.Support;
+
+namespace Glissade.Engine.Tests.Routines;
+
+public class RoutineTests
+{
+    private sealed class Host : Component
+    {
+    }
+
+    private sealed class Fixture
+    {
+        public Fixture()
+        {
+            Runner = new HeadlessHost();
+            Runner.Runtime.Scenes.Add(new SceneDefinition("T", scene =>
+            {
+                A = scene.Add("a").AddComponent<Host>();
+                B = scene.Add("b").AddComponent<Host>();
+            }));
+            Runner.Runtime.Scenes.LoadScene(0);
+            Runner.Step();
+        }
+
+        public HeadlessHost Runner { get; }
+
+        public Host A { get; private set; } = null!;
+
+        public Host B { get; private set; } = null!;
+
+        public List<string> Log { get; } = new();
+
+        public int Frame => Runner.Runtime.Time.FrameCount;
+
+        public IEnumerator Steps(object? wait, int count = 1)
+        {
+            Log.Add("begin");
+            for (int i = 0; i < count; i++)
+            {
+                yield return wait;
+                Log.Add($"resumed@{Frame}");
+            }
+        }
+    }
+
+    public static TheoryData<string> Cases => new()
+    {
+        "runs at once up to its first wait",
+        "a zero second wait lasts until the next frame",
+        "created now and started later runs only when started",
+        "stopping one that never ran or has ended does nothing",
+        "started on another component belongs to that one",
+        "dies when its object is destroyed",
+        "dies when its object is deactivated",
+        "waits a number of frames",
+        "waits for a nested routine and a handle",
+        "a routine on an inactive object does not start",
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Routine_rules(string rule)
+    {
+        var f = new Fixture();
+        int start = f.Frame;
+        switch (rule)
+        {
+            case "runs at once up to its first wait":
+                f.A.StartRoutine(f.Steps(null));
+                Assert.Equal(new[] { "begin" }, f.Log);
+                f.Runner.Step();
+                Assert.Equal(new[] { "begin", $"resumed@{start + 1}" }, f.Log);
+                break;
+
+            case "a zero second wait lasts until the next frame":
+                f.Runner.Runtime.StepFrame(1f / 60f);
+                f.A.StartRoutine(f.Steps(new WaitForSeconds(0f)));
+                f.Runner.Runtime.EndFrame();
+                Assert.Equal(new[] { "begin" }, f.Log);
+                f.Runner.Step();
+                Assert.Equal($"resumed@{start + 2}", f.Log[1]);
+                break;
+
+            case "created now and started later runs only when started":
+                var body = f.Steps(null);
+                f.Runner.Step(3);
+                Assert.Empty(f.Log);
+                f.A.StartRoutine(body);
+                Assert.Equal(new[] { "begin" }, f.Log);
+                break;
+
+            case "stopping one that never ran or has ended does nothing":
+                f.A.StopRoutine(null);
+                var ended = f.A.StartRoutine(f.Steps(null));
+                f.Runner.Step(2);
+                Assert.False(ended.IsRunning);
+                f.A.StopRoutine(ended);
+                ended.Stop();
+                Assert.Equal(2, f.Log.Count);
+                break;
+
+            case "started on another component belongs to that one":
+                var r = f.B.StartRoutine(f.Steps(null, 5));
+                Assert.Same(f.B, r.Owner);
+                f.A.Object.Destroy();
+                f.Runner.Step();
+                Assert.True(r.IsRunning);
+                f.B.Object.Destroy();
+                f.Runner.Step(2);
+                Assert.False(r.IsRunning);
+                break;
+
+            case "dies when its object is destroyed":
+                var d = f.A.StartRoutine(f.Steps(null, 10));
+                f.Runner.Step();
+                f.A.Object.Destroy();
+                f.Runner.Step(3);
+                Assert.False(d.IsRunning);
+                // It still runs in the frame that asked for the destruction, never after.
+                Assert.Equal(3, f.Log.Count);
+                break;
+
+            case "dies when its object is deactivated":
+                var g = f.A.StartRoutine(f.Steps(null, 10));
+                f.A.Object.SetActive(false);
+                f.A.Object.SetActive(true);
+                f.Runner.Step(3);
+                Assert.False(g.IsRunning);
+                Assert.Equal(new[] { "begin" }, f.Log);
+                break;
+
+            case "waits a number of frames":
+                f.A.StartRoutine(f.Steps(new WaitForFrames(3)));
+                f.Runner.Step(5);
+                Assert.Equal($"resumed@{start + 3}", f.Log[1]);
+                break;
+
+            case "waits for a nested routine and a handle":
+                var inner = f.B.StartRoutine(f.Steps(null, 2));
+                f.A.StartRoutine(Outer(f, inner));
+                f.Runner.Step(6);
+                Assert.Equal(new[] { "begin", "outer", "begin", $"resumed@{start + 1}", $"resumed@{start + 1}", $"resumed@{start + 2}", $"resumed@{start + 2}", "after nested" }, f.Log);
+                break;
+
+            case "a routine on an inactive object does not start":
+                f.A.Object.SetActive(false);
+                var dead = f.A.StartRoutine(f.Steps(null));
+                Assert.False(dead.IsRunning);
+                Assert.Empty(f.Log);
+                Assert.Single(f.Runner.Errors);
+                break;
+
+            default:
+                throw new ArgumentException(rule);
+        }
+    }
+
+    private static IEnumerator Outer(Fixture f, Routine other)
+    {
+        f.Log.Add("outer");
+        yield return f.Steps(null, 2);
+        yield return other;
+        f.Log.Add("after nested");
+    }
+
+    public static TheoryData<float, int, int> TimeScaleCases => new()
+    {
+        // time scale, frames until the 0.5 s scaled wait resumes (-1: never), frames until the 0.5 s real wait resumes
+        { 1f, 30, 30 },
+        { 0.5f, 60, 30 },
+        { 0f, -1, 30 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TimeScaleCases))]
+    public void Scaled_and_real_time_waits_under_time_scale(float scale, int scaledFrames, int realFrames)
+    {
+        var f = new Fixture();
+        f.Runner.Runtime.Time.TimeScale = scale;
+        int start = f.Frame;
+        int scaledAt = -1;
+        int realAt = -1;
+        f.A.StartRoutine(Mark(new WaitForSeconds(0.5f), () => scaledAt = f.Frame - start));
+        f.A.StartRoutine(Mark(new WaitForRealSeconds(0.5f), () => realAt = f.Frame - start));
+        f.Runner.Step(90);
+        Assert.Equal(scaledFrames, scaledAt);
+        Assert.Equal(realFrames, realAt);
+    }
+
+    private static IEnumerator Mark(object wait, Action done)
+    {
+        yield return wait;
+        done();
+    }
+}
