@@ -7,6 +7,7 @@ using Glissade.Engine.Maths;
 using Glissade.Engine.Physics;
 using Glissade.Engine.Routines;
 using Glissade.Engine.Scene;
+using Glissade.Engine.Storage;
 using Glissade.Engine.Tweens;
 using Glissade.Engine.UI;
 
@@ -28,6 +29,7 @@ public sealed partial class Runtime
     private readonly List<Component> _pendingStart = new(64);
     private readonly List<Component> _startScratch = new(64);
     private bool _inFrame;
+    private string? _installId;
 
     /// <summary>Creates a runtime with its services; nothing is loaded until a scene is.</summary>
     public Runtime(RuntimeOptions? options = null)
@@ -38,6 +40,8 @@ public sealed partial class Runtime
         Clock = options.Clock ?? new SystemClock();
         Haptics = options.Haptics ?? new RecordingHaptics();
         InputSource = options.InputSource;
+        Store = options.Store ?? SettingsStore.CreateInMemory();
+        DataPath = options.DataPath;
         Time = new FrameTime();
         Input = new InputState();
         Settings = new EngineSettings();
@@ -77,6 +81,20 @@ public sealed partial class Runtime
 
     /// <summary>The haptics output port.</summary>
     public IHaptics Haptics { get; set; }
+
+    /// <summary>The stored settings (integers and strings by key, written on save).</summary>
+    public SettingsStore Store { get; set; }
+
+    /// <summary>The user's data folder, or null when the runtime keeps off disk (tests).</summary>
+    public string? DataPath { get; }
+
+    /// <summary>
+    /// The per-install identifier: generated once and kept in the data folder (never the machine's own id);
+    /// without a data folder a fresh one lives for this run only.
+    /// </summary>
+    public string InstallId => _installId ??= DataPath == null
+        ? Guid.NewGuid().ToString("D")
+        : Storage.InstallId.GetOrCreate(DataPath, Log.Error);
 
     /// <summary>Frame-rate target, background running, quit request.</summary>
     public EngineSettings Settings { get; }

@@ -21,4 +21,10 @@ public sealed class RuntimeOptions
 
     /// <summary>The input source.</summary>
     public IInputSource? InputSource { get; init; }
+
+    /// <summary>The stored settings; null gives an in-memory store (nothing reaches disk).</summary>
+    public Storage.SettingsStore? Store { get; init; }
+
+    /// <summary>The user's data folder (saves, install id, screenshots); null keeps the runtime off disk.</summary>
+    public string? DataPath { get; init; }
 }
