@@ -1,0 +1,91 @@
+using Glissade.Engine.Loop;
+using Glissade.Engine.Scene;
+
+namespace Glissade.Game.Core;
+
+/// <summary>
+/// Base of the game's manager components: <see cref="Instance"/> finds or creates the one instance of
+/// <typeparamref name="T"/> and keeps it alive across scene loads; a copy created while one is registered
+/// destroys its own object.
+/// </summary>
+/// <typeparam name="T">The derived manager type.</typeparam>
+public abstract class Singleton<T> : Component
+    where T : Singleton<T>, new()
+{
+    private static readonly List<T> Found = new(2);
+    private static T? instance;
+
+    /// <summary>
+    /// The registered instance. Without a live one it registers the first active <typeparamref name="T"/> in the
+    /// loaded scenes, or creates one on a new object named after the type, and keeps its object alive.
+    /// </summary>
+    public static T Instance
+    {
+        get
+        {
+            var runtime = Runtime.Current;
+            if (IsRegistered(instance, runtime))
+            {
+                return instance!;
+            }
+
+            instance = FindLive(runtime) ?? Create(runtime);
+            runtime.KeepAlive(instance.Object);
+            return instance;
+        }
+    }
+
+    /// <summary>Called from the creation step, on every copy (also one about to destroy itself).</summary>
+    public virtual void Init()
+    {
+    }
+
+    /// <summary>Drops the registration, as at program start.</summary>
+    internal static void ResetForTests() => instance = null;
+
+    /// <summary>Removes a duplicate, then runs <see cref="Init"/>. Derived types that override it call this first.</summary>
+    protected override void OnCreate()
+    {
+        // Registration belongs to the lookup alone; creation only clears out copies.
+        var registered = instance;
+        if (IsRegistered(registered, Object.Runtime) && !ReferenceEquals(registered, this))
+        {
+            Object.Destroy();
+        }
+
+        Init();
+    }
+
+    private static bool IsRegistered(T? candidate, Runtime? runtime) =>
+        candidate != null
+        && !candidate.IsDestroyed
+        && !candidate.Object.IsDestroyed
+        // One left behind by an earlier runtime (a finished simulation, a previous test) is not ours.
+        && ReferenceEquals(candidate.Object.Runtime, runtime);
+
+    private static T? FindLive(Runtime runtime)
+    {
+        Found.Clear();
+        runtime.FindAll(Found);
+        T? first = null;
+        for (int i = 0; i < Found.Count; i++)
+        {
+            // A copy that is already on its way out would vanish at the end of the frame.
+            if (!Found[i].Object.IsDestroyRequested)
+            {
+                first = Found[i];
+                break;
+            }
+        }
+
+        Found.Clear();
+        return first;
+    }
+
+    private static T Create(Runtime runtime)
+    {
+        var obj = new SceneObject(typeof(T).Name);
+        runtime.Place(obj, null);
+        return obj.AddComponent<T>();
+    }
+}
