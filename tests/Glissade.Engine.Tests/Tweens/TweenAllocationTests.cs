@@ -1,0 +1,75 @@
+using System.Numerics;
+using Glissade.Engine.Scene;
+using Glissade.Engine.Tweens;
+
+namespace Glissade.Engine.Tests.Tweens;
+
+public sealed class TweenAllocationTests
+{
+    [Fact]
+    public void Running_and_reusing_tweens_allocates_nothing_once_warm()
+    {
+        var stage = new TweenStage(1f / 60f, "root");
+        var root = stage["root"];
+        var objects = new SceneObject[100];
+        for (int i = 0; i < objects.Length; i++)
+        {
+            objects[i] = new SceneObject($"o{i}");
+            stage.Runtime.Place(objects[i], root);
+        }
+
+        var values = new float[100];
+        for (int i = 0; i < 100; i++)
+        {
+            var o = objects[i];
+            o.TweenLocalMove(new Vector3(i, 1f, 0f), 0.5f).SetLoops(-1, LoopType.Yoyo);
+            o.TweenLocalRotate(new Vector3(0f, 90f, 0f), 0.7f).SetLoops(-1, LoopType.Restart);
+            o.TweenScaleY(2f, 0.3f).SetEase(Ease.OutBack).SetLoops(-1, LoopType.Incremental);
+            int k = i;
+            stage.Tweens.To(() => values[k], v => values[k] = v, 1f, 0.4f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+            stage.Tweens.Sequence()
+                .Append(o.TweenLocalMoveZ(3f, 0.2f))
+                .Insert(0.1f, stage.Tweens.To(o, static x => x.LocalRotation, static (x, q) => x.LocalRotation = q, Quaternion.Identity, 0.3f))
+                .AppendCallback(() => { })
+                .SetLoops(-1);
+        }
+
+        Assert.Equal(500, stage.Tweens.ActiveCount);
+        stage.Host.Step(20);
+
+        // The tween pass alone: the rest of the frame belongs to other systems.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 100; frame++)
+        {
+            stage.Tweens.Update(1f / 60f, 1f / 60f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Popups and toasts start the same short tweens over and over: a warm pool serves them.
+        var toast = objects[0];
+        for (int round = 0; round < 3; round++)
+        {
+            CycleToast(stage, toast);
+        }
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 20; round++)
+        {
+            CycleToast(stage, toast);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(stage.Host.Errors);
+    }
+
+    private static void CycleToast(TweenStage stage, SceneObject toast)
+    {
+        toast.TweenScaleX(1f, 0.05f);
+        toast.TweenScaleZ(0f, 0.05f).SetDelay(0.02f);
+        for (int frame = 0; frame < 6; frame++)
+        {
+            stage.Tweens.Update(1f / 60f, 1f / 60f);
+        }
+    }
+}
