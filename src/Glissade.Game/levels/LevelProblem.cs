@@ -1,0 +1,11 @@
+namespace Glissade.Game.Levels;
+
+/// <summary>One thing wrong with a level file: which file, where in it, and why.</summary>
+/// <param name="File">The file's path as given.</param>
+/// <param name="Location">A JSON path to the field ("$.pieces[2].wayPoints[0]"), or "$" for the whole file.</param>
+/// <param name="Message">What is wrong, in plain words.</param>
+public sealed record LevelProblem(string File, string Location, string Message)
+{
+    /// <inheritdoc />
+    public override string ToString() => $"{File}: {Location}: {Message}";
+}

@@ -1,0 +1,53 @@
+using Glissade.Engine.Physics;
+using Glissade.Engine.Scene;
+using Glissade.Game.Core;
+using Glissade.Game.Platform;
+
+namespace Glissade.Game.Race;
+
+/// <summary>The ground far below the slide: a player's racer that touches it is wrecked and the race is lost.</summary>
+public sealed class Ground : Component
+{
+    /// <inheritdoc />
+    protected override void OnContactBegin(Collider other)
+    {
+        if (other.Object.Tag != "Player")
+        {
+            return;
+        }
+
+        var box = other.Object.GetComponent<BoxCollider>();
+        if (box != null)
+        {
+            box.Enabled = false;
+        }
+
+        var follower = other.Object.GetComponentInParent<PathFollower>();
+        if (follower == null)
+        {
+            return;
+        }
+
+        follower.Enabled = false;
+        var steering = follower.GetComponent<Player>();
+        if (steering != null)
+        {
+            steering.Enabled = false;
+        }
+
+        follower.flyingSpeed = 0f;
+        follower.fallSpeed = 0f;
+        follower.nos.Object.SetActive(false);
+        follower.ShakeCamera(2.5f, 0.5f);
+        follower.dead.Play();
+        follower.solidcar.SetActive(false);
+        follower.brokencar.SetActive(true);
+        RaceTelemetry.Crashes++;
+        RaceTelemetry.RaceEnds++;
+
+        // The result panel arrives with the game canvas; until then the loss is counted, not dropped.
+        RaceTelemetry.RecordPending("GameOverPanelControl.EnablePanel(LevelFailed)");
+        Log.Debug("Ground: result panel for LevelFailed requested (1.5 s).");
+        HapticManager.Instance.PlayHaptic(HapticType.Failure);
+    }
+}

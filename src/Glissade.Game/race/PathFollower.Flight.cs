@@ -1,0 +1,205 @@
+using System.Collections;
+using System.Numerics;
+using Glissade.Engine.Maths;
+using Glissade.Game.Core;
+using Glissade.Game.Platform;
+
+namespace Glissade.Game.Race;
+
+/// <summary>Ejection, the climb, gliding, touch-down and landing of the player's racer.</summary>
+public sealed partial class PathFollower
+{
+    /// <summary>Begins an ejection or a ramp launch: levels the root, locks steering briefly and starts the climb.</summary>
+    public void StartFly()
+    {
+        var e = Object.EulerAngles;
+        Object.EulerAngles = new Vector3(0f, e.Y, 0f);
+        backLight1.Emitting = false;
+        backLight2.Emitting = false;
+        skidMark1.Emitting = false;
+        skidMark2.Emitting = false;
+        dust.Stop();
+        warpEffect.Object.SetActive(false);
+        spark.Stop();
+        dropspark.Stop();
+        playerControl.DisallowControl();
+        StartRoutine(MakePlayerFly());
+        RaceTelemetry.Ejections++;
+        HapticManager.Instance?.PlayHaptic(HapticType.LightImpact);
+    }
+
+    /// <summary>Creates the climb routine: 0.4 s rising by <see cref="ejectionForce"/> onto the body's line.</summary>
+    public IEnumerator MakePlayerFly()
+    {
+        onPath = false;
+        istransation = true;
+        float t = 0f;
+        float currentYPos = Object.Position.Y;
+        float upflyingSpeed = flyingSpeed / 1.5f;
+        var childPosition = Car.Position;
+        var childMiddlePosition = Vector3.Zero;
+        RaceTweens.LocalRotate(Car, Vector3.Zero, 0.75f);
+        WingActivity(true);
+        StartCameraFlight(true);
+
+        while (t < 1f)
+        {
+            float dt = Runtime.Time.DeltaTime;
+            t += dt / 0.4f;
+            childPosition += Object.Forward * (dt * upflyingSpeed);
+            float k = Math.Clamp(t, 0f, 1f);
+            var current = Object.Position;
+            var target = new Vector3(childPosition.X, currentYPos + ejectionForce, childPosition.Z);
+            Object.Position = current + ((target - current) * k);
+            Car.LocalPosition += (childMiddlePosition - Car.LocalPosition) * k;
+            CameraLookAt.LocalPosition += (childMiddlePosition - CameraLookAt.LocalPosition) * k;
+            yield return null;
+        }
+
+        istransation = false;
+        nos.Object.SetActive(false);
+    }
+
+    /// <summary>Rejoins the path at <see cref="distanceTravelled"/> with a speed boost.</summary>
+    public void Land()
+    {
+        MaxSpeed += 10f;
+        speed = MaxSpeed;
+        landBoost = true;
+        fallSpeed = 0f;
+        childSavedPosition = Car.Position;
+        skidMark1.Object.SetParent(Car, skidT1, Quaternion.Identity);
+        skidMark2.Object.SetParent(Car, skidT2, Quaternion.Identity);
+        deviation = LandDeviation();
+        playerControl.targetDeviation = deviation;
+
+        racePath.Path.GetPoseAtDistance(distanceTravelled, endOfPathInstruction, out EvaluatedPosition, out rot);
+        var e = Angles.ToEuler(rot);
+        childCarRot = Angles.FromEuler(e.X, e.Y, 45f * deviation * MathF.Abs(deviation));
+        offsetFromGround = 0.4f * MathF.Abs(deviation);
+        if (ProbeGround(out var hit))
+        {
+            childSavedPosition = hit.Point + (hit.Normal * offsetFromGround);
+        }
+
+        nos.Object.SetActive(true);
+        RaceTweens.DelayedCall(this, 1.5f, EndLandBoost);
+        RaceTweens.DelayedCall(this, 1.0f, LeaveSkidMarks);
+
+        WingActivity(false);
+        dust.Play();
+        ShakeCamera(2.0f, 0.2f);
+        onPath = true;
+        backLight1.Emitting = true;
+        backLight2.Emitting = true;
+        dropspark.Play();
+        landed = true;
+        playerControl.permitControl = true;
+        RaceTelemetry.Landings++;
+        HapticManager.Instance?.PlayHaptic(HapticType.MediumImpact);
+    }
+
+    /// <summary>The lane to land in: the body's distance from the path, scaled and capped at ±0.75, on the body's side.</summary>
+    public float LandDeviation()
+    {
+        var p = racePath.GetPointAtDistance(distanceTravelled, endOfPathInstruction);
+        var offset = Car.Position - p;
+        float d = offset.Length();
+        float m = MathF.Min(d * 0.77f / 4.15f, 0.75f);
+        var forward = Car.Forward;
+        float s = Vector3.Dot(Vector3.UnitY, Vector3.Cross(offset, forward));
+        if (s > 0f)
+        {
+            return -m;
+        }
+
+        if (s < 0f)
+        {
+            return m;
+        }
+
+        return Vector3.Dot(offset, forward) < 0f ? -m : m;
+    }
+
+    /// <summary>Opens (true) or folds (false) the wings and their tip trails.</summary>
+    public void WingActivity(bool open)
+    {
+        if (open)
+        {
+            leftWingTrail.SetActive(true);
+            RightWingTrail.SetActive(true);
+            RaceTweens.LocalRotate(WingLeft, Vector3.Zero, 0.5f);
+            RaceTweens.LocalRotate(WingRight, Vector3.Zero, 0.5f);
+            RaceTweens.DelayedCall(this, 0.4f, StartWingTrails);
+        }
+        else
+        {
+            leftWingTrail.SetActive(false);
+            RightWingTrail.SetActive(false);
+            SetWingTrails(false);
+            RaceTweens.LocalRotate(WingLeft, new Vector3(0f, -90f, 0f), 0.5f);
+            RaceTweens.LocalRotate(WingRight, new Vector3(0f, 90f, 0f), 0.5f);
+        }
+    }
+
+    private void Airborne(float dt)
+    {
+        if (istransation)
+        {
+            Object.Position += Object.Forward * (flyingSpeed * 0.5f * dt);
+            return;
+        }
+
+        float h = Runtime.Time.FixedDeltaTime;
+        fallSpeed = MathF.Min(fallSpeed + (h * 0.1f), 0.525f);
+        Object.Position += (Object.Forward * (h * flyingSpeed)) - (Object.Up * fallSpeed);
+        if (Runtime.Physics.Raycast(Object.Position, -Vector3.UnitY, 1f, GroundMask, out _))
+        {
+            distanceTravelled = racePath.GetClosestDistanceAlongPath(Object.Position);
+            Land();
+        }
+    }
+
+    private void StartCameraFlight(bool fly)
+    {
+        var cameras = GameManager.Instance?.cameraManagement;
+        if (cameras == null)
+        {
+            RaceTelemetry.RecordPending("CameraManagement.PlayerFlyCameraActivity");
+            return;
+        }
+
+        cameras.StartRoutine(cameras.PlayerFlyCameraActivity(fly));
+    }
+
+    private void EndLandBoost()
+    {
+        MaxSpeed = 50f;
+        nos.Object.SetActive(false);
+        dropspark.Stop();
+        landBoost = false;
+    }
+
+    private void LeaveSkidMarks()
+    {
+        skidMark1.Object.SetParent(null, worldPositionStays: true);
+        skidMark2.Object.SetParent(null, worldPositionStays: true);
+    }
+
+    private void StartWingTrails() => SetWingTrails(true);
+
+    private void SetWingTrails(bool emitting)
+    {
+        var left = leftWingTrail.GetComponent<Engine.Effects.Trail>();
+        var right = RightWingTrail.GetComponent<Engine.Effects.Trail>();
+        if (left != null)
+        {
+            left.Emitting = emitting;
+        }
+
+        if (right != null)
+        {
+            right.Emitting = emitting;
+        }
+    }
+}

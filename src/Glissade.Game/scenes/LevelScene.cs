@@ -1,0 +1,334 @@
+using System.Numerics;
+using Glissade.Engine.Cameras;
+using Glissade.Engine.Effects;
+using Glissade.Engine.Graphics;
+using Glissade.Engine.Loop;
+using Glissade.Engine.Maths;
+using Glissade.Engine.Paths;
+using Glissade.Engine.Physics;
+using Glissade.Engine.Scene;
+using Glissade.Game.Camera;
+using Glissade.Game.Flow;
+using Glissade.Game.Levels;
+using Glissade.Game.Race;
+
+namespace Glissade.Game.Scenes;
+
+/// <summary>
+/// Builds a level scene from its level file: the track pieces with their way points, the generated slide, the
+/// finish line with its after-line points and parking spots, ramps, no-fly zones, obstacles, the crash ground,
+/// six racers, the race cameras and the hub objects.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>The slide surface's physics layer.</summary>
+    public const int GroundLayer = 9;
+
+    /// <summary>A build-list entry for a level.</summary>
+    public static SceneDefinition Definition(LevelData level, int levelNumber) =>
+        new($"Level{levelNumber}", scene => Build(scene, level));
+
+    /// <summary>Fills <paramref name="scene"/> with the level's objects.</summary>
+    public static void Build(Scene scene, LevelData level)
+    {
+        ApplyLook(Runtime.Current.Render, level.Look);
+
+        // The same curve the hub will assemble at creation, used here to place things along the track.
+        var points = LevelFile.PathPoints(level, out int finishIndex);
+        var preview = new BezierPath(RacePath.SampleSpacing);
+        preview.SetAnchors(points);
+        float finishDistance = preview.GetClosestDistanceAlongPath(points[finishIndex]);
+
+        var hub = scene.Add("GameManager");
+        var manager = hub.AddComponent<GameManager>();
+        var raceManager = hub.AddComponent<RaceManager>();
+        var pathObject = scene.Add("RacePath");
+        var racePath = pathObject.AddComponent<RacePath>();
+        manager.path = racePath;
+
+        var track = scene.Add("Track");
+        foreach (var piece in level.Pieces)
+        {
+            var pieceObject = new SceneObject(piece.Name, track);
+            var wayPoints = pieceObject.AddComponent<WayPoints>();
+            for (int i = 0; i < piece.WayPoints.Count; i++)
+            {
+                wayPoints.waypoints.Add(Parts.Empty(pieceObject, $"WayPoint{i}", LevelFile.ToVector(piece.WayPoints[i])));
+            }
+
+            manager.Paths.Add(pieceObject);
+        }
+
+        BuildSlide(scene, preview, level);
+        var finish = BuildFinish(scene, preview, level, finishDistance);
+        finish.raceManager = raceManager;
+        manager.finish = finish;
+        BuildCrashGround(scene, points, level);
+        BuildRamps(scene, preview, level);
+        BuildNoFlyZones(scene, preview, level);
+        BuildObstacles(scene, preview, level);
+
+        var player = RacerBuilder.BuildPlayer(scene, level, racePath);
+        PlaceOnStart(player.Object, preview, level.Player.StartDistance);
+        var counters = new List<DistanceCounter> { player.distance ?? player.Object.GetComponent<DistanceCounter>()! };
+        counters.AddRange(AiRacers.Build(scene, level, racePath, player));
+        raceManager.allDistance = counters.ToArray();
+
+        BuildCameras(scene, level, player, racePath, manager);
+
+        // Until the home screen takes the entry fee, a level scene opens already paid for.
+        HomeControl.HasPaidForGame = true;
+    }
+
+    private static void ApplyLook(RenderSettings render, LookData look)
+    {
+        render.Fog = look.Fog;
+        render.FogColor = LevelFile.ToColor(look.FogColor);
+        render.FogStart = look.FogStart;
+        render.FogEnd = look.FogEnd;
+        render.SkyTop = LevelFile.ToColor(look.SkyTop);
+        render.SkyBottom = LevelFile.ToColor(look.SkyBottom);
+        render.AmbientColor = LevelFile.ToColor(look.Ambient);
+        render.SunDirection = LevelFile.ToVector(look.SunDirection);
+        render.SunColor = LevelFile.ToColor(look.SunColor);
+    }
+
+    private static void BuildSlide(Scene scene, BezierPath path, LevelData level)
+    {
+        var slide = scene.Add("Slide");
+        var (chunks, vertices, indices) = SlideMesh.Build(path, level.Slide, level.Look);
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var chunk = new SceneObject($"SlideChunk{i}", slide);
+            var r = chunk.AddComponent<MeshRenderer>();
+            r.Mesh = chunks[i];
+            r.Static = true;
+            r.DoubleSided = true;
+        }
+
+        var surface = new SceneObject("SlideSurface", slide) { Layer = GroundLayer };
+        surface.AddComponent<MeshCollider>().SetMesh(vertices, indices);
+
+        // Pillars hold the slide up; pure scenery.
+        var pillarColor = LevelFile.ToColor(level.Look.PillarColor);
+        float groundY = LowestY(level) - level.CrashGround.DepthBelow;
+        for (float d = 30f; d < path.Length - 10f; d += 45f)
+        {
+            var p = path.GetPointAtDistance(d, EndOfPathInstruction.Stop);
+            float top = p.Y - level.Slide.Depth - 0.5f;
+            float height = top - groundY;
+            if (height > 1f)
+            {
+                Parts.Box(slide, $"Pillar{(int)d}", new Vector3(p.X, groundY + (height * 0.5f), p.Z), new Vector3(0.9f, height, 0.9f), pillarColor, isStatic: true);
+            }
+        }
+    }
+
+    private static Finish BuildFinish(Scene scene, BezierPath path, LevelData level, float finishDistance)
+    {
+        path.GetPoseAtDistance(finishDistance, EndOfPathInstruction.Stop, out var p, out var q);
+        var line = scene.Add("Finish");
+        line.Tag = "Finish";
+        line.SetPositionAndRotation(p, q);
+        var trigger = line.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        var size = LevelFile.ToVector(level.Finish.Size);
+        trigger.Size = size;
+        trigger.Center = new Vector3(0f, (size.Y * 0.5f) - level.Slide.Depth, 0f);
+        var finish = line.AddComponent<Finish>();
+
+        var after = new SceneObject("AfterLine", line);
+        var afterLine = level.Finish.AfterLine;
+        finish.finishLineWayPoints = new SceneObject[afterLine.Count];
+        for (int i = 0; i < afterLine.Count; i++)
+        {
+            var point = new SceneObject($"Point{i}", after);
+            point.Position = LevelFile.ToVector(afterLine[i]);
+            finish.finishLineWayPoints[i] = point;
+        }
+
+        var spots = new SceneObject("Parking", line);
+        finish.finishLineFinishPositions = new SceneObject[level.Finish.Parking.Count];
+        float half = level.Slide.Width * 0.5f;
+        for (int i = 0; i < level.Finish.Parking.Count; i++)
+        {
+            var spot = level.Finish.Parking[i];
+            path.GetPoseAtDistance(finishDistance + spot.After, EndOfPathInstruction.Stop, out var sp, out var sq);
+            var o = new SceneObject($"Spot{i}", spots);
+            o.Position = sp + (Vector3.Transform(Vector3.UnitX, sq) * (spot.Lateral * half));
+            finish.finishLineFinishPositions[i] = o;
+        }
+
+        // The arch: two posts and a chequered banner.
+        float w = level.Slide.Width * 0.5f + 0.9f;
+        var white = Color.White;
+        var dark = new Color(0.1f, 0.1f, 0.12f);
+        Parts.Box(line, "PostLeft", new Vector3(-w, 2.2f, 0f), new Vector3(0.5f, 5.2f, 0.5f), white);
+        Parts.Box(line, "PostRight", new Vector3(w, 2.2f, 0f), new Vector3(0.5f, 5.2f, 0.5f), white);
+        for (int i = 0; i < 12; i++)
+        {
+            float x = -w + ((2f * w) * (i + 0.5f) / 12f);
+            Parts.Box(line, $"Banner{i}", new Vector3(x, 4.6f, 0f), new Vector3(2f * w / 12f, 0.8f, 0.2f), (i & 1) == 0 ? white : dark);
+        }
+
+        finish.finishParticle = Parts.Effect(line, "Confetti", new Vector3(0f, 5f, 0f), e =>
+        {
+            e.Looping = false;
+            e.Duration = 1.5f;
+            e.RatePerSecond = 120f;
+            e.BurstCount = 80;
+            e.Lifetime = 2.2f;
+            e.StartSpeed = 9f;
+            e.Direction = Vector3.UnitY;
+            e.SpreadAngle = 60f;
+            e.StartSize = 0.35f;
+            e.EndSize = 0.25f;
+            e.StartColor = new Color(1f, 0.85f, 0.2f);
+            e.EndColor = new Color(1f, 0.3f, 0.6f, 0f);
+            e.Gravity = 5f;
+        });
+        return finish;
+    }
+
+    private static void BuildCrashGround(Scene scene, List<Vector3> points, LevelData level)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        const float margin = 300f;
+        float y = min.Y - level.CrashGround.DepthBelow;
+        var ground = scene.Add("CrashGround");
+        ground.Position = new Vector3((min.X + max.X) * 0.5f, y - 1f, (min.Z + max.Z) * 0.5f);
+        var size = new Vector3(max.X - min.X + (2f * margin), 2f, max.Z - min.Z + (2f * margin));
+        var box = ground.AddComponent<BoxCollider>();
+        box.Size = size;
+        ground.AddComponent<Ground>();
+        var r = ground.AddComponent<MeshRenderer>();
+        r.Shape = MeshShape.Box;
+        r.Size = size;
+        r.Color = LevelFile.ToColor(level.Look.GroundColor);
+        r.Static = true;
+    }
+
+    private static void BuildRamps(Scene scene, BezierPath path, LevelData level)
+    {
+        var ramps = scene.Add("Ramps");
+        float half = level.Slide.Width * 0.5f;
+        for (int i = 0; i < level.Ramps.Count; i++)
+        {
+            var data = level.Ramps[i];
+            path.GetPoseAtDistance(data.Distance, EndOfPathInstruction.Stop, out var p, out var q);
+            var right = Vector3.Transform(Vector3.UnitX, q);
+            var up = Vector3.Transform(Vector3.UnitY, q);
+            float floor = SlideMesh.SurfaceHeight(level.Slide, data.Lateral);
+            var ramp = new SceneObject($"Ramp{i}", ramps);
+            ramp.SetPositionAndRotation(p + (right * (data.Lateral * half)) + (up * floor), q);
+
+            // A wedge rising towards the racers' direction of travel.
+            float pitch = -MathF.Atan2(data.Height, data.Length) * Angles.Rad2Deg;
+            Parts.Box(ramp, "Wedge", new Vector3(0f, data.Height * 0.5f, 0f), new Vector3(data.Width, 0.15f, MathF.Sqrt((data.Length * data.Length) + (data.Height * data.Height))), new Color(1f, 0.85f, 0.2f), new Vector3(pitch, 0f, 0f));
+            Parts.Box(ramp, "Arrow", new Vector3(0f, (data.Height * 0.5f) + 0.1f, 0f), new Vector3(data.Width * 0.35f, 0.05f, data.Length * 0.5f), new Color(0.95f, 0.3f, 0.1f), new Vector3(pitch, 0f, 0f)).GetComponent<MeshRenderer>()!.Emissive = true;
+
+            var trigger = ramp.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Center = new Vector3(0f, 1f, data.Length * 0.3f);
+            trigger.Size = new Vector3(data.Width, 2.5f, data.Length * 0.4f);
+            var jump = ramp.AddComponent<PlayerJump>();
+            jump.canPlayerJump = data.CanPlayerJump;
+            jump.canAiJump = data.CanAiJump;
+        }
+    }
+
+    private static void BuildNoFlyZones(Scene scene, BezierPath path, LevelData level)
+    {
+        var zones = scene.Add("NoFlyZones");
+        for (int i = 0; i < level.NoFlyZones.Count; i++)
+        {
+            var z = level.NoFlyZones[i];
+            var a = path.GetPointAtDistance(z.From, EndOfPathInstruction.Stop);
+            var b = path.GetPointAtDistance(z.To, EndOfPathInstruction.Stop);
+            var zone = new SceneObject($"NoFly{i}", zones);
+            zone.SetPositionAndRotation((a + b) * 0.5f, Angles.LookRotation(b - a));
+            var trigger = zone.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector3(level.Slide.Width * 2f, 12f, Vector3.Distance(a, b) + 4f);
+            zone.AddComponent<NoFlyManager>();
+        }
+    }
+
+    private static void BuildObstacles(Scene scene, BezierPath path, LevelData level)
+    {
+        var obstacles = scene.Add("Obstacles");
+        float half = level.Slide.Width * 0.5f;
+        for (int i = 0; i < level.Obstacles.Count; i++)
+        {
+            var data = level.Obstacles[i];
+            path.GetPoseAtDistance(data.Distance, EndOfPathInstruction.Stop, out var p, out var q);
+            var right = Vector3.Transform(Vector3.UnitX, q);
+            var up = Vector3.Transform(Vector3.UnitY, q);
+            float floor = SlideMesh.SurfaceHeight(level.Slide, data.Lateral);
+            var o = new SceneObject($"Obstacle{i}", obstacles);
+            o.SetPositionAndRotation(p + (right * (data.Lateral * half)) + (up * (floor + (data.Size * 0.5f) + 0.05f)), q);
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = new Vector3(data.Size);
+            var body = o.AddComponent<RigidBody>();
+            body.Kind = BodyKind.Dynamic;
+            body.Mass = data.Mass;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Shape = MeshShape.Box;
+            r.Size = new Vector3(data.Size);
+            r.Color = LevelFile.ToColor(data.Color);
+        }
+    }
+
+    private static void BuildCameras(Scene scene, LevelData level, PathFollower player, RacePath path, GameManager manager)
+    {
+        var data = level.Camera;
+        var main = scene.Add("Main Camera");
+        var camera = main.AddComponent<Glissade.Engine.Cameras.Camera>();
+        camera.IsMain = true;
+        camera.Priority = 10;
+        camera.FieldOfView = data.FieldOfView;
+        camera.FarClip = data.FarClip;
+        var virtualCamera = main.AddComponent<VirtualCamera>();
+        virtualCamera.Follow = player.Object;
+        virtualCamera.LookAt = player.CameraLookAt;
+        virtualCamera.Body.FollowOffset = LevelFile.ToVector(data.FollowOffset);
+        virtualCamera.Body.Damping = LevelFile.ToVector(data.Damping);
+        virtualCamera.Body.YawDamping = data.YawDamping;
+        virtualCamera.Lens.FieldOfView = data.FieldOfView;
+        virtualCamera.Lens.FarClip = data.FarClip;
+        manager.cameraManagement = main.AddComponent<CameraManagement>();
+        manager.motionBlurEffect = main.AddComponent<MotionBlur>();
+        main.AddComponent<RaceViewSwitch>();
+
+        var slideView = scene.Add("Slide Camera");
+        var slideCamera = slideView.AddComponent<Glissade.Engine.Cameras.Camera>();
+        slideCamera.Priority = 0;
+        slideCamera.FieldOfView = data.FieldOfView;
+        slideCamera.FarClip = data.FarClip;
+        var rig = slideView.AddComponent<CameraFollowRotate>();
+        rig.target = player.Object;
+        rig.offsetPosition = LevelFile.ToVector(data.SlideViewOffset);
+        rig.midPath = path;
+    }
+
+    private static void PlaceOnStart(SceneObject root, BezierPath path, float distance) =>
+        root.Position = path.GetPointAtDistance(distance, EndOfPathInstruction.Stop);
+
+    private static float LowestY(LevelData level)
+    {
+        float y = float.MaxValue;
+        foreach (var p in LevelFile.PathPoints(level, out _))
+        {
+            y = MathF.Min(y, p.Y);
+        }
+
+        return y;
+    }
+}
