@@ -1,8 +1,134 @@
+using System.Numerics;
 using Glissade.Engine.Scene;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JShape = Jitter2.Collision.Shapes.RigidBodyShape;
 
 namespace Glissade.Engine.Physics;
 
-/// <summary>A collision shape on a scene object (placeholder until the physics adapter lands).</summary>
+/// <summary>
+/// A collision shape on a scene object. It takes part in the world while its component is enabled and its object
+/// is active: switching it off (component disabled, object deactivated or destroyed) takes it out of ray casts at
+/// once and ends its overlaps, whose exit or end callbacks are delivered in the next physics step (at once when it is
+/// switched off from inside a physics callback), to both sides except components that are destroyed.
+/// A collider with a <see cref="RigidBody"/> on its object or a parent belongs to that body (the nearest); without
+/// one it is static. Colliders of one body never report each other.
+/// </summary>
 public abstract class Collider : Component
 {
+    private bool _isTrigger;
+
+    private protected Collider()
+    {
+    }
+
+    /// <summary>
+    /// A trigger reports enter and exit to its overlaps and is never pushed, never pushes, and is never hit by rays.
+    /// Switching it over while overlapping ends the overlaps and starts them again as the new kind.
+    /// </summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+            {
+                return;
+            }
+
+            _isTrigger = value;
+            World?.OnTriggerSwitched(this);
+        }
+    }
+
+    /// <summary>
+    /// The body this collider belongs to: the nearest switched-on <see cref="RigidBody"/> on its object or a parent,
+    /// or null for a static collider. Resolved when the collider is switched on and at each physics step after a body
+    /// came or went.
+    /// </summary>
+    public RigidBody? AttachedBody => Body;
+
+    /// <summary>The physics layer, read from the collider's object (0 to 31).</summary>
+    public int Layer => Object.Layer;
+
+    /// <summary>Whether the collider currently takes part in the physics world.</summary>
+    public bool IsInWorld => World != null;
+
+    internal PhysicsWorld? World { get; set; }
+
+    internal int Id { get; set; }
+
+    internal int Index { get; set; }
+
+    internal RigidBody? Body { get; set; }
+
+    /// <summary>Set when the world pose or shape changed since the world last looked; cleared by each step.</summary>
+    internal bool Dirty { get; set; }
+
+    internal Vector3 BoundsMin;
+    internal Vector3 BoundsMax;
+
+    // The simulation's copy: a body of its own (static, kinematic, mesh) or a shape on its dynamic owner's body.
+    internal NativeRole Role { get; set; }
+
+    internal RigidBody? RoleOwner { get; set; }
+
+    internal JBody? NativeBody { get; set; }
+
+    internal JShape? NativeShape { get; set; }
+
+    internal int NativeShapeVersion { get; set; }
+
+    internal Vector3 PreviousCenter;
+    internal Quaternion PreviousRotation = Quaternion.Identity;
+
+    private int PoseVersion { get; set; } = int.MinValue;
+
+    private int ShapeVersion { get; set; }
+
+    private int BuiltShapeVersion { get; set; } = -1;
+
+    internal int CurrentShapeVersion => ShapeVersion;
+
+    /// <summary>Brings the cached world shape up to date with the object; true (and <see cref="Dirty"/>) if it changed.</summary>
+    internal bool RefreshPose()
+    {
+        int v = Object.TransformVersion;
+        if (v == PoseVersion && ShapeVersion == BuiltShapeVersion)
+        {
+            return false;
+        }
+
+        PoseVersion = v;
+        BuiltShapeVersion = ShapeVersion;
+        UpdatePose();
+        Dirty = true;
+        return true;
+    }
+
+    internal void ForgetPose() => PoseVersion = int.MinValue;
+
+    /// <summary>The world centre of the shape (box centre, or the object's position for a mesh).</summary>
+    internal abstract Vector3 WorldCenter { get; }
+
+    /// <summary>The world rotation of the shape.</summary>
+    internal abstract Quaternion WorldRotation { get; }
+
+    /// <summary>Ray against the cached world shape; <paramref name="direction"/> is a unit vector.</summary>
+    internal abstract bool RaycastCore(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal);
+
+    /// <inheritdoc />
+    protected internal sealed override void OnEnable() => Runtime.Physics.Register(this);
+
+    /// <inheritdoc />
+    protected internal sealed override void OnDisable() => World?.Unregister(this);
+
+    /// <summary>Recomputes the cached world shape and <see cref="BoundsMin"/>/<see cref="BoundsMax"/>.</summary>
+    private protected abstract void UpdatePose();
+
+    /// <summary>Call when the shape's own parameters change.</summary>
+    private protected void MarkShapeChanged()
+    {
+        ShapeVersion++;
+        World?.OnShapeChanged(this);
+    }
 }

@@ -1,0 +1,240 @@
+using Glissade.Engine.Scene;
+
+namespace Glissade.Engine.Physics;
+
+/// <summary>Overlap tracking and event delivery: which pairs touch, and the enter/exit and begin/end callbacks.</summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<ulong, int> _pairIndex = new(128);
+    private readonly List<PendingEvent> _events = new(64);
+    private ContactPair[] _pairs = new ContactPair[64];
+    private int _pairCount;
+
+    /// <summary>Number of pairs currently overlapping (triggers) or touching (solids).</summary>
+    internal int PairCount => _pairCount;
+
+    private enum EventKind
+    {
+        TriggerEnter,
+        TriggerExit,
+        ContactBegin,
+        ContactEnd,
+    }
+
+    private static ulong PairKey(Collider a, Collider b)
+    {
+        uint x = (uint)a.Id;
+        uint y = (uint)b.Id;
+        return x < y ? ((ulong)x << 32) | y : ((ulong)y << 32) | x;
+    }
+
+    /// <summary>
+    /// Tests every pair that involves at least one collider with a body. A pair neither of whose colliders moved keeps
+    /// its state, so resting bodies and still triggers cost nothing after their first step.
+    /// </summary>
+    private void DetectOverlaps()
+    {
+        var movers = _movers;
+        var statics = _statics;
+        float offset = ContactOffset;
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var a = movers[i];
+            for (int j = i + 1; j < movers.Count; j++)
+            {
+                TestPair(a, movers[j], offset);
+            }
+
+            for (int j = 0; j < statics.Count; j++)
+            {
+                TestPair(a, statics[j], offset);
+            }
+        }
+
+        for (int p = _pairCount - 1; p >= 0; p--)
+        {
+            ref var pair = ref _pairs[p];
+            if (pair.Seen != _stepIndex && (pair.A.Dirty || pair.B.Dirty))
+            {
+                QueueEnd(pair);
+                RemovePairAt(p);
+            }
+        }
+    }
+
+    private void TestPair(Collider a, Collider b, float offset)
+    {
+        if (!a.Dirty && !b.Dirty)
+        {
+            return;
+        }
+
+        if (a.Body == b.Body)
+        {
+            return;
+        }
+
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        float margin = trigger ? 0f : offset;
+        if (a.BoundsMin.X > b.BoundsMax.X + margin || b.BoundsMin.X > a.BoundsMax.X + margin
+            || a.BoundsMin.Y > b.BoundsMax.Y + margin || b.BoundsMin.Y > a.BoundsMax.Y + margin
+            || a.BoundsMin.Z > b.BoundsMax.Z + margin || b.BoundsMin.Z > a.BoundsMax.Z + margin)
+        {
+            return;
+        }
+
+        ulong key = PairKey(a, b);
+        bool known = _pairIndex.TryGetValue(key, out int index);
+        int hint = known ? _pairs[index].Hint : -1;
+        bool touching;
+        if (a is BoxCollider ba)
+        {
+            touching = b is BoxCollider bb
+                ? OrientedBox.Overlap(in ba.Box, in bb.Box, margin)
+                : ((MeshCollider)b).OverlapsBox(in ba.Box, margin, ref hint);
+        }
+        else if (b is BoxCollider bb2)
+        {
+            touching = ((MeshCollider)a).OverlapsBox(in bb2.Box, margin, ref hint);
+        }
+        else
+        {
+            // Two meshes never meet: meshes are static scenery.
+            return;
+        }
+
+        if (!touching)
+        {
+            return;
+        }
+
+        if (known)
+        {
+            ref var pair = ref _pairs[index];
+            pair.Seen = _stepIndex;
+            pair.Hint = hint;
+            return;
+        }
+
+        if (_pairCount == _pairs.Length)
+        {
+            Array.Resize(ref _pairs, _pairs.Length * 2);
+        }
+
+        _pairs[_pairCount] = new ContactPair { A = a, B = b, Trigger = trigger, Seen = _stepIndex, Hint = hint };
+        _pairIndex[key] = _pairCount;
+        _pairCount++;
+        _events.Add(new PendingEvent(trigger ? EventKind.TriggerEnter : EventKind.ContactBegin, a, b));
+    }
+
+    private void QueueEnd(in ContactPair pair) =>
+        _events.Add(new PendingEvent(pair.Trigger ? EventKind.TriggerExit : EventKind.ContactEnd, pair.A, pair.B));
+
+    private void RemovePairAt(int p)
+    {
+        _pairIndex.Remove(PairKey(_pairs[p].A, _pairs[p].B));
+        int last = _pairCount - 1;
+        if (p != last)
+        {
+            _pairs[p] = _pairs[last];
+            _pairIndex[PairKey(_pairs[p].A, _pairs[p].B)] = p;
+        }
+
+        _pairs[last] = default;
+        _pairCount = last;
+    }
+
+    /// <summary>Ends every overlap of a collider leaving the world; the exits go out with the next delivery.</summary>
+    private void EndPairsOf(Collider c)
+    {
+        for (int p = _pairCount - 1; p >= 0; p--)
+        {
+            if (_pairs[p].A == c || _pairs[p].B == c)
+            {
+                QueueEnd(_pairs[p]);
+                RemovePairAt(p);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Delivers queued events in order. A callback that switches a collider off adds its exits to this same run.
+    /// </summary>
+    private void DeliverEvents()
+    {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            DeliverSide(e.Kind, e.A, e.B);
+            DeliverSide(e.Kind, e.B, e.A);
+        }
+
+        _events.Clear();
+    }
+
+    private void DeliverSide(EventKind kind, Collider self, Collider other)
+    {
+        var own = self.Object;
+        DeliverTo(own, kind, other);
+        var bodyObject = self.Body?.Object;
+        if (bodyObject != null && bodyObject != own)
+        {
+            DeliverTo(bodyObject, kind, other);
+        }
+    }
+
+    private void DeliverTo(SceneObject obj, EventKind kind, Collider other)
+    {
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.TriggerEnter:
+                        c.OnTriggerEnter(other);
+                        break;
+                    case EventKind.TriggerExit:
+                        c.OnTriggerExit(other);
+                        break;
+                    case EventKind.ContactBegin:
+                        c.OnContactBegin(other);
+                        break;
+                    default:
+                        c.OnContactEnd(other);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                _runtime.ReportException(c, NameOf(kind), e);
+            }
+        }
+    }
+
+    private static string NameOf(EventKind kind) => kind switch
+    {
+        EventKind.TriggerEnter => nameof(Component.OnTriggerEnter),
+        EventKind.TriggerExit => nameof(Component.OnTriggerExit),
+        EventKind.ContactBegin => nameof(Component.OnContactBegin),
+        _ => nameof(Component.OnContactEnd),
+    };
+
+    private struct ContactPair
+    {
+        public Collider A;
+        public Collider B;
+        public bool Trigger;
+        public int Seen;
+        public int Hint;
+    }
+
+    private readonly record struct PendingEvent(EventKind Kind, Collider A, Collider B);
+}

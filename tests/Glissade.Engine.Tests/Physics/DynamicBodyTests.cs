@@ -1,0 +1,124 @@
+using System.Numerics;
+using Glissade.Engine.Physics;
+using static Glissade.Engine.Tests.Physics.PhysicsScene;
+
+namespace Glissade.Engine.Tests.Physics;
+
+public sealed class DynamicBodyTests
+{
+    [Fact]
+    public void An_impulse_moves_a_dynamic_body_along_it_by_impulse_over_mass()
+    {
+        var scene = new PhysicsScene();
+        var crate = Object("Crate", new Vector3(0f, 5f, 0f));
+        var body = Body(crate, BodyKind.Dynamic, gravity: false);
+        body.Mass = 2f;
+        Box(crate, Vector3.One);
+        scene.Place(crate);
+        scene.Step();
+        Assert.Equal(new Vector3(0f, 5f, 0f), crate.Position);
+
+        body.AddImpulse(new Vector3(3f, 0f, 4f));
+        scene.Step(10);
+
+        // 5 kg·m/s on 2 kg: 2.5 m/s along (0.6, 0, 0.8), for ten steps of 0.02 s.
+        Assert.True(Vector3.Distance(new Vector3(1.5f, 0f, 2f), body.Velocity) < 1e-3f, $"velocity {body.Velocity}");
+        var moved = crate.Position - new Vector3(0f, 5f, 0f);
+        Assert.True(Vector3.Distance(new Vector3(0.3f, 0f, 0.4f), moved) < 0.031f, $"moved {moved}");
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), new Vector3(0.6f, 0f, 0.8f)) > 0.9999f);
+    }
+
+    [Fact]
+    public void A_falling_crate_lands_on_the_slide_begins_contact_and_falls_asleep_there()
+    {
+        var scene = new PhysicsScene();
+        var slideObject = Object("Slide", Vector3.Zero);
+        slideObject.Layer = LayerMask.GroundLayer;
+        var slide = slideObject.AddComponent<MeshCollider>();
+        var (v, i) = Grid(8);
+        slide.SetMesh(v, i);
+        var slideLog = slideObject.AddComponent<EventLog>();
+        var crate = Object("Crate", new Vector3(0.3f, 3f, 0.2f));
+        var body = Body(crate, BodyKind.Dynamic);
+        Box(crate, new Vector3(0.8f, 0.8f, 0.8f));
+        var crateLog = crate.AddComponent<EventLog>();
+        scene.Place(slideObject);
+        scene.Place(crate);
+
+        Assert.True(scene.Host.StepUntil(() => body.IsSleeping, 300), $"still awake at {crate.Position}");
+        Assert.Equal(0.4f, crate.Position.Y, 1);
+        Assert.Equal(["begin Crate"], slideLog.Events);
+        Assert.Equal(["begin Slide"], crateLog.Events);
+
+        // Asleep, nothing more happens and the simulation is not stepped.
+        int simulated = scene.Physics.SimulatedSteps;
+        scene.Step(20);
+        Assert.Equal(simulated, scene.Physics.SimulatedSteps);
+        Assert.Single(slideLog.Events);
+    }
+
+    [Fact]
+    public void A_kinematic_car_driven_into_a_resting_crate_touches_it_and_pushes_it_ahead()
+    {
+        var scene = new PhysicsScene();
+        var ground = Object("Ground", new Vector3(0f, -0.5f, 0f));
+        Box(ground, new Vector3(40f, 1f, 40f));
+        var crate = Object("Crate", new Vector3(0f, 0.4f, 0f));
+        var body = Body(crate, BodyKind.Dynamic);
+        Box(crate, new Vector3(0.8f, 0.8f, 0.8f));
+        var crateLog = crate.AddComponent<EventLog>();
+        var car = Object("Car", new Vector3(0f, 0.5f, -5f));
+        Body(car, BodyKind.Kinematic);
+        Box(car, new Vector3(1f, 0.9f, 2f));
+        scene.Place(ground);
+        scene.Place(crate);
+        scene.Place(car);
+        Assert.True(scene.Host.StepUntil(() => body.IsSleeping, 300));
+        crateLog.Clear();
+
+        for (int k = 0; k < 30; k++)
+        {
+            car.Position += new Vector3(0f, 0f, 0.2f);
+            scene.Step();
+        }
+
+        Assert.Contains("begin Car", crateLog.Events);
+        Assert.True(crate.Position.Z > 1f, $"crate at {crate.Position}");
+        Assert.Equal(10f, car.GetComponent<RigidBody>()!.Velocity.Z, 3);
+    }
+
+    [Fact]
+    public void A_body_added_after_its_collider_takes_the_collider_over()
+    {
+        var scene = new PhysicsScene();
+        var crate = Object("Crate", new Vector3(0f, 5f, 0f));
+        var box = Box(crate, Vector3.One);
+        scene.Place(crate);
+        scene.Step();
+        Assert.Null(box.AttachedBody);
+
+        var body = crate.AddComponent<RigidBody>();
+        scene.Step(10);
+        Assert.Same(body, box.AttachedBody);
+        Assert.True(crate.Position.Y < 5f, "gravity pulls the new dynamic body");
+
+        body.Enabled = false;
+        scene.Step();
+        Assert.Null(box.AttachedBody);
+    }
+
+    [Fact]
+    public void Warm_steps_no_live_world_and_the_world_still_simulates_after_it()
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.Warm();
+        Assert.False(scene.Physics.IsSimulating);
+
+        var crate = Object("Crate", new Vector3(0f, 1f, 0f));
+        Body(crate, BodyKind.Dynamic);
+        Box(crate, Vector3.One);
+        scene.Place(crate);
+        scene.Step(5);
+        Assert.True(crate.Position.Y < 1f);
+    }
+}
