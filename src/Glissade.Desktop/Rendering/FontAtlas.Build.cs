@@ -12,6 +12,7 @@ public sealed partial class FontAtlas
     private const int CellMargin = 4;
     private const int CellAlign = 8;
     private const int MaxAtlasSize = 8192;
+    private const int WhiteBlock = 8;
 
     private readonly FontFace _latin;
     private readonly FontFace _cjk;
@@ -229,12 +230,15 @@ public sealed partial class FontAtlas
 
     private unsafe void Rebuild()
     {
-        var cells = new (int Width, int Height)[_glyphs.Count];
-        for (int i = 0; i < cells.Length; i++)
+        // One cell more than there are glyphs: the opaque white block shapes sample, so they batch with the text.
+        var cells = new (int Width, int Height)[_glyphs.Count + 1];
+        for (int i = 0; i < _glyphs.Count; i++)
         {
             Glyph glyph = _glyphs[i];
             cells[i] = glyph.Width == 0 ? (0, 0) : (glyph.Width + (2 * CellMargin), glyph.Height + (2 * CellMargin));
         }
+
+        cells[^1] = (WhiteBlock + (2 * CellMargin), WhiteBlock + (2 * CellMargin));
 
         var positions = new (int X, int Y)[cells.Length];
         (int atlasWidth, int atlasHeight) = GlyphPacker.Pack(cells, CellAlign, MaxAtlasSize, positions);
@@ -246,7 +250,23 @@ public sealed partial class FontAtlas
             pixels[p] = 255;
         }
 
-        for (int i = 0; i < cells.Length; i++)
+        (int whiteX, int whiteY) = positions[^1];
+        for (int row = 0; row < WhiteBlock; row++)
+        {
+            int target = ((((whiteY + CellMargin + row) * atlasWidth) + whiteX + CellMargin) * 2) + 1;
+            for (int col = 0; col < WhiteBlock; col++)
+            {
+                pixels[target + (col * 2)] = 255;
+            }
+        }
+
+        AtlasWidth = atlasWidth;
+        AtlasHeight = atlasHeight;
+        WhiteTexel = new Vector2(
+            (whiteX + CellMargin + (WhiteBlock * 0.5f)) / atlasWidth,
+            (whiteY + CellMargin + (WhiteBlock * 0.5f)) / atlasHeight);
+
+        for (int i = 0; i < _glyphs.Count; i++)
         {
             Glyph glyph = _glyphs[i];
             if (glyph.Width == 0)

@@ -50,6 +50,37 @@ public sealed partial class FontAtlas : IDisposable
     /// <summary>The atlas texture (grey-alpha, mipmapped, trilinear); valid until the next Include that adds glyphs, or Unload.</summary>
     public Texture2D Texture => _texture;
 
+    /// <summary>Width of the atlas image in pixels (known without a window too).</summary>
+    public int AtlasWidth { get; private set; }
+
+    /// <summary>Height of the atlas image in pixels.</summary>
+    public int AtlasHeight { get; private set; }
+
+    /// <summary>
+    /// Centre of an opaque white block in the atlas, in texture coordinates: shapes drawn with this texel and the
+    /// atlas texture land in the same draw call as the text.
+    /// </summary>
+    public Vector2 WhiteTexel { get; private set; }
+
+    /// <summary>Index of the code point's glyph for <see cref="GetGlyph"/>, or -1 when the atlas has none. Indices never change.</summary>
+    public int IndexOf(int codepoint) => _glyphIndex.TryGetValue(codepoint, out int index) ? index : -1;
+
+    /// <summary>
+    /// A glyph by index: its rectangle in the atlas (pixels; zero-sized for blanks), the offset of that rectangle's
+    /// top-left from the pen at the top of the line box, and the advance, both in pixels at <see cref="BaseSize"/>.
+    /// The rectangle moves when <see cref="Include"/> rebuilds the atlas; read it when drawing.
+    /// </summary>
+    public void GetGlyph(int index, out Rectangle source, out Vector2 offset, out float advance)
+    {
+        Glyph glyph = _glyphs[index];
+        source = glyph.Source;
+        offset = glyph.Offset;
+        advance = glyph.Advance;
+    }
+
+    /// <summary>Reads the code point at i and moves i past it, without allocating; a lone surrogate reads as U+FFFD.</summary>
+    public static int NextCodepoint(ReadOnlySpan<char> text, ref int i) => Next(text, ref i);
+
     /// <summary>Line box height in pixels for an em size in pixels.</summary>
     public float LineHeight(float size) => size * LineHeightEm;
 

@@ -1,0 +1,18 @@
+using Glissade.Desktop.Levels;
+using Glissade.Desktop.Simulation;
+using Glissade.Desktop.Window;
+
+namespace Glissade.Desktop.Cli;
+
+/// <summary>The real commands: the window, the headless simulation and the level check.</summary>
+public sealed class DesktopCommands : ICommandHandlers
+{
+    /// <inheritdoc />
+    public int Play(PlayOptions options, TextWriter output, TextWriter error) => DesktopHost.Run(options, output, error);
+
+    /// <inheritdoc />
+    public int Simulate(SimulateOptions options, TextWriter output, TextWriter error) => HeadlessSimulation.Run(options, output, error);
+
+    /// <inheritdoc />
+    public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => LevelCheck.Run(options, output, error);
+}

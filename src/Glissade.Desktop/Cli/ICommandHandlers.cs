@@ -1,0 +1,14 @@
+namespace Glissade.Desktop.Cli;
+
+/// <summary>What runs once the command line has been read; each returns the process exit code.</summary>
+public interface ICommandHandlers
+{
+    /// <summary>Opens the window and plays.</summary>
+    int Play(PlayOptions options, TextWriter output, TextWriter error);
+
+    /// <summary>Runs the game headless and reports.</summary>
+    int Simulate(SimulateOptions options, TextWriter output, TextWriter error);
+
+    /// <summary>Validates level files.</summary>
+    int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error);
+}

@@ -1,0 +1,41 @@
+namespace Glissade.Desktop.Cli;
+
+/// <summary>What <c>glissade play</c> (the default command) was asked to do.</summary>
+public sealed record PlayOptions
+{
+    /// <summary>Level to start at (1 and up), or null for the stored level through the normal start-up.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Data folder override, or null for the platform's default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Delete every stored setting before the game starts.</summary>
+    public bool ResetProgress { get; init; }
+
+    /// <summary>Window client size in pixels.</summary>
+    public WindowSize Window { get; init; } = WindowSize.Default;
+
+    /// <summary>Start in full screen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Random seed, or null for one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Keep the engine log on the console even after the game switches it off.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>A driver plays the player's side instead of the mouse and keys.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>PNG file to write after <see cref="Frames"/> frames, then exit; null for none.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>JSON frame-time report to write after <see cref="Frames"/> frames, then exit; null for none.</summary>
+    public string? BenchReport { get; init; }
+
+    /// <summary>Frames to run before quitting, or null to run until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>True for the scripted runs (screenshot, benchmark): fixed 1/60 s steps, no pause on focus loss.</summary>
+    public bool IsScripted => Screenshot != null || BenchReport != null;
+}

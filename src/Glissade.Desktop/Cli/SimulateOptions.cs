@@ -1,0 +1,38 @@
+namespace Glissade.Desktop.Cli;
+
+/// <summary>What <c>glissade simulate</c> was asked to do.</summary>
+public sealed record SimulateOptions
+{
+    /// <summary>Frames run when neither a frame count nor "until finish" is given (ten simulated seconds).</summary>
+    public const int DefaultFrames = 600;
+
+    /// <summary>Frame cap per race for <see cref="UntilFinish"/> without a frame count (ten simulated minutes).</summary>
+    public const int FramesPerRaceCap = 36000;
+
+    /// <summary>Level to start at, or null for the stored level.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Random seed; the same seed and options give the same report.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Frames to run, or with <see cref="UntilFinish"/> the most frames to run; null for the default.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Run until the player's race (or <see cref="Races"/> races) ended, or the frame cap.</summary>
+    public bool UntilFinish { get; init; }
+
+    /// <summary>Races to play with <see cref="UntilFinish"/>; 1 and up.</summary>
+    public int Races { get; init; } = 1;
+
+    /// <summary>A driver plays the player's side.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Data folder to load and save progress in; null keeps the run in memory (the real saves are untouched).</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Where the JSON report goes: a file, "-" for standard output, or null for no report.</summary>
+    public string? Report { get; init; }
+
+    /// <summary>The most frames this run may take.</summary>
+    public int FrameLimit => Frames ?? (UntilFinish ? FramesPerRaceCap * Races : DefaultFrames);
+}

@@ -1,0 +1,66 @@
+using Glissade.Engine.Input;
+using Glissade.Engine.Logging;
+using Raylib_cs;
+
+namespace Glissade.Desktop.Input;
+
+/// <summary>
+/// Haptic requests on the desktop: a short rumble on the first connected gamepad when the platform layer can
+/// drive its motors, otherwise a debug line, once per pattern, saying the request went nowhere.
+/// </summary>
+public sealed class DesktopHaptics : IHaptics
+{
+    private readonly Log _log;
+    private readonly bool _rumbleSupported;
+    private readonly HashSet<HapticPattern> _reported = new();
+
+    /// <summary>Creates the port; rumbleSupported says whether the window's platform layer drives pad motors.</summary>
+    public DesktopHaptics(Log log, bool rumbleSupported)
+    {
+        _log = log;
+        _rumbleSupported = rumbleSupported;
+    }
+
+    /// <summary>Left (low-frequency) and right (high-frequency) motor strengths 0 to 1, and seconds, for a pattern.</summary>
+    public static (float Left, float Right, float Seconds) Rumble(HapticPattern pattern) => pattern switch
+    {
+        HapticPattern.LightImpact => (0.15f, 0.35f, 0.05f),
+        HapticPattern.MediumImpact => (0.35f, 0.55f, 0.08f),
+        HapticPattern.HeavyImpact => (0.8f, 0.8f, 0.12f),
+        HapticPattern.Success => (0.2f, 0.6f, 0.18f),
+        HapticPattern.Failure => (0.9f, 0.3f, 0.3f),
+        _ => (0f, 0f, 0f),
+    };
+
+    /// <inheritdoc />
+    public void Play(HapticPattern pattern)
+    {
+        int pad = FirstPad();
+        if (_rumbleSupported && pad >= 0)
+        {
+            var (left, right, seconds) = Rumble(pattern);
+            Raylib.SetGamepadVibration(pad, left, right, seconds);
+            return;
+        }
+
+        if (_reported.Add(pattern))
+        {
+            _log.Debug(pad < 0
+                ? $"Haptics: {pattern} not played: no gamepad connected."
+                : $"Haptics: {pattern} not played: this platform layer cannot drive gamepad motors.");
+        }
+    }
+
+    private static int FirstPad()
+    {
+        for (int pad = 0; pad < 4; pad++)
+        {
+            if (Raylib.IsGamepadAvailable(pad))
+            {
+                return pad;
+            }
+        }
+
+        return -1;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using System.Text;
+using Glissade.Engine.Input;
+using Glissade.Engine.UI;
+using Raylib_cs;
+
+namespace Glissade.Desktop.Input;
+
+/// <summary>
+/// The window's input: the left mouse button is the primary pointer; Left/Right, A/D, the d-pad and the left
+/// stick steer through <see cref="SyntheticSteering"/>; Enter or Space submits, C switches the race view, F3
+/// toggles the frame-time overlay, Escape goes back (pad: A, Y, Select, B). While an input field has the focus,
+/// typed characters and Backspace go to it and letter keys neither steer nor raise actions. With a driver set,
+/// the driver owns the pointer and the keys still raise actions.
+/// </summary>
+public sealed class DesktopInput : IInputSource
+{
+    private const int MaxGamepads = 4;
+
+    private readonly SyntheticSteering _steering = new();
+
+    /// <summary>Real seconds of the frame about to run; the host sets it before each frame.</summary>
+    public float FrameSeconds { get; set; }
+
+    /// <summary>A driver that plays the pointer instead of the mouse and keys (autoplay), or null.</summary>
+    public IInputSource? Driver { get; set; }
+
+    /// <summary>The UI that typed text goes to, or null to drop it.</summary>
+    public UiSystem? Ui { get; set; }
+
+    /// <inheritdoc />
+    public void Read(ref PointerSample sample, InputState input)
+    {
+        bool typing = Ui?.FocusedField != null;
+        InputActions actions = ReadActions(typing);
+        if (Driver != null)
+        {
+            Driver.Read(ref sample, input);
+        }
+        else
+        {
+            float axis = SyntheticSteering.Axis(
+                Raylib.IsKeyDown(KeyboardKey.Left) || (!typing && Raylib.IsKeyDown(KeyboardKey.A)) || AnyPadDown(GamepadButton.LeftFaceLeft),
+                Raylib.IsKeyDown(KeyboardKey.Right) || (!typing && Raylib.IsKeyDown(KeyboardKey.D)) || AnyPadDown(GamepadButton.LeftFaceRight),
+                StickX());
+            _steering.Apply(
+                ref sample,
+                Raylib.IsMouseButtonDown(MouseButton.Left),
+                Raylib.GetMousePosition(),
+                axis,
+                FrameSeconds,
+                new Vector2(input.ScreenWidth, input.ScreenHeight));
+        }
+
+        sample.Actions |= actions;
+        ForwardTypedText(typing);
+    }
+
+    private static InputActions ReadActions(bool typing)
+    {
+        var actions = InputActions.None;
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || (!typing && Raylib.IsKeyPressed(KeyboardKey.Space))
+            || AnyPadPressed(GamepadButton.RightFaceDown))
+        {
+            actions |= InputActions.Submit;
+        }
+
+        if ((!typing && Raylib.IsKeyPressed(KeyboardKey.C)) || AnyPadPressed(GamepadButton.RightFaceUp))
+        {
+            actions |= InputActions.SwitchView;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F3) || AnyPadPressed(GamepadButton.MiddleLeft))
+        {
+            actions |= InputActions.ToggleOverlay;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || AnyPadPressed(GamepadButton.RightFaceRight))
+        {
+            actions |= InputActions.Back;
+        }
+
+        return actions;
+    }
+
+    // Characters arrive as code points; a frame rarely has more than one, so the strings cost nothing to speak of.
+    private void ForwardTypedText(bool typing)
+    {
+        int codepoint;
+        while ((codepoint = Raylib.GetCharPressed()) != 0)
+        {
+            if (typing && Rune.IsValid(codepoint))
+            {
+                Ui!.TypeText(new Rune(codepoint).ToString());
+            }
+        }
+
+        if (typing && (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)))
+        {
+            Ui!.Backspace();
+        }
+    }
+
+    // The most deflected left stick of the connected pads.
+    private static float StickX()
+    {
+        float best = 0f;
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (Raylib.IsGamepadAvailable(pad))
+            {
+                float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
+                if (MathF.Abs(x) > MathF.Abs(best))
+                {
+                    best = x;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private static bool AnyPadDown(GamepadButton button)
+    {
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonDown(pad, button))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool AnyPadPressed(GamepadButton button)
+    {
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, button))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,108 @@
+using Glissade.Desktop.Rendering.Ui;
+using Glissade.Engine.Cameras;
+using Glissade.Engine.Loop;
+using Raylib_cs;
+
+namespace Glissade.Desktop.Rendering;
+
+/// <summary>
+/// Draws one whole frame of a runtime: sky, 3D scene (through the motion blur when the view asks for it), then
+/// the UI canvases and GUI labels on top. It only reads engine state. Loaded once after the window opens,
+/// unloaded before it closes; <see cref="Draw"/> leaves the frame open so it can be captured before
+/// <see cref="Present"/> shows it.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private readonly LitShader _shader;
+    private readonly EffectsRenderer _effects;
+    private readonly MotionBlurPass _blur = new();
+    private int _frame;
+
+    private FrameRenderer(FontAtlas regular, FontAtlas bold, LitShader shader, EffectsRenderer effects)
+    {
+        Regular = regular;
+        Bold = bold;
+        _shader = shader;
+        _effects = effects;
+        Ui = new UiRenderer(regular, bold);
+        Scene = new SceneRenderer(shader, new GeometryBuilder(), effects, new WorldLabelRenderer(regular, bold, Ui.Texts));
+    }
+
+    /// <summary>The regular font atlas.</summary>
+    public FontAtlas Regular { get; }
+
+    /// <summary>The bold font atlas (Latin bold, CJK regular).</summary>
+    public FontAtlas Bold { get; }
+
+    /// <summary>The 3D pass.</summary>
+    public SceneRenderer Scene { get; }
+
+    /// <summary>The UI pass.</summary>
+    public UiRenderer Ui { get; }
+
+    /// <summary>Whether the last frame went through the motion blur.</summary>
+    public bool MotionBlurActive => _blur.Active;
+
+    /// <summary>Loads fonts (with the glyphs of the given texts), the lit shader and the effect textures from the assets folder.</summary>
+    public static FrameRenderer Load(string assetsFolder, IEnumerable<string> texts)
+    {
+        string fonts = Path.Combine(assetsFolder, "fonts");
+        var list = texts as IReadOnlyCollection<string> ?? texts.ToList();
+        FontAtlas regular = FontAtlas.Load(fonts, list);
+        FontAtlas bold = FontAtlas.Load(fonts, list, bold: true);
+        LitShader shader = LitShader.Load(Path.Combine(assetsFolder, "shaders"));
+        return new FrameRenderer(regular, bold, shader, EffectsRenderer.Load());
+    }
+
+    /// <summary>Draws the frame of the runtime's current state, leaving it open for a capture.</summary>
+    public void Draw(Runtime runtime)
+    {
+        _frame++;
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        CameraView view = runtime.Cameras.CurrentView;
+        bool blurred = view.MotionBlur > 0.001f;
+        if (blurred)
+        {
+            _blur.BeginScene(width, height);
+            SceneRenderer.DrawBackground(runtime.Render, view, width, height);
+            Scene.Draw(runtime.Render, runtime.Ui, view, width, height, _frame);
+            _blur.EndScene(view.MotionBlur);
+        }
+        else
+        {
+            _blur.Skip();
+        }
+
+        Raylib.BeginDrawing();
+        if (blurred)
+        {
+            _blur.Present();
+        }
+        else
+        {
+            SceneRenderer.DrawBackground(runtime.Render, view, width, height);
+            Scene.Draw(runtime.Render, runtime.Ui, view, width, height, _frame);
+        }
+
+        // UI quads are not wound for culling; the 3D pass turns culling back on for itself.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Ui.Draw(runtime.Ui, _frame);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Shows the frame (and waits for the frame-rate target).</summary>
+    public static void Present() => Raylib.EndDrawing();
+
+    /// <summary>Frees everything loaded, in reverse order.</summary>
+    public void Dispose()
+    {
+        _blur.Dispose();
+        Scene.Dispose();
+        _effects.Dispose();
+        _shader.Dispose();
+        Bold.Dispose();
+        Regular.Dispose();
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Glissade.Engine.Cameras;
+using Glissade.Engine.Effects;
+using Glissade.Engine.Graphics;
+using Glissade.Engine.Maths;
+using Glissade.Engine.UI;
+using Raylib_cs;
+
+namespace Glissade.Desktop.Rendering;
+
+/// <summary>
+/// The 3D pass, read straight from the engine's state: merged static scenery, then every other opaque renderer
+/// on its own (culled against the view), then see-through renderers far to near, then trails, particles and
+/// floating labels. The camera is the engine's current view, clip planes included.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly LitShader _shader;
+    private readonly MeshCache _meshes;
+    private readonly StaticBatches _statics;
+    private readonly EffectsRenderer _effects;
+    private readonly WorldLabelRenderer _labels;
+    private readonly List<MeshRenderer> _seeThrough = new(32);
+    private readonly FarFirst _farFirst = new();
+
+    /// <summary>Assembles the pass from its loaded parts.</summary>
+    public SceneRenderer(LitShader shader, GeometryBuilder builder, EffectsRenderer effects, WorldLabelRenderer labels)
+    {
+        _shader = shader;
+        _meshes = new MeshCache(builder);
+        _statics = new StaticBatches(builder);
+        _effects = effects;
+        _labels = labels;
+    }
+
+    /// <summary>The merged static scenery.</summary>
+    public StaticBatches Statics => _statics;
+
+    /// <summary>Meshes on the GPU for renderers drawn on their own.</summary>
+    public MeshCache Meshes => _meshes;
+
+    /// <summary>Mesh draw calls in the last frame (merged chunks included).</summary>
+    public int MeshDrawCalls { get; private set; }
+
+    /// <summary>Renderers skipped by the view test in the last frame.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>Clears to the sky (or the camera's clear colour) in 2D; call before <see cref="Draw"/>.</summary>
+    public static void DrawBackground(RenderSettings settings, in CameraView view, int width, int height)
+    {
+        if (!view.DrawSky)
+        {
+            Raylib.ClearBackground(RenderColors.ToRaylib(view.ClearColor.WithAlpha(1f)));
+            return;
+        }
+
+        Raylib.ClearBackground(RenderColors.ToRaylib(settings.SkyBottom.WithAlpha(1f)));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, RenderColors.ToRaylib(settings.SkyTop.WithAlpha(1f)), RenderColors.ToRaylib(settings.SkyBottom.WithAlpha(1f)));
+    }
+
+    /// <summary>Draws the 3D scene into the current target.</summary>
+    public void Draw(RenderSettings settings, UiSystem ui, in CameraView view, int width, int height, int frame)
+    {
+        _statics.Update(settings);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
+        Raylib.BeginMode3D(WorldSpace.ToCamera(view));
+        Rlgl.EnableBackfaceCulling();
+        _shader.BeginFrame(settings, WorldSpace.ToRender(view.Position), WorldSpace.ToRender(settings.SunDirection));
+        _statics.Draw(_shader);
+        int calls = _statics.DrawCalls;
+        int culled = 0;
+
+        var frustum = new ViewFrustum(view, width, height);
+        IReadOnlyList<MeshRenderer> renderers = settings.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (!r.IsDrawn || _statics.Contains(r))
+            {
+                continue;
+            }
+
+            if (!frustum.Sees(r.WorldBounds))
+            {
+                culled++;
+                continue;
+            }
+
+            if (r.Color.A < 0.999f)
+            {
+                _seeThrough.Add(r);
+                continue;
+            }
+
+            calls += DrawOne(r, frame);
+        }
+
+        if (_seeThrough.Count > 0)
+        {
+            _farFirst.Eye = view.Position;
+            _seeThrough.Sort(_farFirst);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _seeThrough.Count; i++)
+            {
+                calls += DrawOne(_seeThrough[i], frame);
+            }
+
+            Rlgl.EnableDepthMask();
+            _seeThrough.Clear();
+        }
+
+        _effects.Draw(settings, view);
+        _labels.Draw(ui, settings, view, frame);
+        Raylib.EndMode3D();
+        _meshes.Sweep(frame);
+        MeshDrawCalls = calls;
+        Culled = culled;
+    }
+
+    /// <summary>Frees the GPU meshes and merged scenery (the shared shader and effects are freed by their owner).</summary>
+    public void Dispose()
+    {
+        _statics.Dispose();
+        _meshes.Dispose();
+    }
+
+    private int DrawOne(MeshRenderer r, int frame)
+    {
+        GpuMesh? mesh = _meshes.Get(r.SharedMesh!, frame);
+        if (mesh == null)
+        {
+            return 0;
+        }
+
+        _shader.SetEmissive(r.Emissive);
+        _shader.SetColor(RenderColors.ToRaylib(r.Color));
+        if (r.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        mesh.Draw(_shader.Material, WorldSpace.ToRenderModel(r.WorldMatrix));
+        if (r.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        return mesh.ChunkCount;
+    }
+
+    // See-through renderers draw farthest first, so nearer ones blend over them.
+    private sealed class FarFirst : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(b!.Object.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Object.Position, Eye));
+    }
+
+    // A conservative test of a box against the view's pyramid, by its bounding sphere.
+    private readonly struct ViewFrustum
+    {
+        private readonly Vector3 _eye;
+        private readonly Quaternion _inverse;
+        private readonly float _near;
+        private readonly float _far;
+        private readonly float _tanX;
+        private readonly float _tanY;
+
+        public ViewFrustum(in CameraView view, int width, int height)
+        {
+            _eye = view.Position;
+            _inverse = Quaternion.Conjugate(view.Rotation);
+            _near = view.NearClip;
+            _far = view.FarClip;
+            _tanY = MathF.Tan(view.FieldOfView * 0.5f * Angles.Deg2Rad);
+            _tanX = _tanY * (height > 0 ? (float)width / height : 1f);
+        }
+
+        public bool Sees(in Bounds bounds)
+        {
+            Vector3 local = Vector3.Transform(bounds.Center - _eye, _inverse);
+            float radius = bounds.Extents.Length();
+            if (local.Z + radius < _near || local.Z - radius > _far)
+            {
+                return false;
+            }
+
+            // Distance from the side planes, each through the eye: n·p with n the plane's inward unit normal.
+            float nx = 1f / MathF.Sqrt(1f + (_tanX * _tanX));
+            float ny = 1f / MathF.Sqrt(1f + (_tanY * _tanY));
+            return ((local.Z * _tanX) - MathF.Abs(local.X)) * nx >= -radius
+                && ((local.Z * _tanY) - MathF.Abs(local.Y)) * ny >= -radius;
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Glissade.Desktop.Cli;
+using Glissade.Desktop.Input;
+using Glissade.Engine.Hosting;
+using Glissade.Engine.Input;
+using Glissade.Engine.Logging;
+using Glissade.Engine.Loop;
+using Glissade.Engine.Storage;
+using Glissade.Game;
+using Glissade.Game.Core;
+
+namespace Glissade.Desktop.Simulation;
+
+/// <summary>
+/// <c>glissade simulate</c>: the same game as the window, run headless at a fixed 1/60 s per frame on the
+/// reference screen size, with no native graphics loaded at all. Progress stays in memory unless a data folder
+/// is given.
+/// </summary>
+public static class HeadlessSimulation
+{
+    /// <summary>Seconds each simulated frame lasts.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Runs the simulation and writes its report; returns the exit code.</summary>
+    public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
+    {
+        var errors = new MemorySink();
+        var log = new Log();
+        log.AddSink(errors, LogLevel.Error, ignoreSwitch: true);
+        log.AddSink(new ConsoleSink());
+
+        SettingsStore store = SettingsStore.CreateInMemory();
+        string? dataPath = null;
+        if (options.DataDir != null)
+        {
+            dataPath = DataFolder.Resolve(options.DataDir);
+            DataFolder.TryCreate(dataPath, log.Error);
+            store = SettingsStore.Open(dataPath, log.Error);
+        }
+
+        try
+        {
+            SimulationReport report = Simulate(options, store, dataPath, log, errors);
+            store.Save();
+            if (options.Report != null)
+            {
+                WriteReport(report, options.Report, output);
+            }
+
+            return ExitCodes.Ok;
+        }
+        catch (Exception e)
+        {
+            store.Save();
+            error.WriteLine($"glissade: simulate failed: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        finally
+        {
+            store.Dispose();
+        }
+    }
+
+    /// <summary>Runs the frames and builds the report, touching no file.</summary>
+    public static SimulationReport Simulate(SimulateOptions options, SettingsStore store, string? dataPath, Log log, MemorySink errors)
+    {
+        RaceTelemetry.Reset();
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = options.Seed,
+            Log = log,
+            Clock = new SystemClock(),
+            Haptics = new RecordingHaptics(),
+            Store = store,
+            DataPath = dataPath,
+        });
+        runtime.InputSource = options.Autoplay ? Autoplay.Create(runtime) : new ScriptedInput();
+        runtime.Input.ScreenWidth = 1080;
+        runtime.Input.ScreenHeight = 1920;
+        GameBoot.Start(runtime, options.Level);
+
+        int limit = options.FrameLimit;
+        int frames = 0;
+        long allocatedAfterFirst = 0;
+        var clock = Stopwatch.StartNew();
+        while (frames < limit && !runtime.Settings.QuitRequested)
+        {
+            runtime.RunFrame(FrameTime);
+            frames++;
+            if (frames == 1)
+            {
+                // The first frame builds the scene; the figure is about the frames that follow.
+                allocatedAfterFirst = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            if (options.UntilFinish && RaceTelemetry.RaceEnds >= options.Races)
+            {
+                break;
+            }
+        }
+
+        clock.Stop();
+        double allocated = frames > 1 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirst) / (double)(frames - 1) : 0;
+        runtime.Quit();
+        var figures = new RunFigures(frames, runtime.Time.UnscaledTimeAsDouble, clock.Elapsed.TotalSeconds, allocated);
+        return ReportBuilder.Build(runtime, options.Seed, figures, errors);
+    }
+
+    /// <summary>The report as indented camelCase JSON.</summary>
+    public static string ToJson(SimulationReport report) => JsonSerializer.Serialize(report, JsonOptions);
+
+    private static void WriteReport(SimulationReport report, string destination, TextWriter output)
+    {
+        string json = ToJson(report);
+        if (destination == "-")
+        {
+            output.WriteLine(json);
+            return;
+        }
+
+        string path = Path.GetFullPath(destination);
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        File.WriteAllText(path, json + "\n");
+    }
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DictionaryKeyPolicy = null,
+        WriteIndented = true,
+        // Chinese texts in error lines stay readable.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+}

@@ -1,0 +1,94 @@
+using Glissade.Engine.Logging;
+using Glissade.Engine.Loop;
+using Glissade.Game.Core;
+
+namespace Glissade.Desktop.Simulation;
+
+/// <summary>
+/// Gathers the simulate report from a runtime after its run. Everything the report says about the game is read
+/// here and nowhere else: the scene from the scene manager, gold and level from the stored settings (the keys
+/// the game keeps them under), events and races from <see cref="RaceTelemetry"/>, and the racers from
+/// <see cref="ReadPlayer"/> and <see cref="ReadRacers"/>, which answer neutrally until the race components exist.
+/// </summary>
+public static class ReportBuilder
+{
+    /// <summary>Stored key of the level to play next.</summary>
+    public const string CurrentLevelKey = "CurrentLevel";
+
+    /// <summary>Stored key of the gold balance.</summary>
+    public const string GoldKey = "player_gold";
+
+    /// <summary>Builds the report of a finished run.</summary>
+    public static SimulationReport Build(Runtime runtime, int seed, RunFigures figures, MemorySink errors)
+    {
+        var scene = runtime.Scenes.ActiveScene;
+        return new SimulationReport
+        {
+            Seed = seed,
+            FramesSimulated = figures.Frames,
+            SimulatedSeconds = Math.Round(figures.SimulatedSeconds, 4),
+            WallSeconds = Math.Round(figures.WallSeconds, 4),
+            Scene = scene?.Name ?? string.Empty,
+            BuildIndex = scene?.BuildIndex ?? -1,
+            CurrentLevel = runtime.Store.GetInt(CurrentLevelKey, 0),
+            GameState = ReadGameState(runtime),
+            Gold = runtime.Store.GetInt(GoldKey, 0),
+            Player = ReadPlayer(runtime),
+            Racers = ReadRacers(runtime),
+            Events = new EventCounts
+            {
+                RaceStarts = RaceTelemetry.RaceStarts,
+                RaceEnds = RaceTelemetry.RaceEnds,
+                Ejections = RaceTelemetry.Ejections,
+                Landings = RaceTelemetry.Landings,
+                Bumps = RaceTelemetry.Bumps,
+                ObstacleHits = RaceTelemetry.ObstacleHits,
+                Crashes = RaceTelemetry.Crashes,
+            },
+            Races = ReadRaces(),
+            Pending = new SortedDictionary<string, int>(RaceTelemetry.Pending, StringComparer.Ordinal),
+            Errors = errors.At(LogLevel.Error),
+            AllocatedBytesPerFrame = Math.Round(figures.AllocatedBytesPerFrame, 1),
+            FramesPerWallSecond = figures.WallSeconds > 0 ? Math.Round(figures.Frames / figures.WallSeconds, 1) : 0,
+        };
+    }
+
+    /// <summary>The race state's name; "" while the game has no race state to read.</summary>
+    public static string ReadGameState(Runtime runtime)
+    {
+        _ = runtime;
+        return string.Empty;
+    }
+
+    /// <summary>The player's racer; neutral while the game has no racers to read.</summary>
+    public static PlayerReport ReadPlayer(Runtime runtime)
+    {
+        _ = runtime;
+        return new PlayerReport();
+    }
+
+    /// <summary>Every racer in rank order; empty while the game has no racers to read.</summary>
+    public static IReadOnlyList<RacerReport> ReadRacers(Runtime runtime)
+    {
+        _ = runtime;
+        return [];
+    }
+
+    private static List<RaceReport> ReadRaces()
+    {
+        var races = new List<RaceReport>(RaceTelemetry.Races.Count);
+        foreach (RaceRecord race in RaceTelemetry.Races)
+        {
+            races.Add(new RaceReport
+            {
+                Level = race.Level,
+                Result = race.Result,
+                Rank = race.Rank,
+                Reward = race.Reward,
+                GoldAfter = race.GoldAfter,
+            });
+        }
+
+        return races;
+    }
+}

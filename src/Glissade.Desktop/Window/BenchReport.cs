@@ -1,0 +1,75 @@
+using System.Text.Json;
+
+namespace Glissade.Desktop.Window;
+
+/// <summary>Frame-time figures of a windowed run, written by <c>--bench-report</c>.</summary>
+public sealed class BenchReport
+{
+    /// <summary>Frames measured (the first frame, which loads the scene, is reported apart).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Window client size, "WxH".</summary>
+    public string Window { get; init; } = string.Empty;
+
+    /// <summary>Median frame time, milliseconds.</summary>
+    public double MedianMs { get; init; }
+
+    /// <summary>95th-percentile frame time, milliseconds.</summary>
+    public double P95Ms { get; init; }
+
+    /// <summary>99th-percentile frame time, milliseconds.</summary>
+    public double P99Ms { get; init; }
+
+    /// <summary>Longest frame, milliseconds.</summary>
+    public double WorstMs { get; init; }
+
+    /// <summary>Frames per second over the measured frames.</summary>
+    public double FramesPerSecond { get; init; }
+
+    /// <summary>Seconds from process start until the first frame was shown.</summary>
+    public double FirstFrameSeconds { get; init; }
+
+    /// <summary>Working set at the end, bytes.</summary>
+    public long WorkingSetBytes { get; init; }
+
+    /// <summary>Mesh draw calls in the last frame.</summary>
+    public int MeshDrawCalls { get; init; }
+
+    /// <summary>Renderers merged into the static scenery.</summary>
+    public int StaticRenderers { get; init; }
+
+    /// <summary>Builds the report from the recorded frames.</summary>
+    public static BenchReport From(FrameTimes times, string window, double firstFrameSeconds, int meshDrawCalls, int staticRenderers)
+    {
+        double total = times.Total;
+        return new BenchReport
+        {
+            Frames = times.Count,
+            Window = window,
+            MedianMs = Math.Round(times.Percentile(0.5), 3),
+            P95Ms = Math.Round(times.Percentile(0.95), 3),
+            P99Ms = Math.Round(times.Percentile(0.99), 3),
+            WorstMs = Math.Round(times.Worst, 3),
+            FramesPerSecond = total > 0 ? Math.Round(times.Count * 1000.0 / total, 1) : 0,
+            FirstFrameSeconds = Math.Round(firstFrameSeconds, 3),
+            WorkingSetBytes = Environment.WorkingSet,
+            MeshDrawCalls = meshDrawCalls,
+            StaticRenderers = staticRenderers,
+        };
+    }
+
+    /// <summary>Writes the report as indented camelCase JSON.</summary>
+    public void Write(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        File.WriteAllText(full, JsonSerializer.Serialize(this, Options) + "\n");
+    }
+
+    private static readonly JsonSerializerOptions Options = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
+}

@@ -1,0 +1,226 @@
+using System.Diagnostics;
+using System.Globalization;
+using Glissade.Desktop.Audio;
+using Glissade.Desktop.Cli;
+using Glissade.Desktop.Input;
+using Glissade.Desktop.Rendering;
+using Glissade.Engine.Hosting;
+using Glissade.Engine.Logging;
+using Glissade.Engine.Loop;
+using Glissade.Engine.Storage;
+using Glissade.Game;
+using Raylib_cs;
+
+namespace Glissade.Desktop.Window;
+
+/// <summary>
+/// <c>glissade play</c>: opens the window and runs the game's frame loop in it. Each frame reads the window's
+/// size and input into the engine, steps the engine, draws what it holds, and ends the engine's frame. Quitting
+/// (the close button, or the game asking) tells the game and saves the settings; so does a failure.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>Seconds a scripted frame (screenshot, benchmark) advances the game.</summary>
+    public const float ScriptedFrameTime = 1f / 60f;
+
+    /// <summary>Frame-rate cap while the game is paused in the background.</summary>
+    public const int PausedFrameRate = 10;
+
+    private readonly PlayOptions _options;
+    private readonly TextWriter _output;
+    private readonly TextWriter _error;
+
+    private DesktopHost(PlayOptions options, TextWriter output, TextWriter error)
+    {
+        _options = options;
+        _output = output;
+        _error = error;
+    }
+
+    /// <summary>Plays until the window closes (or the frame count runs out); returns the exit code.</summary>
+    public static int Run(PlayOptions options, TextWriter output, TextWriter error) => new DesktopHost(options, output, error).Run();
+
+    private int Run()
+    {
+        var log = new Log();
+        var console = new ConsoleSink();
+        if (_options.Verbose)
+        {
+            log.AddSink(console, LogLevel.Debug, ignoreSwitch: true);
+        }
+        else
+        {
+            log.AddSink(console);
+            log.MinimumLevel = LogLevel.Info;
+        }
+
+        string dataPath = DataFolder.Resolve(_options.DataDir);
+        DataFolder.TryCreate(dataPath, log.Error);
+        using SettingsStore store = SettingsStore.Open(dataPath, log.Error);
+        if (_options.ResetProgress)
+        {
+            store.DeleteAll();
+            store.Save();
+            log.Info($"Progress reset: every stored setting in {dataPath} was deleted.");
+        }
+
+        GameWindow? window = null;
+        AudioOutput? audio = null;
+        FrameRenderer? renderer = null;
+        try
+        {
+            window = GameWindow.Open(_options.Window, _options.Fullscreen, _options.Verbose);
+            audio = AudioOutput.Open(log);
+            var input = new DesktopInput();
+            var runtime = new Runtime(new RuntimeOptions
+            {
+                Seed = _options.Seed,
+                Log = log,
+                Clock = new SystemClock(),
+                Haptics = new DesktopHaptics(log, rumbleSupported: false),
+                InputSource = input,
+                Store = store,
+                DataPath = dataPath,
+            });
+            input.Ui = runtime.Ui;
+            if (_options.Autoplay)
+            {
+                input.Driver = Autoplay.Create(runtime);
+            }
+
+            renderer = FrameRenderer.Load(AssetPaths.Root, GameBoot.AllTexts);
+            runtime.Input.ScreenWidth = window.Width;
+            runtime.Input.ScreenHeight = window.Height;
+            GameBoot.Start(runtime, _options.Level);
+            int code = Loop(runtime, window, input, audio, renderer, dataPath, log);
+            runtime.Quit();
+            store.Save();
+            return code;
+        }
+        catch (Exception e)
+        {
+            store.Save();
+            _error.WriteLine($"glissade: {e.Message}");
+            if (_options.Verbose)
+            {
+                _error.WriteLine(e.ToString());
+            }
+
+            return ExitCodes.Failure;
+        }
+        finally
+        {
+            renderer?.Dispose();
+            audio?.Dispose();
+            window?.Dispose();
+        }
+    }
+
+    private int Loop(Runtime runtime, GameWindow window, DesktopInput input, AudioOutput audio, FrameRenderer renderer, string dataPath, Log log)
+    {
+        bool scripted = _options.IsScripted;
+        int frameLimit = _options.Frames ?? int.MaxValue;
+        FrameTimes? times = _options.BenchReport != null ? new FrameTimes(frameLimit) : null;
+        var clock = Stopwatch.StartNew();
+        double firstFrameSeconds = 0;
+        bool hadFocus = false;
+        bool paused = false;
+        int frames = 0;
+
+        while (!window.CloseRequested && !runtime.Settings.QuitRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                window.ToggleFullscreen();
+            }
+
+            bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+            // Only a focus the window had and lost pauses: under Xvfb a window may never get focus at all.
+            bool focused = window.Focused;
+            hadFocus |= focused;
+            bool shouldPause = !scripted && hadFocus && !focused && !runtime.Settings.RunInBackground;
+            if (shouldPause != paused)
+            {
+                paused = shouldPause;
+                runtime.SetPaused(paused);
+            }
+
+            window.SetFrameRate(times != null ? 0 : paused ? PausedFrameRate : runtime.Settings.TargetFrameRate);
+            runtime.Input.ScreenWidth = window.Width;
+            runtime.Input.ScreenHeight = window.Height;
+            float delta = scripted ? ScriptedFrameTime : Raylib.GetFrameTime();
+            input.FrameSeconds = delta;
+            audio.SetMasterVolume(runtime.Render.MasterVolume);
+
+            if (!paused)
+            {
+                runtime.StepFrame(delta);
+            }
+
+            renderer.Draw(runtime);
+            if (screenshotKey)
+            {
+                SaveScreenshot(dataPath, log);
+            }
+
+            bool last = frames + 1 >= frameLimit;
+            if (last && _options.Screenshot != null && !ScreenCapture.SavePng(_options.Screenshot))
+            {
+                throw new IOException($"could not write the screenshot {_options.Screenshot}");
+            }
+
+            FrameRenderer.Present();
+            if (!paused)
+            {
+                runtime.EndFrame();
+            }
+
+            frames++;
+            double elapsed = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            if (frames == 1)
+            {
+                firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            }
+            else
+            {
+                times?.Add(elapsed);
+            }
+
+            if (last)
+            {
+                break;
+            }
+        }
+
+        if (_options.Screenshot != null)
+        {
+            _output.WriteLine($"screenshot: {Path.GetFullPath(_options.Screenshot)}");
+        }
+
+        if (times != null)
+        {
+            var report = BenchReport.From(times, $"{window.Width}x{window.Height}", firstFrameSeconds, renderer.Scene.MeshDrawCalls, renderer.Scene.Statics.MergedCount);
+            report.Write(_options.BenchReport!);
+            _output.WriteLine($"bench report: {Path.GetFullPath(_options.BenchReport!)} ({report.FramesPerSecond.ToString(CultureInfo.InvariantCulture)} fps)");
+        }
+
+        return ExitCodes.Ok;
+    }
+
+    private void SaveScreenshot(string dataPath, Log log)
+    {
+        string folder = Path.Combine(dataPath, "screenshots");
+        string path = Path.Combine(folder, $"glissade-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png");
+        if (ScreenCapture.SavePng(path))
+        {
+            log.Info($"Screenshot saved: {path}");
+            _output.WriteLine($"screenshot: {path}");
+        }
+        else
+        {
+            log.Error($"Screenshot could not be written to {path}.");
+        }
+    }
+}
