@@ -26,10 +26,10 @@ public static class LevelScene
 
     /// <summary>A build-list entry for a level.</summary>
     public static SceneDefinition Definition(LevelData level, int levelNumber) =>
-        new($"Level{levelNumber}", scene => Build(scene, level));
+        new($"Level{levelNumber}", scene => Build(scene, level, levelNumber));
 
     /// <summary>Fills <paramref name="scene"/> with the level's objects.</summary>
-    public static void Build(Scene scene, LevelData level)
+    public static void Build(Scene scene, LevelData level, int levelNumber)
     {
         ApplyLook(Runtime.Current.Render, level.Look);
 
@@ -75,6 +75,7 @@ public static class LevelScene
         raceManager.allDistance = counters.ToArray();
 
         BuildCameras(scene, level, player, racePath, manager);
+        RaceHud.Build(scene, levelNumber);
 
         // Until the home screen takes the entry fee, a level scene opens already paid for.
         HomeControl.HasPaidForGame = true;

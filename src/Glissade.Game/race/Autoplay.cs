@@ -1,0 +1,94 @@
+using System.Numerics;
+using Glissade.Engine.Input;
+using Glissade.Engine.Loop;
+
+namespace Glissade.Game.Race;
+
+/// <summary>
+/// Plays the player's side through the input model, as a person would: presses to start, then drags the pointer
+/// towards lanes it picks now and then. It reads the race to decide but never writes a game field. Used by
+/// <c>--autoplay</c>, by <c>simulate</c> and by tests.
+/// </summary>
+public sealed class Autoplay : IInputSource
+{
+    private readonly Runtime _runtime;
+    private readonly Random _random;
+    private PathFollower? _player;
+    private Player? _steering;
+    private float _lane;
+    private float _laneTimer;
+    private int _regrip;
+
+    /// <summary>Creates a driver; its own seed keeps the game's random sequence untouched.</summary>
+    public Autoplay(Runtime runtime, int seed = 7)
+    {
+        _runtime = runtime;
+        _random = new Random(seed);
+    }
+
+    /// <summary>How often (0..1) a new lane is out past the throw-off line, to exercise flights.</summary>
+    public float Daring { get; set; } = 0.15f;
+
+    /// <summary>Seconds between lane changes, at least.</summary>
+    public float LaneTime { get; set; } = 2.5f;
+
+    /// <summary>The lane the driver is heading for, −1 to 1.</summary>
+    public float Lane => _lane;
+
+    /// <inheritdoc />
+    public void Read(ref PointerSample sample, InputState input)
+    {
+        if (_player == null || _player.IsDestroyed)
+        {
+            _player = _runtime.FindFirst<PathFollower>();
+            _steering = _player?.GetComponent<Player>();
+        }
+
+        float width = MathF.Max(1f, input.ScreenWidth);
+        var centre = new Vector2(width * 0.5f, input.ScreenHeight * 0.6f);
+        if (_player == null || _steering == null || _player.isfinish || !_steering.Enabled)
+        {
+            sample.Held = false;
+            return;
+        }
+
+        if (_regrip > 0)
+        {
+            // Lifted to move the hand back to the middle of the screen.
+            _regrip--;
+            sample.Held = false;
+            sample.Position = centre;
+            return;
+        }
+
+        if (!sample.Held)
+        {
+            sample.Held = true;
+            sample.Position = centre;
+            return;
+        }
+
+        float dt = MathF.Max(1e-4f, _runtime.Time.UnscaledDeltaTime);
+        _laneTimer -= dt;
+        if (_laneTimer <= 0f)
+        {
+            _laneTimer = LaneTime + ((float)_random.NextDouble() * LaneTime);
+            bool dare = _random.NextDouble() < Daring;
+            float side = _random.NextDouble() < 0.5 ? -1f : 1f;
+            _lane = dare ? side * 0.97f : side * (float)_random.NextDouble() * 0.7f;
+        }
+
+        // The pixels that move the steering target onto the lane this frame, at a hand's pace.
+        float gap = _lane - _steering.targetDeviation;
+        float pixels = gap / MathF.Max(1e-4f, _steering.dragControl * dt);
+        float step = Math.Clamp(pixels, -width * 0.05f, width * 0.05f);
+        float x = sample.Position.X + step;
+        if (x < width * 0.05f || x > width * 0.95f)
+        {
+            _regrip = 1;
+            x = Math.Clamp(x, 0f, width);
+        }
+
+        sample.Position = new Vector2(x, sample.Position.Y);
+    }
+}
