@@ -69,6 +69,12 @@ public sealed class Autoplay : IInputSource
         }
 
         float dt = MathF.Max(1e-4f, _runtime.Time.UnscaledDeltaTime);
+        if (!_player.onPath)
+        {
+            Fly(ref sample, width, dt);
+            return;
+        }
+
         _laneTimer -= dt;
         if (_laneTimer <= 0f)
         {
@@ -81,6 +87,28 @@ public sealed class Autoplay : IInputSource
         // The pixels that move the steering target onto the lane this frame, at a hand's pace.
         float gap = _lane - _steering.targetDeviation;
         float pixels = gap / MathF.Max(1e-4f, _steering.dragControl * dt);
+        float step = Math.Clamp(pixels, -width * 0.05f, width * 0.05f);
+        float x = sample.Position.X + step;
+        if (x < width * 0.05f || x > width * 0.95f)
+        {
+            _regrip = 1;
+            x = Math.Clamp(x, 0f, width);
+        }
+
+        sample.Position = new Vector2(x, sample.Position.Y);
+    }
+
+    // In the air, turn towards the slide a little ahead so the racer comes down on it.
+    private void Fly(ref PointerSample sample, float width, float dt)
+    {
+        var path = _player!.racePath;
+        var root = _player.Object;
+        float along = path.GetClosestDistanceAlongPath(root.Position);
+        var ahead = path.GetPointAtDistance(along + 18f, Engine.Paths.EndOfPathInstruction.Stop);
+        var to = ahead - root.Position;
+        var forward = root.Forward;
+        float error = MathF.Atan2((forward.Z * to.X) - (forward.X * to.Z), (forward.X * to.X) + (forward.Z * to.Z)) * (180f / MathF.PI);
+        float pixels = error / MathF.Max(1e-4f, _steering!.leftRightRotation * dt);
         float step = Math.Clamp(pixels, -width * 0.05f, width * 0.05f);
         float x = sample.Position.X + step;
         if (x < width * 0.05f || x > width * 0.95f)
