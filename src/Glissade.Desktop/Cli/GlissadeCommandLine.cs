@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Glissade.Desktop.Cli;
 
@@ -9,6 +10,9 @@ namespace Glissade.Desktop.Cli;
 /// </summary>
 public sealed class GlissadeCommandLine
 {
+    /// <summary>Frames a screenshot or benchmark run takes when --frames is not given.</summary>
+    public const int DefaultScriptedFrames = 120;
+
     private readonly ICommandHandlers _handlers;
     private readonly RootCommand _root;
     private TextWriter _output = TextWriter.Null;
@@ -105,22 +109,26 @@ public sealed class GlissadeCommandLine
 
     internal static Option<int?> LevelOption() => PositiveOption("--level", "Start at this level (1 and up).");
 
-    internal static Option<int?> PositiveOption(string name, string description)
+    internal static Option<int?> PositiveOption(string name, string description) => new(name)
     {
-        var option = new Option<int?>(name) { Description = description, HelpName = "N" };
-        option.Validators.Add(result =>
+        Description = description,
+        HelpName = "N",
+        CustomParser = result =>
         {
-            if (result.GetValueOrDefault<int?>() is int value && value < 1)
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value >= 1)
             {
-                result.AddError($"{name} must be 1 or more, not {value}");
+                return value;
             }
-        });
-        return option;
-    }
+
+            result.AddError($"{name} takes a whole number of 1 or more, not '{text}'");
+            return null;
+        },
+    };
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 
-    // The play options, built once for the root command and once for "play" (a symbol has one parent).
+    // The play options, built once for the root command and once for "play", so each lists them in its help.
     private sealed class PlayOptionSet
     {
         private readonly Option<int?> _level = LevelOption();
@@ -181,7 +189,4 @@ public sealed class GlissadeCommandLine
             return default;
         }
     }
-
-    /// <summary>Frames a screenshot or benchmark run takes when --frames is not given.</summary>
-    public const int DefaultScriptedFrames = 120;
 }

@@ -50,7 +50,7 @@ public sealed class ShapePainter
         }
 
         Span<Vector2> outline = stackalloc Vector2[MaxOutline];
-        int count = Outline(rect, shape, radius, 0f, outline);
+        int count = Outline(rect, shape, radius, 0f, CornerSegments(shape, rect, radius), outline);
         Vector2 center = rect.Center;
         RlColor centerColor = Shade(center, rect, first, second, direction);
         Begin();
@@ -75,8 +75,10 @@ public sealed class ShapePainter
         width = Math.Min(width, Math.Min(rect.Width, rect.Height) * 0.5f);
         Span<Vector2> outer = stackalloc Vector2[MaxOutline];
         Span<Vector2> inner = stackalloc Vector2[MaxOutline];
-        int count = Outline(rect, shape, radius, 0f, outer);
-        Outline(rect, shape, radius, width, inner);
+        // Both rings get the outer ring's corner segments, so their points pair up.
+        int segments = CornerSegments(shape, rect, radius);
+        int count = Outline(rect, shape, radius, 0f, segments, outer);
+        Outline(rect, shape, radius, width, segments, inner);
         Begin();
         for (int i = 0; i < count; i++)
         {
@@ -212,8 +214,14 @@ public sealed class ShapePainter
         (byte)(a.B + ((b.B - a.B) * t)),
         (byte)(a.A + ((b.A - a.A) * t)));
 
+    private static int CornerSegments(SpriteShape shape, RectF rect, float radius)
+    {
+        float corner = shape == SpriteShape.RoundedRectangle ? Math.Clamp(radius, 0f, Math.Min(rect.Width, rect.Height) * 0.5f) : 0f;
+        return corner < 0.5f ? 1 : Math.Clamp((int)(corner / 3f), 3, 16);
+    }
+
     // Points around the shape's edge, clockwise on screen, inset by the given width.
-    private static int Outline(RectF rect, SpriteShape shape, float radius, float inset, Span<Vector2> points)
+    private static int Outline(RectF rect, SpriteShape shape, float radius, float inset, int segments, Span<Vector2> points)
     {
         var r = new RectF(rect.X + inset, rect.Y + inset, Math.Max(0f, rect.Width - (2 * inset)), Math.Max(0f, rect.Height - (2 * inset)));
         Vector2 center = r.Center;
@@ -231,7 +239,6 @@ public sealed class ShapePainter
         }
 
         float corner = shape == SpriteShape.RoundedRectangle ? Math.Clamp(radius - inset, 0f, Math.Min(half.X, half.Y)) : 0f;
-        int segments = corner < 0.5f ? 0 : Math.Clamp((int)(corner / 3f), 3, 16);
         int n = 0;
 
         // Corners in screen-clockwise order: top right, bottom right, bottom left, top left.
@@ -247,7 +254,7 @@ public sealed class ShapePainter
             float start = (-90f + (c * 90f)) * (MathF.PI / 180f);
             for (int s = 0; s <= segments; s++)
             {
-                float angle = start + (MathF.PI * 0.5f * s / Math.Max(1, segments));
+                float angle = start + (MathF.PI * 0.5f * s / segments);
                 points[n++] = centers[c] + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * corner);
             }
         }

@@ -1,0 +1,150 @@
+using Glissade.Desktop.Cli;
+
+namespace Glissade.Desktop.Tests.Cli;
+
+/// <summary>Reading the command line, with the commands replaced by a recorder: nothing opens or runs.</summary>
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void No_command_plays_with_the_defaults()
+    {
+        var (code, recorder, _, _) = Run();
+
+        Assert.Equal(ExitCodes.Ok, code);
+        PlayOptions play = Assert.IsType<PlayOptions>(recorder.Options);
+        Assert.Equal(new PlayOptions(), play);
+        Assert.Equal(new WindowSize(540, 960), play.Window);
+    }
+
+    [Fact]
+    public void Play_options_are_read_the_same_with_or_without_the_play_command()
+    {
+        string[] options =
+        {
+            "--level", "3", "--data-dir", "/tmp/saves", "--reset-progress", "--window", "720x1280", "--fullscreen",
+            "--seed", "42", "--verbose", "--autoplay", "--screenshot", "a.png", "--frames", "30", "--bench-report", "b.json",
+        };
+        var expected = new PlayOptions
+        {
+            Level = 3,
+            DataDir = "/tmp/saves",
+            ResetProgress = true,
+            Window = new WindowSize(720, 1280),
+            Fullscreen = true,
+            Seed = 42,
+            Verbose = true,
+            Autoplay = true,
+            Screenshot = "a.png",
+            Frames = 30,
+            BenchReport = "b.json",
+        };
+
+        Assert.Equal(expected, Run(options).Recorder.Options);
+        Assert.Equal(expected, Run(["play", .. options]).Recorder.Options);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_takes_the_default_frames()
+    {
+        var play = (PlayOptions)Run("--screenshot", "x.png").Recorder.Options!;
+
+        Assert.Equal(GlissadeCommandLine.DefaultScriptedFrames, play.Frames);
+        Assert.Null(((PlayOptions)Run().Recorder.Options!).Frames);
+    }
+
+    [Theory]
+    [InlineData(new[] { "simulate" }, null, false, 1, SimulateOptions.DefaultFrames)]
+    [InlineData(new[] { "simulate", "--frames", "30", "--seed", "9", "--report", "-" }, 30, false, 1, 30)]
+    [InlineData(new[] { "simulate", "--until-finish" }, null, true, 1, SimulateOptions.FramesPerRaceCap)]
+    [InlineData(new[] { "simulate", "--races", "3" }, null, true, 3, 3 * SimulateOptions.FramesPerRaceCap)]
+    [InlineData(new[] { "simulate", "--races", "2", "--frames", "500" }, 500, true, 2, 500)]
+    public void Simulate_options_set_how_long_the_run_lasts(string[] args, int? frames, bool untilFinish, int races, int limit)
+    {
+        var options = Assert.IsType<SimulateOptions>(Run(args).Recorder.Options);
+
+        Assert.Equal(frames, options.Frames);
+        Assert.Equal(untilFinish, options.UntilFinish);
+        Assert.Equal(races, options.Races);
+        Assert.Equal(limit, options.FrameLimit);
+    }
+
+    [Fact]
+    public void Simulate_reads_every_option()
+    {
+        var options = Assert.IsType<SimulateOptions>(Run("simulate", "--level", "2", "--seed", "9", "--autoplay", "--data-dir", "d", "--report", "r.json").Recorder.Options);
+
+        Assert.Equal(new SimulateOptions { Level = 2, Seed = 9, Autoplay = true, DataDir = "d", Report = "r.json" }, options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "levels", "check" }, null)]
+    [InlineData(new[] { "levels", "check", "some/dir" }, "some/dir")]
+    public void Levels_check_takes_an_optional_folder(string[] args, string? folder)
+    {
+        Assert.Equal(new LevelCheckOptions(folder), Run(args).Recorder.Options);
+    }
+
+    [Theory]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "0x960")]
+    [InlineData("--window", "99999x960")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "three")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--no-such-option")]
+    [InlineData("fly")]
+    [InlineData("simulate", "--races", "0")]
+    [InlineData("simulate", "--window", "540x960")]
+    [InlineData("levels", "check", "a", "b")]
+    public void Bad_arguments_give_one_line_and_exit_code_2(params string[] args)
+    {
+        var (code, recorder, output, error) = Run(args);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Null(recorder.Options);
+        Assert.Equal(string.Empty, output);
+        string[] lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("glissade: ", lines[0]);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("simulate", "--help")]
+    public void Help_lists_the_commands_and_options_without_running_anything(params string[] args)
+    {
+        var (code, recorder, output, _) = Run(args);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Null(recorder.Options);
+        Assert.Contains("--frames", output);
+        Assert.Contains(args[0] == "simulate" ? "--until-finish" : "simulate", output);
+    }
+
+    private static (int Code, Recorder Recorder, string Output, string Error) Run(params string[] args)
+    {
+        var recorder = new Recorder();
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = new GlissadeCommandLine(recorder).Run(args, output, error);
+        return (code, recorder, output.ToString(), error.ToString());
+    }
+
+    private sealed class Recorder : ICommandHandlers
+    {
+        public object? Options { get; private set; }
+
+        public int Play(PlayOptions options, TextWriter output, TextWriter error) => Record(options);
+
+        public int Simulate(SimulateOptions options, TextWriter output, TextWriter error) => Record(options);
+
+        public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => Record(options);
+
+        private int Record(object options)
+        {
+            Options = options;
+            return ExitCodes.Ok;
+        }
+    }
+}

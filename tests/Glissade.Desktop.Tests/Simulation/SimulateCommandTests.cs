@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Glissade.Desktop.Tests.Simulation;
+
+/// <summary>The real <c>glissade simulate</c>, run as its own process with no display.</summary>
+public sealed class SimulateCommandTests
+{
+    private static readonly string[] ReportFields =
+    {
+        "seed", "framesSimulated", "simulatedSeconds", "wallSeconds", "scene", "buildIndex", "currentLevel",
+        "gameState", "gold", "player", "racers", "events", "races", "errors", "allocatedBytesPerFrame",
+        "framesPerWallSecond",
+    };
+
+    [Fact]
+    public void Simulate_reports_every_field_as_json_on_standard_output_without_a_display()
+    {
+        var (code, output, error) = RunGlissade("simulate", "--frames", "30", "--seed", "5", "--report", "-");
+
+        Assert.True(code == 0, $"exit code {code}: {error}");
+        using JsonDocument report = JsonDocument.Parse(output);
+        JsonElement root = report.RootElement;
+        foreach (string field in ReportFields)
+        {
+            Assert.True(root.TryGetProperty(field, out _), $"the report has no '{field}'");
+        }
+
+        Assert.Equal(5, root.GetProperty("seed").GetInt32());
+        Assert.Equal(30, root.GetProperty("framesSimulated").GetInt32());
+        Assert.Equal(0.5, root.GetProperty("simulatedSeconds").GetDouble(), 3);
+        foreach (string field in new[] { "distance", "rank", "finishPlace", "finished", "crashed" })
+        {
+            Assert.True(root.GetProperty("player").TryGetProperty(field, out _), $"the player has no '{field}'");
+        }
+
+        foreach (string field in new[] { "raceStarts", "raceEnds", "ejections", "landings", "bumps", "obstacleHits", "crashes" })
+        {
+            Assert.True(root.GetProperty("events").TryGetProperty(field, out _), $"the events have no '{field}'");
+        }
+
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("racers").ValueKind);
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("errors").ValueKind);
+
+        // Headless means headless: the graphics library is never even loaded.
+        Assert.DoesNotContain("libraylib", error);
+    }
+
+    [Fact]
+    public void Simulate_writes_the_report_file_and_keeps_progress_in_the_data_folder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "glissade-sim-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string report = Path.Combine(folder, "out", "report.json");
+            var (code, _, error) = RunGlissade("simulate", "--frames", "10", "--data-dir", folder, "--report", report);
+
+            Assert.True(code == 0, $"exit code {code}: {error}");
+            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.Equal(10, document.RootElement.GetProperty("framesSimulated").GetInt32());
+            Assert.True(File.Exists(Path.Combine(folder, Glissade.Engine.Storage.SettingsStore.FileName)), "no settings file in the data folder");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Bad_arguments_from_the_real_program_give_exit_code_2_and_one_line()
+    {
+        var (code, output, error) = RunGlissade("simulate", "--frames", "lots");
+
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, output);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    // Runs the built program with no display; on Linux the dynamic loader lists every library it loads on stderr.
+    private static (int Code, string Output, string Error) RunGlissade(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "glissade.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        bool traceLibraries = OperatingSystem.IsLinux() && args.Contains("--report") && args.Contains("-");
+        if (traceLibraries)
+        {
+            start.Environment["LD_DEBUG"] = "files";
+        }
+
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "glissade did not finish within a minute");
+        return (process.ExitCode, output.Result, error.Result);
+    }
+}
