@@ -71,12 +71,23 @@ internal struct OrientedBox
     /// <summary>Whether the triangle (world points) overlaps this box or lies closer than <paramref name="margin"/>.</summary>
     public readonly bool OverlapsTriangle(Vector3 a, Vector3 b, Vector3 c, float margin)
     {
-        // Into the box's frame, where the box is an axis-aligned box at the origin.
+        var h = Half + new Vector3(margin);
+
+        // The triangle's plane first: a box near a surface is almost always separated along its normal.
+        var e0 = b - a;
+        var e1 = c - b;
+        var n = Vector3.Cross(e0, e1);
+        float nd = Vector3.Dot(n, a - Center);
+        float nr = h.X * MathF.Abs(Vector3.Dot(n, AxisX)) + h.Y * MathF.Abs(Vector3.Dot(n, AxisY)) + h.Z * MathF.Abs(Vector3.Dot(n, AxisZ));
+        if (MathF.Abs(nd) > nr)
+        {
+            return false;
+        }
+
+        // Then in the box's frame, where the box is an axis-aligned box at the origin.
         var v0 = ToLocal(a - Center);
         var v1 = ToLocal(b - Center);
         var v2 = ToLocal(c - Center);
-        var h = Half + new Vector3(margin);
-
         if (MathF.Min(v0.X, MathF.Min(v1.X, v2.X)) > h.X || MathF.Max(v0.X, MathF.Max(v1.X, v2.X)) < -h.X
             || MathF.Min(v0.Y, MathF.Min(v1.Y, v2.Y)) > h.Y || MathF.Max(v0.Y, MathF.Max(v1.Y, v2.Y)) < -h.Y
             || MathF.Min(v0.Z, MathF.Min(v1.Z, v2.Z)) > h.Z || MathF.Max(v0.Z, MathF.Max(v1.Z, v2.Z)) < -h.Z)
@@ -84,18 +95,7 @@ internal struct OrientedBox
             return false;
         }
 
-        var e0 = v1 - v0;
-        var e1 = v2 - v1;
-        var e2 = v0 - v2;
-        var n = Vector3.Cross(e0, e1);
-        float nd = Vector3.Dot(n, v0);
-        float nr = h.X * MathF.Abs(n.X) + h.Y * MathF.Abs(n.Y) + h.Z * MathF.Abs(n.Z);
-        if (MathF.Abs(nd) > nr)
-        {
-            return false;
-        }
-
-        return !(SeparatedOnEdgeAxis(e0, v0, v1, v2, h) || SeparatedOnEdgeAxis(e1, v0, v1, v2, h) || SeparatedOnEdgeAxis(e2, v0, v1, v2, h));
+        return !(SeparatedOnEdgeAxis(v1 - v0, v0, v1, v2, h) || SeparatedOnEdgeAxis(v2 - v1, v0, v1, v2, h) || SeparatedOnEdgeAxis(v0 - v2, v0, v1, v2, h));
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Glissade.Engine.Scene;
 
 namespace Glissade.Engine.Physics;
@@ -9,6 +10,10 @@ public sealed partial class PhysicsWorld
     private readonly List<PendingEvent> _events = new(64);
     private ContactPair[] _pairs = new ContactPair[64];
     private int _pairCount;
+    private Collider[] _sweep = new Collider[128];
+    private float[] _sweepKeys = new float[128];
+    private int _sweepAxis;
+    private int _sweepVersion = -1;
 
     /// <summary>Number of pairs currently overlapping (triggers) or touching (solids).</summary>
     internal int PairCount => _pairCount;
@@ -29,25 +34,34 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Tests every pair that involves at least one collider with a body. A pair neither of whose colliders moved keeps
-    /// its state, so resting bodies and still triggers cost nothing after their first step.
+    /// Finds the pairs worth testing by sweeping the boxes along the axis they spread most on (kept sorted from step
+    /// to step, so the sort is nearly free), then tests each box against the meshes. Only pairs with a body count,
+    /// and a pair neither of whose colliders moved keeps its state: resting bodies and still triggers cost nothing.
     /// </summary>
     private void DetectOverlaps()
     {
-        var movers = _movers;
-        var statics = _statics;
         float offset = ContactOffset;
-        for (int i = 0; i < movers.Count; i++)
+        SortSweep();
+        var boxes = _sweep;
+        var keys = _sweepKeys;
+        int n = _boxes.Count;
+        for (int i = 0; i < n; i++)
         {
-            var a = movers[i];
-            for (int j = i + 1; j < movers.Count; j++)
+            var a = boxes[i];
+            float reach = AxisValue(a.BoundsMax, _sweepAxis) + offset;
+            for (int j = i + 1; j < n && keys[j] <= reach; j++)
             {
-                TestPair(a, movers[j], offset);
+                TestPair(a, boxes[j], offset);
             }
+        }
 
-            for (int j = 0; j < statics.Count; j++)
+        var meshes = _meshes;
+        for (int m = 0; m < meshes.Count; m++)
+        {
+            var mesh = meshes[m];
+            for (int i = 0; i < n; i++)
             {
-                TestPair(a, statics[j], offset);
+                TestPair(boxes[i], mesh, offset);
             }
         }
 
@@ -62,6 +76,61 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private static float AxisValue(in Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    /// <summary>Brings the sweep list (all boxes) in order of their bounds' low end on the axis of widest spread.</summary>
+    private void SortSweep()
+    {
+        var boxes = _boxes;
+        int n = boxes.Count;
+        if (_sweep.Length < n)
+        {
+            _sweep = new Collider[Math.Max(n, _sweep.Length * 2)];
+            _sweepKeys = new float[_sweep.Length];
+        }
+
+        if (_sweepVersion != _listsVersion)
+        {
+            // New members: start from the registration order.
+            _sweepVersion = _listsVersion;
+            boxes.CopyTo(_sweep);
+        }
+
+        var sweep = _sweep;
+        var keys = _sweepKeys;
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            var c = sweep[i].BoundsMin;
+            lo = Vector3.Min(lo, c);
+            hi = Vector3.Max(hi, c);
+        }
+
+        var spread = hi - lo;
+        _sweepAxis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Z >= spread.Y ? 2 : 1;
+        for (int i = 0; i < n; i++)
+        {
+            keys[i] = AxisValue(sweep[i].BoundsMin, _sweepAxis);
+        }
+
+        // Insertion sort: last step's order is almost right.
+        for (int i = 1; i < n; i++)
+        {
+            float k = keys[i];
+            var c = sweep[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] > k)
+            {
+                keys[j + 1] = keys[j];
+                sweep[j + 1] = sweep[j];
+                j--;
+            }
+
+            keys[j + 1] = k;
+            sweep[j + 1] = c;
+        }
+    }
+
     private void TestPair(Collider a, Collider b, float offset)
     {
         if (!a.Dirty && !b.Dirty)
@@ -69,6 +138,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // Statics never meet each other, nor do two colliders of one body.
         if (a.Body == b.Body)
         {
             return;

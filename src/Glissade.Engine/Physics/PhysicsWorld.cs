@@ -17,14 +17,15 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = new(128);
     private readonly List<RigidBody> _bodies = new(32);
 
-    // Rebuilt from the registrations when they change: colliders with a body, without, and the ones rays can hit.
-    private readonly List<Collider> _movers = new(64);
-    private readonly List<Collider> _statics = new(64);
+    // Rebuilt from the registrations when they change: boxes, meshes, and the colliders rays can hit.
+    private readonly List<Collider> _boxes = new(128);
+    private readonly List<Collider> _meshes = new(8);
     private readonly List<Collider> _solids = new(128);
 
     private int _nextId;
     private int _stepIndex;
     private bool _listsDirty;
+    private int _listsVersion;
     private bool _bindingsDirty;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
@@ -71,6 +72,7 @@ public sealed partial class PhysicsWorld
 
         EnsureLists();
         var dir = direction / length;
+        var inv = RayMath.Inverse(dir);
         float best = maxDistance;
         Collider? bestCollider = null;
         Vector3 bestNormal = default;
@@ -84,7 +86,7 @@ public sealed partial class PhysicsWorld
             }
 
             c.RefreshPose();
-            if (!RayMeetsBounds(origin, dir, best, c.BoundsMin, c.BoundsMax))
+            if (!RayMath.Slab(c.BoundsMin, c.BoundsMax, origin, inv, best, out _))
             {
                 continue;
             }
@@ -271,20 +273,6 @@ public sealed partial class PhysicsWorld
         box.Raycast(new Vector3(0f, 2f, 0f), -Vector3.UnitY, 5f, out _, out _);
     }
 
-    private static bool RayMeetsBounds(Vector3 origin, Vector3 dir, float maxT, Vector3 min, Vector3 max)
-    {
-        var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
-        var t1 = (min - origin) * inv;
-        var t2 = (max - origin) * inv;
-        var lo = Vector3.Min(t1, t2);
-        var hi = Vector3.Max(t1, t2);
-        float near = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        float far = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
-
-        // NaN from a zero direction component on a bounds face compares false: let the exact test decide.
-        return !(near > far);
-    }
-
     private RigidBody? FindBody(SceneObject obj)
     {
         for (var o = obj; o != null; o = o.Parent)
@@ -310,13 +298,14 @@ public sealed partial class PhysicsWorld
         }
 
         _listsDirty = false;
-        _movers.Clear();
-        _statics.Clear();
+        _listsVersion++;
+        _boxes.Clear();
+        _meshes.Clear();
         _solids.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            (c.Body != null ? _movers : _statics).Add(c);
+            (c is MeshCollider ? _meshes : _boxes).Add(c);
             if (!c.IsTrigger)
             {
                 _solids.Add(c);

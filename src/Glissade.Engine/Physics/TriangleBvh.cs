@@ -89,13 +89,13 @@ internal sealed class TriangleBvh
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxT, out float t, out Vector3 normal)
     {
-        var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        var inv = RayMath.Inverse(direction);
         Span<int> stack = stackalloc int[MaxDepth];
         Span<float> stackT = stackalloc float[MaxDepth];
         int sp = 0;
         float best = maxT;
         int hit = -1;
-        if (!SlabHit(in _nodes[0], origin, inv, best, out float rootT))
+        if (!RayMath.Slab(_nodes[0].Min, _nodes[0].Max, origin, inv, best, out float rootT))
         {
             t = 0f;
             normal = default;
@@ -129,8 +129,8 @@ internal sealed class TriangleBvh
             }
 
             int left = node.Start;
-            bool hl = SlabHit(in _nodes[left], origin, inv, best, out float tl);
-            bool hr = SlabHit(in _nodes[left + 1], origin, inv, best, out float tr);
+            bool hl = RayMath.Slab(_nodes[left].Min, _nodes[left].Max, origin, inv, best, out float tl);
+            bool hr = RayMath.Slab(_nodes[left + 1].Min, _nodes[left + 1].Max, origin, inv, best, out float tr);
 
             // Near child last so it is walked first and shortens the ray for the far one.
             if (hl && hr)
@@ -193,7 +193,23 @@ internal sealed class TriangleBvh
                 int end = node.Start + node.Count;
                 for (int i = node.Start; i < end; i++)
                 {
-                    if (i != hint && test.Test(this, i))
+                    if (i == hint)
+                    {
+                        continue;
+                    }
+
+                    // The triangle's own bounds before the exact test.
+                    var a = _a[i];
+                    var b = a + _e1[i];
+                    var c = a + _e2[i];
+                    var lo = Vector3.Min(a, Vector3.Min(b, c));
+                    var hi = Vector3.Max(a, Vector3.Max(b, c));
+                    if (lo.X > max.X || hi.X < min.X || lo.Y > max.Y || hi.Y < min.Y || lo.Z > max.Z || hi.Z < min.Z)
+                    {
+                        continue;
+                    }
+
+                    if (test.Test(this, i))
                     {
                         return i;
                     }
@@ -207,20 +223,6 @@ internal sealed class TriangleBvh
         }
 
         return -1;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool SlabHit(in Node node, Vector3 origin, Vector3 inv, float maxT, out float tNear)
-    {
-        var t1 = (node.Min - origin) * inv;
-        var t2 = (node.Max - origin) * inv;
-        var lo = Vector3.Min(t1, t2);
-        var hi = Vector3.Max(t1, t2);
-        tNear = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        float tFar = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
-
-        // 0 × ∞ gives NaN when the ray runs along a bounds face (a down ray through a grid line): keep the node.
-        return !(tNear > tFar);
     }
 
     // Both faces count: the normal is turned towards the ray by the caller.

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Glissade.Engine.Physics;
+using Glissade.Engine.Scene;
+using static Glissade.Engine.Tests.Physics.PhysicsScene;
+
+namespace Glissade.Engine.Tests.Physics;
+
+public sealed class PhysicsBudgetTests
+{
+    [Fact]
+    public void Once_warm_a_race_step_and_its_ground_rays_allocate_nothing()
+    {
+        var scene = new PhysicsScene();
+        var slide = Object("Slide", Vector3.Zero);
+        slide.Layer = LayerMask.GroundLayer;
+        var (v, i) = Grid(40);
+        slide.AddComponent<MeshCollider>().SetMesh(v, i);
+        scene.Place(slide);
+        for (int k = 0; k < 5; k++)
+        {
+            var zone = Object("Zone", new Vector3(0f, 1f, -15f + 7f * k));
+            Box(zone, new Vector3(30f, 2f, 1f), trigger: true);
+            zone.AddComponent<EventCounter>();
+            scene.Place(zone);
+        }
+
+        var crate = Object("Crate", new Vector3(2f, 0.4f, 0f));
+        Body(crate, BodyKind.Dynamic);
+        Box(crate, new Vector3(0.8f, 0.8f, 0.8f));
+        scene.Place(crate);
+        var racers = new List<SceneObject>();
+        for (int r = 0; r < 3; r++)
+        {
+            var root = Object("Racer", new Vector3(-3f + 2f * r, 0.3f, -18f));
+            Body(root, BodyKind.Kinematic);
+            var car = Object("Car", Vector3.Zero, root);
+            Box(car, new Vector3(1f, 0.6f, 2f));
+            Box(Object("Bumper", new Vector3(-0.6f, 0f, 0f), car), new Vector3(0.4f, 0.6f, 1.8f), trigger: true);
+            root.AddComponent<EventCounter>();
+            racers.Add(root);
+            scene.Place(root);
+        }
+
+        // The racers sweep through the zones and past the crate, turning pairs on and off, twice over.
+        void Drive(int steps)
+        {
+            for (int s = 0; s < steps; s++)
+            {
+                foreach (var racer in racers)
+                {
+                    var p = racer.Position;
+                    racer.Position = new Vector3(p.X, p.Y, p.Z > 18f ? -18f : p.Z + 0.3f);
+                    scene.Physics.Raycast(racer.Position + Vector3.UnitY, -Vector3.UnitY, 5f, LayerMask.Ground, out _);
+                }
+
+                scene.Physics.Step(0.02f);
+            }
+        }
+
+        Drive(300);
+        int events = racers[0].GetComponent<EventCounter>()!.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Drive(240);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(racers[0].GetComponent<EventCounter>()!.Count > events, "the measured steps delivered events");
+    }
+
+    private sealed class EventCounter : Component
+    {
+        public int Count { get; private set; }
+
+        protected internal override void OnTriggerEnter(Collider other) => Count++;
+
+        protected internal override void OnTriggerExit(Collider other) => Count++;
+
+        protected internal override void OnContactBegin(Collider other) => Count++;
+
+        protected internal override void OnContactEnd(Collider other) => Count++;
+    }
+}
