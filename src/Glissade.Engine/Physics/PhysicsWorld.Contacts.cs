@@ -94,6 +94,9 @@ public sealed partial class PhysicsWorld
             // New members: start from the registration order.
             _sweepVersion = _listsVersion;
             boxes.CopyTo(_sweep);
+
+            // Drop the colliders that left, so the array does not keep them alive.
+            Array.Clear(_sweep, n, _sweep.Length - n);
         }
 
         var sweep = _sweep;

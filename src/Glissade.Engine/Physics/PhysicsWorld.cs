@@ -134,7 +134,14 @@ public sealed partial class PhysicsWorld
         EnsureLists();
         if (_bindingsDirty)
         {
-            RebindAll();
+            try
+            {
+                RebindAll();
+            }
+            catch (Exception e)
+            {
+                _runtime.ReportException(null, "PhysicsWorld.Step", e);
+            }
         }
 
         var colliders = _colliders;
@@ -150,7 +157,15 @@ public sealed partial class PhysicsWorld
         MeasureKinematicMotion(fixedDelta);
         if (_sim != null)
         {
-            Simulate(fixedDelta);
+            try
+            {
+                Simulate(fixedDelta);
+            }
+            catch (Exception e)
+            {
+                // The simulation refused something (a degenerate shape, a full buffer): the frame goes on.
+                _runtime.ReportException(null, "PhysicsWorld.Step", e);
+            }
         }
 
         for (int i = 0; i < colliders.Count; i++)
@@ -197,6 +212,9 @@ public sealed partial class PhysicsWorld
         _colliders.RemoveAt(last);
         c.World = null;
         _listsDirty = true;
+
+        // The simulation's lists of kinematic and dynamic shapes still name it.
+        _bindingsDirty = true;
     }
 
     internal void Register(RigidBody b)

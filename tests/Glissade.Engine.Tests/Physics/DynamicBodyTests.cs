@@ -121,4 +121,49 @@ public sealed class DynamicBodyTests
         scene.Step(5);
         Assert.True(crate.Position.Y < 1f);
     }
+
+    [Fact]
+    public void Switching_colliders_and_bodies_off_and_over_beside_a_moving_body_keeps_the_world_stepping()
+    {
+        var scene = new PhysicsScene();
+        var ground = Object("Ground", new Vector3(0f, -0.5f, 0f));
+        var groundBox = Box(ground, new Vector3(20f, 1f, 20f));
+        var crate = Object("Crate", new Vector3(0f, 2f, 0f));
+        var crateBody = Body(crate, BodyKind.Dynamic);
+        Box(crate, Vector3.One);
+        var car = Object("Car", new Vector3(3f, 0.5f, 0f));
+        var carBody = Body(car, BodyKind.Kinematic);
+        var carBox = Box(car, Vector3.One);
+        scene.Place(ground);
+        scene.Place(crate);
+        scene.Place(car);
+        scene.Step(5);
+
+        var moves = new Action[]
+        {
+            () => carBox.Enabled = false,
+            () => carBox.Enabled = true,
+            () => carBody.Kind = BodyKind.Dynamic,
+            () => carBody.Kind = BodyKind.Kinematic,
+            () => carBody.Enabled = false,
+            () => carBody.Enabled = true,
+            () => carBox.IsTrigger = true,
+            () => carBox.IsTrigger = false,
+            () => carBox.Size = new Vector3(2f, 1f, 1f),
+            () => groundBox.Size = new Vector3(30f, 1f, 30f),
+            () => crateBody.Mass = 3f,
+            () => crate.SetActive(false),
+            () => crate.SetActive(true),
+            () => car.Destroy(),
+        };
+        foreach (var move in moves)
+        {
+            move();
+            scene.Step(2);
+        }
+
+        Assert.Empty(scene.Host.Errors);
+        Assert.True(scene.Host.StepUntil(() => crateBody.IsSleeping, 300));
+        Assert.Equal(0.5f, crate.Position.Y, 1);
+    }
 }
