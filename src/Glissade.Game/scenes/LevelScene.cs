@@ -280,6 +280,7 @@ public static class LevelScene
             var body = o.AddComponent<RigidBody>();
             body.Kind = BodyKind.Dynamic;
             body.Mass = data.Mass;
+            o.AddComponent<ObstacleControl>();
             var r = o.AddComponent<MeshRenderer>();
             r.Shape = MeshShape.Box;
             r.Size = new Vector3(data.Size);

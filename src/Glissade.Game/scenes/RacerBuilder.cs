@@ -212,6 +212,33 @@ public static class RacerBuilder
         box.Center = new Vector3(0f, 0.55f, 0f);
         box.Size = new Vector3(1.5f, 1.1f, 2.4f);
 
+        // Bumpers hug the hit box: the side ones stay clear of a car in the same lane, the back one is deep enough
+        // that a fast car behind cannot step over it in one physics step. They carry no tag, so they never bump
+        // each other; the body keeps them from seeing their own car.
+        for (int i = 0; i < 3; i++)
+        {
+            var type = (BumperType)i;
+            var (bumperName, center, size) = type switch
+            {
+                BumperType.LeftBumper => ("LeftBumper", new Vector3(-1.05f, 0.55f, 0f), new Vector3(0.5f, 1.1f, 2f)),
+                BumperType.RightBumper => ("RightBumper", new Vector3(1.05f, 0.55f, 0f), new Vector3(0.5f, 1.1f, 2f)),
+                _ => ("BackBumper", new Vector3(0f, 0.55f, -1.7f), new Vector3(1.3f, 1.1f, 1f)),
+            };
+            var bumperObject = new SceneObject(bumperName, b.Car);
+            var trigger = bumperObject.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Center = center;
+            trigger.Size = size;
+            if (tag == "Player")
+            {
+                bumperObject.AddComponent<PlayerBumper>().type = type;
+            }
+            else
+            {
+                bumperObject.AddComponent<Bumper>().type = type;
+            }
+        }
+
         var labelObject = new SceneObject("RankLabel", b.Car) { LocalPosition = new Vector3(0f, 2.35f, 0f) };
         b.Label = labelObject.AddComponent<WorldLabel>();
         b.Label.Content = "";
