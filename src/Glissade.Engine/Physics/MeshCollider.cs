@@ -30,8 +30,8 @@ public sealed class MeshCollider : Collider
 
     internal Matrix4x4 ToWorld => _toWorld;
 
-    /// <summary>The object-to-world matrix the simulation's copy was baked with.</summary>
-    internal Matrix4x4 NativeMatrix { get; set; }
+    /// <summary>The simulation's copy, made as soon as a simulation exists (so the first step does not build it).</summary>
+    internal MeshNative? Native { get; set; }
 
     internal override Vector3 WorldCenter => _position;
 

@@ -22,12 +22,16 @@ public sealed partial class PhysicsWorld
     // How close (world units, beyond the step's motion) a kinematic solid must come to a dynamic one to need a step.
     private const float WakeDistance = 0.1f;
 
+    // How far around a dynamic body (world units, beyond twice its step's travel) mesh triangles are put in the simulation.
+    private const float GatherMargin = 0.3f;
+
     private readonly List<Collider> _kinematicNatives = new(32);
     private readonly List<Collider> _dynamicShapes = new(32);
-    private readonly List<RigidBodyShape> _shapeScratch = new(1024);
+    private readonly List<MeshCollider> _meshNatives = new(4);
     private SimulationOwner? _simOwner;
     private World? _sim;
     private bool _simWake;
+    private int _simTick;
 
     /// <summary>Whether the Jitter2 simulation exists (it does once a dynamic body has been switched on).</summary>
     internal bool IsSimulating => _sim != null;
@@ -111,6 +115,15 @@ public sealed partial class PhysicsWorld
         _sim.Gravity = _gravity;
         _sim.DynamicTree.Filter = TreeFilter;
         _bindingsDirty = true;
+
+        // Meshes get their copies now, while the scene loads, not in the first step.
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i] is MeshCollider mesh)
+            {
+                PrepareMesh(mesh);
+            }
+        }
     }
 
     private void WakeAllDynamic()
@@ -128,6 +141,7 @@ public sealed partial class PhysicsWorld
     {
         _kinematicNatives.Clear();
         _dynamicShapes.Clear();
+        _meshNatives.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -159,6 +173,18 @@ public sealed partial class PhysicsWorld
             {
                 RemoveNative(c);
                 CreateNative(c, role, owner);
+            }
+
+            if (c is MeshCollider m)
+            {
+                if (role == NativeRole.StaticMesh)
+                {
+                    _meshNatives.Add(m);
+                }
+                else
+                {
+                    DropMesh(m);
+                }
             }
 
             if (role == NativeRole.KinematicBox)
@@ -195,7 +221,9 @@ public sealed partial class PhysicsWorld
                 break;
 
             case NativeRole.StaticMesh:
-                CreateMeshNative((MeshCollider)c);
+                var mesh = (MeshCollider)c;
+                PrepareMesh(mesh);
+                c.NativeBody = mesh.Native?.Body;
                 break;
 
             case NativeRole.DynamicShape:
@@ -225,43 +253,32 @@ public sealed partial class PhysicsWorld
         box.NativeShape = shape;
     }
 
-    private void CreateMeshNative(MeshCollider mesh)
+    /// <summary>Makes (or keeps) a mesh's simulation copy: its triangles come and go with the dynamic bodies near them.</summary>
+    private void PrepareMesh(MeshCollider mesh)
     {
-        var sim = _sim!;
-        var source = mesh.Vertices;
-        if (mesh.Indices.Length == 0)
+        if (_sim == null || mesh.Bvh == null || mesh.Bvh.TriangleCount == 0 || mesh.IsTrigger)
         {
             return;
         }
 
-        // Baked into world space: Jitter2 bodies carry no scale.
-        var m = mesh.ToWorld;
-        var vertices = new JVector[source.Length];
-        for (int i = 0; i < source.Length; i++)
+        mesh.RefreshPose();
+        if (mesh.Native != null && mesh.Native.IsCurrent)
         {
-            vertices[i] = Vector3.Transform(source[i], m);
+            return;
         }
 
-        var triangles = new TriangleMesh(vertices, mesh.Indices, true);
-        var body = sim.CreateRigidBody();
-        body.MotionType = MotionType.Static;
-        _shapeScratch.Clear();
-        foreach (var shape in TriangleShape.CreateAllShapes(triangles))
+        DropMesh(mesh);
+        mesh.Native = new MeshNative(_sim, mesh);
+    }
+
+    private void DropMesh(MeshCollider mesh)
+    {
+        if (mesh.Native != null)
         {
-            _shapeScratch.Add(shape);
+            _sim?.Remove(mesh.Native.Body);
+            mesh.Native = null;
+            _simWake = true;
         }
-
-        body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
-
-        // Twenty thousand still proxies would otherwise have their bounds refreshed every step.
-        for (int i = 0; i < _shapeScratch.Count; i++)
-        {
-            sim.DynamicTree.DeactivateProxy(_shapeScratch[i]);
-        }
-
-        _shapeScratch.Clear();
-        mesh.NativeBody = body;
-        mesh.NativeMatrix = m;
     }
 
     private void RemoveNative(Collider c)
@@ -270,7 +287,6 @@ public sealed partial class PhysicsWorld
         {
             case NativeRole.StaticBox:
             case NativeRole.KinematicBox:
-            case NativeRole.StaticMesh:
                 if (c.NativeBody != null && _sim != null)
                 {
                     _sim.Remove(c.NativeBody);
@@ -420,10 +436,10 @@ public sealed partial class PhysicsWorld
                 sim.DynamicTree.Update(c.NativeShape!);
                 need = true;
             }
-            else if (c.Role == NativeRole.StaticMesh && c is MeshCollider mesh && mesh.NativeMatrix != mesh.ToWorld)
+            else if (c.Role == NativeRole.StaticMesh && c is MeshCollider mesh && mesh.Native is { IsCurrent: false })
             {
-                RemoveNative(c);
-                CreateNative(c, NativeRole.StaticMesh, null);
+                PrepareMesh(mesh);
+                c.NativeBody = mesh.Native?.Body;
                 need = true;
             }
         }
@@ -449,6 +465,8 @@ public sealed partial class PhysicsWorld
                 }
             }
 
+            _simTick++;
+            GatherMeshTriangles(dt);
             sim.Step(dt, false);
             SimulatedSteps++;
             for (int i = 0; i < _bodies.Count; i++)
@@ -471,6 +489,44 @@ public sealed partial class PhysicsWorld
             var c = _kinematicNatives[i];
             c.PreviousCenter = c.WorldCenter;
             c.PreviousRotation = c.WorldRotation;
+        }
+    }
+
+    /// <summary>Puts the mesh triangles near each dynamic body (and ahead of it, by its speed) into the simulation.</summary>
+    private void GatherMeshTriangles(float dt)
+    {
+        for (int m = 0; m < _meshNatives.Count; m++)
+        {
+            var mesh = _meshNatives[m];
+            var native = mesh.Native;
+            if (native == null)
+            {
+                continue;
+            }
+
+            for (int i = 0; i < _dynamicShapes.Count; i++)
+            {
+                var d = _dynamicShapes[i];
+                var body = d.RoleOwner?.Native;
+                if (body == null)
+                {
+                    continue;
+                }
+
+                float speed = ((Vector3)body.Velocity).Length();
+                var reach = new Vector3((speed * dt * 2f) + GatherMargin);
+                var min = d.BoundsMin - reach;
+                var max = d.BoundsMax + reach;
+                if (min.X > mesh.BoundsMax.X || max.X < mesh.BoundsMin.X || min.Y > mesh.BoundsMax.Y || max.Y < mesh.BoundsMin.Y
+                    || min.Z > mesh.BoundsMax.Z || max.Z < mesh.BoundsMin.Z)
+                {
+                    continue;
+                }
+
+                native.Want(min, max, _simTick);
+            }
+
+            native.Commit(_sim!, _simTick);
         }
     }
 

@@ -194,6 +194,10 @@ public sealed partial class PhysicsWorld
         c.PreviousRotation = c.WorldRotation;
         _listsDirty = true;
         _bindingsDirty = true;
+        if (c is MeshCollider mesh)
+        {
+            PrepareMesh(mesh);
+        }
     }
 
     internal void Unregister(Collider c)
@@ -205,6 +209,11 @@ public sealed partial class PhysicsWorld
 
         EndPairsOf(c);
         RemoveNative(c);
+        if (c is MeshCollider mesh)
+        {
+            DropMesh(mesh);
+        }
+
         int last = _colliders.Count - 1;
         var moved = _colliders[last];
         _colliders[c.Index] = moved;

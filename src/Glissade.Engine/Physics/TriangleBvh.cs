@@ -16,6 +16,7 @@ internal sealed class TriangleBvh
     private readonly Vector3[] _a;
     private readonly Vector3[] _e1;
     private readonly Vector3[] _e2;
+    private readonly int[] _source;
     private int _nodeCount;
 
     /// <summary>Builds the tree. Indices come in threes; every index must name a vertex.</summary>
@@ -26,6 +27,7 @@ internal sealed class TriangleBvh
         _a = new Vector3[count];
         _e1 = new Vector3[count];
         _e2 = new Vector3[count];
+        _source = new int[count];
         _nodes = new Node[Math.Max(1, 2 * count)];
         if (count == 0)
         {
@@ -57,6 +59,7 @@ internal sealed class TriangleBvh
         {
             int t = order[i];
             var a = vertices[indices[3 * t]];
+            _source[i] = t;
             _a[i] = a;
             _e1[i] = vertices[indices[3 * t + 1]] - a;
             _e2[i] = vertices[indices[3 * t + 2]] - a;
@@ -74,6 +77,9 @@ internal sealed class TriangleBvh
 
     /// <summary>Upper corner of the mesh's bounds, in mesh space.</summary>
     public Vector3 Max { get; }
+
+    /// <summary>The position of tree slot <paramref name="index"/>'s triangle in the mesh's own index list.</summary>
+    public int SourceIndex(int index) => _source[index];
 
     /// <summary>The corners of triangle <paramref name="index"/> (tree order), in mesh space.</summary>
     public void GetTriangle(int index, out Vector3 a, out Vector3 b, out Vector3 c)

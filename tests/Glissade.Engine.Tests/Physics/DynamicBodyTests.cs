@@ -58,6 +58,31 @@ public sealed class DynamicBodyTests
     }
 
     [Fact]
+    public void A_crate_knocked_fast_along_the_slide_stays_on_it()
+    {
+        var scene = new PhysicsScene();
+        var slideObject = Object("Slide", Vector3.Zero);
+        var (v, i) = Grid(80);
+        slideObject.AddComponent<MeshCollider>().SetMesh(v, i);
+        var crate = Object("Crate", new Vector3(0.3f, 0.41f, -35f));
+        var body = Body(crate, BodyKind.Dynamic);
+        Box(crate, new Vector3(0.8f, 0.8f, 0.8f));
+        scene.Place(slideObject);
+        scene.Place(crate);
+        scene.Step(20);
+
+        // Only the triangles around a body are in the simulation, so a fast one must find them ahead of it.
+        body.AddImpulse(new Vector3(0f, 0f, 25f));
+        for (int k = 0; k < 100; k++)
+        {
+            scene.Step();
+            Assert.True(crate.Position.Y > 0.2f, $"fell through at {crate.Position}");
+        }
+
+        Assert.True(crate.Position.Z > -15f, $"crate at {crate.Position}");
+    }
+
+    [Fact]
     public void A_kinematic_car_driven_into_a_resting_crate_touches_it_and_pushes_it_ahead()
     {
         var scene = new PhysicsScene();
