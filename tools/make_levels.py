@@ -46,13 +46,15 @@ def level(name, recipe, look, ramps, nofly, obstacles, speed_bonus=0.0):
     for i in range(1, 5):
         d = 30.0 * i
         after.append([round(x + math.sin(r) * d, 2), round(y - 0.08 * d, 2), round(z + math.cos(r) * d, 2)])
-    racers_lateral = [-0.6, -0.35, 0.35, 0.6, 0.0]
+    # A grid where no car starts inside another's bumpers: cars lean into the trough, so the lanes beside the player sit 0.66 out, staggered behind.
+    racers_lateral = [-0.66, 0.66, -0.88, 0.88, 0.0]
+    racers_start = [10.0, 10.0, 13.0, 13.0, 16.0]
     ai = []
     for i, n in enumerate(AI_NAMES):
         ai.append({
             "name": n,
             "color": AI_COLORS[i],
-            "startDistance": 8.0 + (i % 3) * 3.0,
+            "startDistance": racers_start[i],
             "lateral": racers_lateral[i],
             "speed": 5.0,
             "maxSpeed": 29.0 + speed_bonus + (i % 3),

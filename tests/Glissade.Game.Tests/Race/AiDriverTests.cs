@@ -230,7 +230,8 @@ public class AiDriverTests
     /// <summary>The level after the start press and two seconds of racing, everyone on the slide.</summary>
     private static RaceFixture Started()
     {
-        var race = RaceFixture.Shipped();
+        // The driver on its own: no racer is pushed by another here.
+        var race = RaceFixture.Shipped().WithoutBumpers();
         race.Press();
         race.Host.Input.Release();
         race.Step(120);

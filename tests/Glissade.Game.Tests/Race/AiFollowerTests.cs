@@ -138,7 +138,7 @@ public class AiFollowerTests
     [Fact]
     public void A_push_adds_exactly_its_modification_over_physics_steps_whatever_their_rounding()
     {
-        var race = RaceFixture.Straight();
+        var race = RaceFixture.Straight().WithoutBumpers();
         var f = Driverless(race, 0);
         f.deviation = 0f;
         f.ApplyTempDeviation(0.5f, 0.3f);

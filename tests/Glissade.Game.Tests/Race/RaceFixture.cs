@@ -73,9 +73,10 @@ internal sealed class RaceFixture
         template.Player.MaxSpeed = 7f;
         template.Player.AcclearionRate = 5f;
         template.Player.DragControl = 1f;
+        // Keep the shipped grid's spacing, moved back to the start of the short track.
         foreach (var ai in template.Ai)
         {
-            ai.StartDistance = 5f;
+            ai.StartDistance -= 5f;
         }
 
         tune?.Invoke(template);
@@ -83,6 +84,20 @@ internal sealed class RaceFixture
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Switches every car's bumper triggers off, for tests of racers on their own.</summary>
+    public RaceFixture WithoutBumpers()
+    {
+        foreach (var box in Host.Runtime.FindAll<Glissade.Engine.Physics.BoxCollider>())
+        {
+            if (box.Object.Name.EndsWith("Bumper", StringComparison.Ordinal))
+            {
+                box.Enabled = false;
+            }
+        }
+
+        return this;
+    }
 
     /// <summary>Presses the pointer in the middle of the screen (a paid first touch starts the race).</summary>
     public void Press()

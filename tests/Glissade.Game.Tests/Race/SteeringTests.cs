@@ -35,7 +35,7 @@ public class SteeringTests
     [Fact]
     public void Holding_still_converges_on_the_target_and_release_snaps_deviation_to_it_then_both_drift_home()
     {
-        var race = RaceFixture.Straight(tune: l => l.Player.DragControl = 1f);
+        var race = RaceFixture.Straight(tune: l => l.Player.DragControl = 1f).WithoutBumpers();
         race.Press();
         race.Host.Input.MoveBy(24f);
         race.Step();

@@ -126,7 +126,7 @@ public class TrackAndFollowerTests
     [Fact]
     public void A_push_adds_its_whole_modification_over_physics_steps()
     {
-        var race = RaceFixture.Straight();
+        var race = RaceFixture.Straight().WithoutBumpers();
         race.Host.Runtime.Time.FixedDeltaTime = 0.03125f;
         race.Press();
         race.Steering.Enabled = false;

@@ -1,0 +1,161 @@
+using Glissade.Engine.UI;
+using Glissade.Game.Race;
+using Glissade.Game.Scenes;
+
+namespace Glissade.Game.Tests.Race;
+
+[Collection("GameStatics")]
+public class StandingsTests
+{
+    private static (RaceManager Manager, DistanceCounter[] Counters) Ranking(RaceFixture race)
+    {
+        var manager = race.Host.Runtime.FindFirst<RaceManager>()!;
+        return (manager, manager.allDistance);
+    }
+
+    [Fact]
+    public void The_sort_ranks_furthest_first_labels_the_racers_and_keeps_ties_in_their_order()
+    {
+        var race = RaceFixture.Straight();
+        var (manager, counters) = Ranking(race);
+        var original = counters.ToArray();
+
+        // Freeze the racers so the distances below are the ones sorted.
+        foreach (var c in original)
+        {
+            c.Enabled = false;
+            foreach (var comp in c.Object.Components)
+            {
+                if (comp is PathFollower or AIPathFollower)
+                {
+                    comp.Enabled = false;
+                }
+            }
+        }
+
+        float[] distances = { 10f, 30f, 20f, 30f, 5f, 20f };
+        for (int i = 0; i < 6; i++)
+        {
+            original[i].distance = distances[i];
+        }
+
+        race.Step();
+        Assert.Equal(new[] { original[1], original[3], original[2], original[5], original[0], original[4] }, manager.allDistance);
+        Assert.Equal(new[] { 5, 1, 3, 2, 6, 4 }, original.Select(c => c.rank));
+        Assert.Equal("第1", original[1].text.Content);
+        Assert.Equal("第6", original[4].text.Content);
+
+        // Swap the tied pair's distances back and forth: equal values never swap, so the order holds.
+        original[3].distance = 30f;
+        original[1].distance = 30f;
+        race.Step();
+        Assert.Equal(1, original[1].rank);
+        Assert.Equal(2, original[3].rank);
+    }
+
+    [Fact]
+    public void An_ai_crossing_first_takes_place_one_on_the_plus_side_and_the_player_follows_in_place_two()
+    {
+        var race = RaceFixture.Straight();
+        race.Press();
+        var finish = race.Host.Runtime.FindFirst<Finish>()!;
+        var ai = race.Host.Runtime.FindFirst<AIPathFollower>()!;
+        var driver = ai.GetComponent<AI>()!;
+        var aiHitbox = ai.Car.Find("Hitbox")!.GetComponent<Glissade.Engine.Physics.BoxCollider>()!;
+
+        SendThrough(race, finish, aiHitbox);
+        Assert.Equal(1, finish.playerCount);
+        Assert.True(finish.finishParticle.IsPlaying);
+        Assert.Equal(0.3f, driver.finishDeviation);
+        Assert.Equal(37f, ai.speed);
+        Assert.Equal(37f, ai.MaxSpeed);
+        Assert.True(ai.isfinish);
+        Assert.Equal(race.Path.GetClosestDistanceAlongPath(finish.finishLineFinishPositions[0].Position), ai.finishDistanceTravelled);
+        Assert.False(aiHitbox.Enabled);
+
+        var raceManager = race.Host.Runtime.FindFirst<RaceManager>()!;
+        Assert.True(raceManager.canSort);
+        int rankBefore = race.Player.distance.rank;
+        var playerHitbox = race.Player.Car.Find("Hitbox")!.GetComponent<Glissade.Engine.Physics.BoxCollider>()!;
+        SendThrough(race, finish, playerHitbox);
+        Assert.Equal(2, finish.playerCount);
+        Assert.False(raceManager.canSort);
+        Assert.Equal(-0.3f, race.Steering.finishDeviation);
+        Assert.Equal(34f, race.Player.speed);
+        Assert.True(race.Player.isfinish);
+        Assert.False(race.Player.warpEffect.Object.ActiveSelf);
+
+        // The standings froze at the crossing: the player's rank no longer follows the distances.
+        race.Player.distance.distance = -100f;
+        race.Step(3);
+        Assert.Equal(rankBefore, race.Player.distance.rank);
+        Assert.Contains(Glissade.Engine.Input.HapticPattern.Success, race.Host.Haptics.Played);
+    }
+
+    [Fact]
+    public void The_leaderboard_shows_bot_names_before_the_finish_and_marks_the_player_row_by_finish_place()
+    {
+        var race = RaceFixture.Straight();
+        var ui = race.Host.Runtime.FindFirst<UiManager>()!;
+        string Name(int i) => ui.leaders[i].Object.GetChild(1).GetComponent<Text>()!.Content;
+        Assert.Equal(new[] { "玩家", "小龙", "小飞", "阿杰", "小明", "小雨" }, Enumerable.Range(0, 6).Select(Name));
+        var plainRow = ui.leaders[0].Sprite;
+
+        race.Press();
+        var finish = race.Host.Runtime.FindFirst<Finish>()!;
+        finish.playerCount = 3; // three racers already across
+        SendThrough(race, finish, race.Player.Car.Find("Hitbox")!.GetComponent<Glissade.Engine.Physics.BoxCollider>()!);
+        race.Step(2);
+
+        Assert.True(ui.finishOnce);
+        Assert.Same(ui.GreenBg, ui.leaders[3].Sprite);
+        Assert.Same(plainRow, ui.leaders[0].Sprite);
+        Assert.Equal("玩家", Name(3));
+        var others = new[] { 0, 1, 2, 4, 5 }.Select(Name).ToList();
+        Assert.Equal(others.Count, others.Distinct().Count());
+        Assert.All(others, n => Assert.Contains(n, UiManager.ChineseNameList));
+        Assert.False(ui.victoryImage.ActiveSelf); // place 4
+
+        // The rows slide in after 3.75 s; the last takes 0.825 s.
+        Assert.Equal(RaceHud.RowsOffscreenX, ui.leaders[5].Object.LocalPosition.X);
+        race.Step(60 * 5);
+        Assert.All(ui.leaders, row => Assert.Equal(0f, row.Object.LocalPosition.X, 3));
+    }
+
+    [Fact]
+    public void Fisher_yates_draws_distinct_names_and_leaves_the_pool_alone()
+    {
+        var race = RaceFixture.Straight();
+        var ui = race.Host.Runtime.FindFirst<UiManager>()!;
+        var pool = new List<string>(UiManager.ChineseNameList);
+        var drawn = ui.GetUniqueRandomElements(pool, 6);
+        Assert.Equal(6, drawn.Distinct().Count());
+        Assert.Equal(UiManager.ChineseNameList, pool);
+        Assert.Equal(3, ui.GetUniqueRandomElements(new List<int> { 1, 2, 3 }, 10).Count);
+    }
+
+    [Fact]
+    public void The_hud_copies_the_player_rank_and_fills_the_progress_bar()
+    {
+        var race = RaceFixture.Straight();
+        race.Press();
+        race.Step(30);
+        var ui = race.Host.Runtime.FindFirst<UiManager>()!;
+        Assert.Equal(race.Player.distance.text.Content, ui.playerPos.Content);
+        var finish = race.Host.Runtime.FindFirst<Finish>()!;
+        float expected = race.Player.distanceTravelled / race.Path.GetClosestDistanceAlongPath(finish.Object.Position);
+        // The HUD reads the distance in the update, before the racer's own move that frame.
+        Assert.InRange(ui.fillBar.FillAmount, expected - 0.01f, expected);
+    }
+
+    // Moves the racer's hit box into the finish trigger for a physics step, as a real crossing does.
+    private static void SendThrough(RaceFixture race, Finish finish, Glissade.Engine.Physics.BoxCollider hitbox)
+    {
+        var follower = (Glissade.Engine.Scene.Component?)hitbox.Object.GetComponentInParent<PathFollower>()
+            ?? hitbox.Object.GetComponentInParent<AIPathFollower>();
+        follower!.Enabled = false;
+        hitbox.Object.Root.Position = finish.Object.Position;
+        race.Step(3);
+        follower.Enabled = true;
+    }
+}
