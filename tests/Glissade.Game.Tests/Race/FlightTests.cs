@@ -1,0 +1,197 @@
+using System.Numerics;
+using Glissade.Engine.Input;
+using Glissade.Engine.Physics;
+using Glissade.Game.Camera;
+using Glissade.Game.Core;
+using Glissade.Game.Race;
+
+namespace Glissade.Game.Tests.Race;
+
+[Collection("GameStatics")]
+public class FlightTests
+{
+    private static RaceFixture Riding(Action<Glissade.Game.Levels.LevelData>? tune = null)
+    {
+        var race = RaceFixture.Straight(tune: tune).WithoutBumpers();
+        race.Press();
+        race.Host.Input.Release();
+        race.Step(5);
+        return race;
+    }
+
+    [Fact]
+    public void The_climb_lasts_four_tenths_of_a_second_and_rises_by_the_ejection_force()
+    {
+        var race = Riding(l => l.Player.EjectionForce = 3f);
+        var p = race.Player;
+        float startY = p.Object.Position.Y;
+        p.StartFly();
+        Assert.False(p.onPath);
+        Assert.True(p.istransation);
+        Assert.Contains(HapticPattern.LightImpact, race.Host.Haptics.Played);
+
+        race.Step(22);
+        Assert.True(p.istransation);
+        race.Step(2);
+        Assert.False(p.istransation);
+        Assert.Equal(startY + 3f, p.Object.Position.Y, 1);
+        Assert.Equal(1, RaceTelemetry.Ejections);
+    }
+
+    [Fact]
+    public void The_glide_sink_grows_by_two_thousandths_a_frame_up_to_0525()
+    {
+        var race = Riding(l => l.Player.FallSpeed = 0f);
+        var p = race.Player;
+
+        // Glide far beside the slide with the crash ground gone, so nothing ends the glide.
+        race.Host.Runtime.FindFirst<Ground>()!.GetComponent<BoxCollider>()!.Enabled = false;
+        p.StartFly();
+        race.Step(24);
+        p.Object.Position += new Vector3(200f, 0f, 0f);
+        Assert.False(p.istransation);
+        float first = p.fallSpeed;
+        race.Step(1);
+        Assert.Equal(0.002f, p.fallSpeed - first, 4);
+        race.Step(300);
+        Assert.Equal(0.525f, p.fallSpeed);
+    }
+
+    [Theory]
+    [InlineData(2.0f, 0.371f)]
+    [InlineData(-2.0f, -0.371f)]
+    [InlineData(4.05f, 0.75f)]
+    [InlineData(9f, 0.75f)]
+    [InlineData(-9f, -0.75f)]
+    public void The_landing_lane_grows_with_the_body_distance_from_the_path_and_keeps_its_side(float side, float expected)
+    {
+        var race = Riding();
+        var p = race.Player;
+        race.Steering.Enabled = false;
+        p.Enabled = false; // hold the pose the test sets
+        var point = race.Path.GetPointAtDistance(p.distanceTravelled, p.endOfPathInstruction);
+        p.Car.SetPositionAndRotation(point + (p.Object.Right * side), p.Object.Rotation);
+        Assert.Equal(expected, p.LandDeviation(), 3);
+    }
+
+    [Theory]
+    [InlineData(40f, 50f, 50f, 50f)]
+    [InlineData(45f, 55f, 50f, 50f)]
+    public void A_landing_lifts_the_cap_by_ten_then_settles_it_at_fifty_after_a_second_and_a_half(float cap, float landed, float capAfter, float speedAfter)
+    {
+        var race = Riding(l => l.Player.AcclearionRate = 0.001f);
+        var p = race.Player;
+        p.MaxSpeed = cap;
+        p.Land();
+        Assert.Equal(landed, p.MaxSpeed);
+        Assert.Equal(landed, p.speed);
+        Assert.True(p.landBoost);
+        Assert.True(p.nos.Object.ActiveSelf);
+        Assert.Contains(HapticPattern.MediumImpact, race.Host.Haptics.Played);
+
+        race.Step(92);
+        Assert.Equal(capAfter, p.MaxSpeed);
+        Assert.Equal(speedAfter, p.speed, 1);
+        Assert.False(p.landBoost);
+        Assert.False(p.nos.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void Steering_past_the_threshold_throws_the_racer_off_except_inside_a_no_fly_zone()
+    {
+        var race = Riding(l => l.Player.EjectionThresold = 0.9f);
+        race.Steering.Enabled = false;
+        race.Player.canFly = false;
+        race.Player.deviation = 0.95f;
+        race.Step(3);
+        Assert.True(race.Player.onPath);
+
+        race.Player.canFly = true;
+        race.Step();
+        Assert.False(race.Player.onPath);
+    }
+
+    [Fact]
+    public void A_no_fly_zone_on_the_track_clears_can_fly_while_the_racer_is_inside()
+    {
+        var race = RaceFixture.Straight(tune: l => l.NoFlyZones.Add(new Glissade.Game.Levels.NoFlyData { From = 30f, To = 60f })).WithoutBumpers();
+        race.Press();
+        Assert.True(race.Host.StepUntil(() => race.Player.distanceTravelled > 40f, 2000));
+        Assert.False(race.Player.canFly);
+        Assert.True(race.Host.StepUntil(() => race.Player.distanceTravelled > 75f, 2000));
+        Assert.True(race.Player.canFly);
+    }
+
+    [Fact]
+    public void The_crash_ground_wrecks_the_racer_and_stops_it()
+    {
+        var race = Riding();
+        var p = race.Player;
+        p.StartFly();
+        race.Step(30);
+
+        // Drop the racer onto the ground far below the slide.
+        var ground = race.Host.Runtime.FindWithTag("Player")!.Root;
+        var crash = race.Host.Runtime.FindFirst<Ground>()!;
+        ground.Position = crash.Object.Position + new Vector3(0f, 0.8f, 0f);
+        race.Step(3);
+
+        Assert.False(p.Enabled);
+        Assert.False(race.Steering.Enabled);
+        Assert.False(p.solidcar.ActiveSelf);
+        Assert.True(p.brokencar.ActiveSelf);
+        Assert.Equal(1, RaceTelemetry.Crashes);
+        Assert.Contains(HapticPattern.Failure, race.Host.Haptics.Played);
+        Assert.False(p.Car.Find("Hitbox")!.GetComponent<BoxCollider>()!.Enabled);
+        var where = p.Object.Position;
+        race.Step(60);
+        Assert.Equal(where, p.Object.Position);
+    }
+
+    [Fact]
+    public void A_shake_holds_its_gain_for_thirteen_frames_at_sixty_then_clears_it()
+    {
+        var race = Riding();
+        var cameras = GameManager.Instance.cameraManagement;
+        cameras.StartRoutine(cameras.CameraShake(2f, 0.2f));
+        int frames = 0;
+        while (cameras.cameraNoise.AmplitudeGain == 2f && frames < 100)
+        {
+            race.Step();
+            frames++;
+        }
+
+        Assert.Equal(13, frames);
+        Assert.Equal(0f, cameras.cameraNoise.AmplitudeGain);
+    }
+
+    [Fact]
+    public void A_flight_switches_the_camera_to_its_flight_set_up_and_a_landing_switches_it_back()
+    {
+        var race = Riding();
+        var cameras = GameManager.Instance.cameraManagement;
+        race.Player.StartFly();
+        race.Step(30);
+        Assert.Equal(500f, cameras.virtualCamera.Lens.FarClip);
+        Assert.Equal(0f, cameras.cameraBody.YawDamping, 3);
+        Assert.False(GameManager.Instance.motionBlurEffect.Enabled);
+
+        race.Player.Land();
+        race.Step(2);
+        Assert.Equal(250f, cameras.virtualCamera.Lens.FarClip);
+        Assert.Equal(1.5f, cameras.cameraBody.YawDamping);
+        Assert.True(GameManager.Instance.motionBlurEffect.Enabled);
+        race.Step(200);
+        Assert.True(Vector3.Distance(new Vector3(0f, 7f, -10f), cameras.cameraBody.FollowOffset) < 1e-3f);
+    }
+
+    [Fact]
+    public void The_finish_move_reaches_its_offset_within_a_second_exactly()
+    {
+        var race = Riding();
+        var cameras = GameManager.Instance.cameraManagement;
+        cameras.RaceFinish(new Vector3(5f, 9f, -10f), 0f);
+        race.Step(62);
+        Assert.Equal(new Vector3(5f, 9f, -10f), cameras.cameraBody.FollowOffset);
+    }
+}
