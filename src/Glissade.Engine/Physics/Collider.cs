@@ -11,7 +11,7 @@ namespace Glissade.Engine.Physics;
 /// once and ends its overlaps, whose exit or end callbacks are delivered in the next physics step (at once when it is
 /// switched off from inside a physics callback), to both sides except components that are destroyed.
 /// A collider with a <see cref="RigidBody"/> on its object or a parent belongs to that body (the nearest); without
-/// one it is static. Colliders of one body never report each other.
+/// one it is static. Colliders of one body never report each other, nor do two static ones.
 /// </summary>
 public abstract class Collider : Component
 {

@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
     private int _listsVersion;
     private bool _bindingsDirty;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private float _contactOffset = 0.01f;
 
     internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
 
@@ -47,10 +48,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Solid colliders closer than this many world units count as touching (default 0.01), so a body resting on
-    /// another keeps its contact. Triggers need a true overlap.
+    /// Solid colliders closer than this many world units count as touching (default 0.01, never negative), so a
+    /// body resting on another keeps its contact. Triggers need a true overlap.
     /// </summary>
-    public float ContactOffset { get; set; } = 0.01f;
+    public float ContactOffset
+    {
+        get => _contactOffset;
+        set => _contactOffset = Math.Max(0f, value);
+    }
 
     /// <summary>Number of colliders currently in the world.</summary>
     public int ColliderCount => _colliders.Count;

@@ -149,6 +149,9 @@ public sealed class RigidBody : Component
 
     internal bool ShapesDirty { get; set; }
 
+    /// <summary>Whether the simulation body was awake when the current step began.</summary>
+    internal bool WasActive { get; set; }
+
     /// <summary>The object's transform version right after the last write-back; a different one means the game moved it.</summary>
     internal int WrittenVersion { get; set; } = int.MinValue;
 
