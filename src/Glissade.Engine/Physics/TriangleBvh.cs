@@ -4,10 +4,10 @@ using System.Runtime.CompilerServices;
 namespace Glissade.Engine.Physics;
 
 /// <summary>
-/// A bounding-volume tree over a static triangle mesh, in the mesh's own space. Ground rays walk it instead of the
-/// physics engine's tree: a 5-unit ray visits a handful of nodes and never allocates.
+/// A bounding-volume tree over a static triangle mesh, in the mesh's own space, with a column grid beside it for
+/// near-vertical rays. Rays and box queries use it instead of the physics engine's tree, and never allocate.
 /// </summary>
-internal sealed class TriangleBvh
+internal sealed partial class TriangleBvh
 {
     private const int LeafSize = 4;
     private const int MaxDepth = 64;
@@ -67,6 +67,7 @@ internal sealed class TriangleBvh
 
         Min = _nodes[0].Min;
         Max = _nodes[0].Max;
+        BuildColumns(mins, maxs, order);
     }
 
     /// <summary>Number of triangles.</summary>
@@ -95,6 +96,11 @@ internal sealed class TriangleBvh
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxT, out float t, out Vector3 normal)
     {
+        if (TryRaycastColumns(origin, direction, maxT, out bool hitColumn, out t, out normal))
+        {
+            return hitColumn;
+        }
+
         var inv = RayMath.Inverse(direction);
         Span<int> stack = stackalloc int[MaxDepth];
         Span<float> stackT = stackalloc float[MaxDepth];

@@ -123,6 +123,93 @@ public sealed class RaycastTests
         }
     }
 
+    [Fact]
+    public void Rays_of_every_slant_find_the_same_nearest_triangle_as_testing_them_all()
+    {
+        // A bumpy, folded sheet: hills, a fold that a ray can cross twice, both windings.
+        var rnd = new Random(7);
+        int n = 24;
+        var v = new Vector3[(n + 1) * (n + 1)];
+        for (int j = 0; j <= n; j++)
+        {
+            for (int i = 0; i <= n; i++)
+            {
+                v[j * (n + 1) + i] = new Vector3(i * 0.5f, MathF.Sin(i * 0.7f) + (rnd.NextSingle() * 0.3f), j * 0.5f + MathF.Sin(i * 0.9f));
+            }
+        }
+
+        var idx = new List<int>();
+        for (int j = 0; j < n; j++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int a = j * (n + 1) + i, b = a + 1, c = a + n + 1, d = c + 1;
+                idx.AddRange(rnd.Next(2) == 0 ? [a, c, b, b, c, d] : [a, b, c, b, d, c]);
+            }
+        }
+
+        var scene = new PhysicsScene();
+        var sheet = Object("Sheet", Vector3.Zero);
+        var mesh = sheet.AddComponent<MeshCollider>();
+        mesh.SetMesh(v, idx.ToArray());
+        scene.Place(sheet);
+
+        // Near-vertical rays go through the column grid, the rest through the tree: both must agree with brute force.
+        Assert.True(mesh.Bvh!.ColumnCount > 0);
+
+        for (int r = 0; r < 3000; r++)
+        {
+            var origin = new Vector3(rnd.NextSingle() * 14f - 1f, rnd.NextSingle() * 6f - 2f, rnd.NextSingle() * 14f - 1f);
+            var dir = r % 3 == 0
+                ? new Vector3(rnd.NextSingle() * 0.02f - 0.01f, -1f, rnd.NextSingle() * 0.02f - 0.01f)
+                : new Vector3(rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f);
+            dir = Vector3.Normalize(dir);
+            float length = r % 2 == 0 ? 3f : 20f;
+            bool expected = Nearest(v, idx, origin, dir, length, out float t, out var facing);
+            bool hit = scene.Physics.Raycast(origin, dir, length, LayerMask.All, out var h);
+            Assert.True(expected == hit, $"ray {r} from {origin} along {dir}: expected {expected}");
+            if (hit)
+            {
+                Assert.True(MathF.Abs(h.Distance - t) < 1e-4f, $"ray {r}: {h.Distance} against {t}");
+                Assert.True(Vector3.Distance(h.Normal, facing) < 1e-3f, $"ray {r}: normal {h.Normal} against {facing}");
+            }
+        }
+
+        static bool Nearest(Vector3[] v, List<int> idx, Vector3 o, Vector3 d, float max, out float best, out Vector3 normal)
+        {
+            best = max;
+            normal = default;
+            bool any = false;
+            for (int k = 0; k < idx.Count; k += 3)
+            {
+                var a = v[idx[k]];
+                var e1 = v[idx[k + 1]] - a;
+                var e2 = v[idx[k + 2]] - a;
+                var p = Vector3.Cross(d, e2);
+                float det = Vector3.Dot(e1, p);
+                if (MathF.Abs(det) < 1e-12f)
+                {
+                    continue;
+                }
+
+                var s = o - a;
+                float u = Vector3.Dot(s, p) / det;
+                var q = Vector3.Cross(s, e1);
+                float w = Vector3.Dot(d, q) / det;
+                float t = Vector3.Dot(e2, q) / det;
+                if (u >= 0f && w >= 0f && u + w <= 1f && t >= 0f && t < best)
+                {
+                    best = t;
+                    var n = Vector3.Normalize(Vector3.Cross(e1, e2));
+                    normal = Vector3.Dot(n, d) > 0f ? -n : n;
+                    any = true;
+                }
+            }
+
+            return any;
+        }
+    }
+
     [Theory]
     [InlineData(new[] { 0, 1 })]
     [InlineData(new[] { 0, 1, 7 })]
