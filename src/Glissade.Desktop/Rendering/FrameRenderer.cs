@@ -16,10 +16,12 @@ public sealed class FrameRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly EffectsRenderer _effects;
     private readonly MotionBlurPass _blur = new();
+    private readonly BatchRing _batch;
     private int _frame;
 
     private FrameRenderer(FontAtlas regular, FontAtlas bold, LitShader shader, EffectsRenderer effects)
     {
+        _batch = BatchRing.Activate();
         Regular = regular;
         Bold = bold;
         _shader = shader;
@@ -61,35 +63,24 @@ public sealed class FrameRenderer : IDisposable
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         CameraView view = runtime.Cameras.CurrentView;
-        bool blurred = view.MotionBlur > 0.001f;
-        if (blurred)
+        Raylib.BeginDrawing();
+        SceneRenderer.DrawBackground(runtime.Render, view, width, height);
+        Scene.Draw(runtime.Render, runtime.Ui, view, width, height, _frame);
+        if (view.MotionBlur > 0.001f)
         {
-            _blur.BeginScene(width, height);
-            SceneRenderer.DrawBackground(runtime.Render, view, width, height);
-            Scene.Draw(runtime.Render, runtime.Ui, view, width, height, _frame);
-            _blur.EndScene(view.MotionBlur);
+            _blur.Apply(view.MotionBlur);
         }
         else
         {
             _blur.Skip();
         }
 
-        Raylib.BeginDrawing();
-        if (blurred)
-        {
-            _blur.Present();
-        }
-        else
-        {
-            SceneRenderer.DrawBackground(runtime.Render, view, width, height);
-            Scene.Draw(runtime.Render, runtime.Ui, view, width, height, _frame);
-        }
-
-        // UI quads are not wound for culling; the 3D pass turns culling back on for itself.
+        // UI quads are not wound for culling.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Ui.Draw(runtime.Ui, _frame);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Shows the frame (and waits for the frame-rate target).</summary>
@@ -99,6 +90,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _blur.Dispose();
+        _batch.Dispose();
         Scene.Dispose();
         _effects.Dispose();
         _shader.Dispose();

@@ -23,6 +23,12 @@ public sealed class BenchReport
     /// <summary>Longest frame, milliseconds.</summary>
     public double WorstMs { get; init; }
 
+    /// <summary>Median time the engine's frame step took (game logic, physics), milliseconds.</summary>
+    public double StepMedianMs { get; init; }
+
+    /// <summary>Median time issuing the frame's drawing took on the CPU, milliseconds (the rest of a frame is the GPU finishing and the swap).</summary>
+    public double DrawMedianMs { get; init; }
+
     /// <summary>Frames per second over the measured frames.</summary>
     public double FramesPerSecond { get; init; }
 
@@ -39,7 +45,7 @@ public sealed class BenchReport
     public int StaticRenderers { get; init; }
 
     /// <summary>Builds the report from the recorded frames.</summary>
-    public static BenchReport From(FrameTimes times, string window, double firstFrameSeconds, int meshDrawCalls, int staticRenderers)
+    public static BenchReport From(FrameTimes times, FrameTimes step, FrameTimes draw, string window, double firstFrameSeconds, int meshDrawCalls, int staticRenderers)
     {
         double total = times.Total;
         return new BenchReport
@@ -50,6 +56,8 @@ public sealed class BenchReport
             P95Ms = Math.Round(times.Percentile(0.95), 3),
             P99Ms = Math.Round(times.Percentile(0.99), 3),
             WorstMs = Math.Round(times.Worst, 3),
+            StepMedianMs = Math.Round(step.Percentile(0.5), 3),
+            DrawMedianMs = Math.Round(draw.Percentile(0.5), 3),
             FramesPerSecond = total > 0 ? Math.Round(times.Count * 1000.0 / total, 1) : 0,
             FirstFrameSeconds = Math.Round(firstFrameSeconds, 3),
             WorkingSetBytes = Environment.WorkingSet,

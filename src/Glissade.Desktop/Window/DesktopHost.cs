@@ -121,6 +121,8 @@ public sealed class DesktopHost
         bool scripted = _options.IsScripted;
         int frameLimit = _options.Frames ?? int.MaxValue;
         FrameTimes? times = _options.BenchReport != null ? new FrameTimes(frameLimit) : null;
+        FrameTimes? stepTimes = times != null ? new FrameTimes(frameLimit) : null;
+        FrameTimes? drawTimes = times != null ? new FrameTimes(frameLimit) : null;
         var clock = Stopwatch.StartNew();
         double firstFrameSeconds = 0;
         bool hadFocus = false;
@@ -153,12 +155,15 @@ public sealed class DesktopHost
             input.FrameSeconds = delta;
             audio.SetMasterVolume(runtime.Render.MasterVolume);
 
+            long stepStart = Stopwatch.GetTimestamp();
             if (!paused)
             {
                 runtime.StepFrame(delta);
             }
 
+            long drawStart = Stopwatch.GetTimestamp();
             renderer.Draw(runtime);
+            long drawEnd = Stopwatch.GetTimestamp();
             if (screenshotKey)
             {
                 SaveScreenshot(dataPath, log);
@@ -183,9 +188,11 @@ public sealed class DesktopHost
             {
                 firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             }
-            else
+            else if (times != null)
             {
-                times?.Add(elapsed);
+                times.Add(elapsed);
+                stepTimes!.Add(Stopwatch.GetElapsedTime(stepStart, drawStart).TotalMilliseconds);
+                drawTimes!.Add(Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);
             }
 
             if (last)
@@ -201,7 +208,7 @@ public sealed class DesktopHost
 
         if (times != null)
         {
-            var report = BenchReport.From(times, $"{window.Width}x{window.Height}", firstFrameSeconds, renderer.Scene.MeshDrawCalls, renderer.Scene.Statics.MergedCount);
+            var report = BenchReport.From(times, stepTimes!, drawTimes!, $"{window.Width}x{window.Height}", firstFrameSeconds, renderer.Scene.MeshDrawCalls, renderer.Scene.Statics.MergedCount);
             report.Write(_options.BenchReport!);
             _output.WriteLine($"bench report: {Path.GetFullPath(_options.BenchReport!)} ({report.FramesPerSecond.ToString(CultureInfo.InvariantCulture)} fps)");
         }
