@@ -9,9 +9,9 @@ using Raylib_cs;
 namespace Glissade.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass, read straight from the engine's state: merged static scenery, then every other opaque renderer
-/// on its own (culled against the view), then see-through renderers far to near, then trails, particles and
-/// floating labels. The camera is the engine's current view, clip planes included.
+/// The 3D pass, read straight from the engine's state: merged static scenery, then the other opaque renderers
+/// (culled against the view; small meshes batched into one draw per look, big ones on their own), then
+/// see-through renderers far to near, then trails, particles and floating labels. The camera is the engine's current view, clip planes included.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticBatches _statics;
     private readonly EffectsRenderer _effects;
     private readonly WorldLabelRenderer _labels;
+    private readonly DynamicBatches _dynamic = new();
     private readonly List<MeshRenderer> _seeThrough = new(32);
     private readonly FarFirst _farFirst = new();
 
@@ -35,6 +36,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The merged static scenery.</summary>
     public StaticBatches Statics => _statics;
+
+    /// <summary>Small moving meshes batched each frame.</summary>
+    public DynamicBatches Dynamic => _dynamic;
 
     /// <summary>Meshes on the GPU for renderers drawn on their own.</summary>
     public MeshCache Meshes => _meshes;
@@ -72,6 +76,7 @@ public sealed class SceneRenderer : IDisposable
         int culled = 0;
 
         var frustum = new ViewFrustum(view, width, height);
+        _dynamic.Begin();
         IReadOnlyList<MeshRenderer> renderers = settings.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -93,9 +98,17 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            if (DynamicBatches.Fits(r))
+            {
+                _dynamic.Add(r);
+                continue;
+            }
+
             calls += DrawOne(r, frame);
         }
 
+        _dynamic.Draw(_shader);
+        calls += _dynamic.DrawCalls;
         if (_seeThrough.Count > 0)
         {
             _farFirst.Eye = view.Position;
@@ -121,6 +134,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Frees the GPU meshes and merged scenery (the shared shader and effects are freed by their owner).</summary>
     public void Dispose()
     {
+        _dynamic.Dispose();
         _statics.Dispose();
         _meshes.Dispose();
     }
