@@ -1,25 +1,21 @@
-using System.Text.Json;
 using Glissade.Desktop.Cli;
+using Glissade.Game.Levels;
 
 namespace Glissade.Desktop.Levels;
 
 /// <summary>
-/// <c>glissade levels check [DIR]</c>: reads every level file (*.json) in a folder and lists each problem with
-/// its file and place. Until the game's own level validation is in, a file is checked for being well-formed
-/// JSON with an object at the top.
+/// <c>glissade levels check [DIR]</c>: checks every level file (*.json) in a folder the way the game does when it
+/// loads them, and lists each problem with its file and the place in it ("$.pieces[2].wayPoints[0]").
 /// </summary>
 public static class LevelCheck
 {
-    /// <summary>Name of the folder of level files, beside the program or in the working directory.</summary>
-    public const string LevelsFolderName = "levels";
-
-    /// <summary>Checks the folder; 0 when every file is sound, 1 when any has problems, 2 when the folder is missing.</summary>
+    /// <summary>Checks the folder (default: the shipped levels); 0 when every file loads, 1 when any has problems, 2 when the folder is missing.</summary>
     public static int Run(LevelCheckOptions options, TextWriter output, TextWriter error)
     {
-        string? folder = options.Directory ?? FindDefaultFolder();
+        string? folder = options.Directory ?? LevelFile.FindLevelsFolder();
         if (folder == null)
         {
-            output.WriteLine("no level files found (no levels folder here or beside the program)");
+            output.WriteLine("no level files found (no levels folder beside the program or above it)");
             return ExitCodes.Ok;
         }
 
@@ -29,8 +25,7 @@ public static class LevelCheck
             return ExitCodes.Usage;
         }
 
-        string[] files = Directory.GetFiles(folder, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
+        string[] files = LevelFile.ListLevels(folder);
         if (files.Length == 0)
         {
             output.WriteLine($"no level files found in {folder}");
@@ -40,71 +35,15 @@ public static class LevelCheck
         int problems = 0;
         foreach (string file in files)
         {
-            foreach (LevelProblem problem in Validate(file))
+            foreach (LevelProblem problem in LevelFile.Validate(file))
             {
                 output.WriteLine(problem.ToString());
                 problems++;
             }
         }
 
-        output.WriteLine($"checked {files.Length} level file{(files.Length == 1 ? string.Empty : "s")}: {(problems == 0 ? "no problems" : $"{problems} problem{(problems == 1 ? string.Empty : "s")}")}");
+        string count = problems == 0 ? "no problems" : problems == 1 ? "1 problem" : $"{problems} problems";
+        output.WriteLine($"checked {files.Length} level file{(files.Length == 1 ? string.Empty : "s")} in {folder}: {count}");
         return problems == 0 ? ExitCodes.Ok : ExitCodes.Failure;
-    }
-
-    /// <summary>Every problem in one level file, in file order.</summary>
-    public static IReadOnlyList<LevelProblem> Validate(string path)
-    {
-        string name = Path.GetFileName(path);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return [new LevelProblem(name, 0, 0, $"cannot read the file: {e.Message}")];
-        }
-
-        try
-        {
-            using JsonDocument document = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                return [new LevelProblem(name, 1, 1, $"a level file holds one JSON object, not {document.RootElement.ValueKind.ToString().ToLowerInvariant()}")];
-            }
-        }
-        catch (JsonException e)
-        {
-            // JsonException counts lines and bytes in a line from 0.
-            int line = (int)(e.LineNumber ?? -1) + 1;
-            int column = (int)(e.BytePositionInLine ?? -1) + 1;
-            return [new LevelProblem(name, line, column, FirstSentence(e.Message))];
-        }
-
-        return [];
-    }
-
-    private static string? FindDefaultFolder()
-    {
-        string here = Path.Combine(Environment.CurrentDirectory, LevelsFolderName);
-        if (Directory.Exists(here))
-        {
-            return here;
-        }
-
-        string beside = Path.Combine(AppContext.BaseDirectory, LevelsFolderName);
-        return Directory.Exists(beside) ? beside : null;
-    }
-
-    // System.Text.Json appends its own "LineNumber: … | BytePositionInLine: …" to the message.
-    private static string FirstSentence(string message)
-    {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        if (cut < 0)
-        {
-            cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        }
-
-        return (cut > 0 ? message[..cut] : message).Trim();
     }
 }

@@ -1,14 +1,15 @@
 using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
 using Glissade.Game.Core;
+using Glissade.Game.Race;
 
 namespace Glissade.Desktop.Simulation;
 
 /// <summary>
 /// Gathers the simulate report from a runtime after its run. Everything the report says about the game is read
 /// here and nowhere else: the scene from the scene manager, gold and level from the stored settings (the keys
-/// the game keeps them under), events and races from <see cref="RaceTelemetry"/>, and the racers from
-/// <see cref="ReadPlayer"/> and <see cref="ReadRacers"/>, which answer neutrally until the race components exist.
+/// the game keeps them under), events and races from <see cref="RaceTelemetry"/>, the racers from their
+/// distance counters and followers. What the game cannot tell yet (the race state) answers neutrally.
 /// </summary>
 public static class ReportBuilder
 {
@@ -60,18 +61,48 @@ public static class ReportBuilder
         return string.Empty;
     }
 
-    /// <summary>The player's racer; neutral while the game has no racers to read.</summary>
+    /// <summary>The player's racer (found by its steering component); neutral when there is none.</summary>
     public static PlayerReport ReadPlayer(Runtime runtime)
     {
-        _ = runtime;
-        return new PlayerReport();
+        Player? steering = runtime.FindFirst<Player>();
+        PathFollower? follower = steering?.GetComponent<PathFollower>();
+        DistanceCounter? counter = steering?.GetComponent<DistanceCounter>();
+        if (steering == null || follower == null || counter == null)
+        {
+            return new PlayerReport();
+        }
+
+        // The ranking freezes at the finish, so the rank then is the finishing place; a crash switches the steering off.
+        return new PlayerReport
+        {
+            Distance = Math.Round(counter.distance, 3),
+            Rank = counter.rank,
+            FinishPlace = follower.isfinish ? counter.rank : 0,
+            Finished = follower.isfinish,
+            Crashed = !follower.isfinish && !steering.Enabled,
+        };
     }
 
-    /// <summary>Every racer in rank order; empty while the game has no racers to read.</summary>
+    /// <summary>Every racer of the race in rank order; empty when there is no race.</summary>
     public static IReadOnlyList<RacerReport> ReadRacers(Runtime runtime)
     {
-        _ = runtime;
-        return [];
+        var counters = new List<DistanceCounter>();
+        runtime.FindAll(counters);
+        counters.Sort((a, b) => a.rank != b.rank ? a.rank.CompareTo(b.rank) : b.distance.CompareTo(a.distance));
+        var racers = new List<RacerReport>(counters.Count);
+        foreach (DistanceCounter counter in counters)
+        {
+            bool finished = counter.GetComponent<PathFollower>()?.isfinish ?? counter.GetComponent<AIPathFollower>()?.isfinish ?? false;
+            racers.Add(new RacerReport
+            {
+                Name = counter.Object.Name,
+                Distance = Math.Round(counter.distance, 3),
+                Rank = counter.rank,
+                Finished = finished,
+            });
+        }
+
+        return racers;
     }
 
     private static List<RaceReport> ReadRaces()

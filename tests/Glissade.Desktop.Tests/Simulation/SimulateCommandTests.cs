@@ -67,6 +67,21 @@ public sealed class SimulateCommandTests
     }
 
     [Fact]
+    public void Until_finish_stops_when_the_autoplayed_race_ends()
+    {
+        var (code, output, error) = RunGlissade("simulate", "--autoplay", "--until-finish", "--seed", "3", "--report", "-");
+
+        Assert.True(code == 0, $"exit code {code}: {error}");
+        using JsonDocument report = JsonDocument.Parse(output);
+        JsonElement root = report.RootElement;
+        Assert.Equal(1, root.GetProperty("events").GetProperty("raceEnds").GetInt32());
+        Assert.True(root.GetProperty("framesSimulated").GetInt32() < Glissade.Desktop.Cli.SimulateOptions.FramesPerRaceCap);
+        JsonElement player = root.GetProperty("player");
+        Assert.True(player.GetProperty("finished").GetBoolean() || player.GetProperty("crashed").GetBoolean());
+        Assert.Equal(6, root.GetProperty("racers").GetArrayLength());
+    }
+
+    [Fact]
     public void Bad_arguments_from_the_real_program_give_exit_code_2_and_one_line()
     {
         var (code, output, error) = RunGlissade("simulate", "--frames", "lots");
