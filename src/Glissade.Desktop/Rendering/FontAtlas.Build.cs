@@ -19,6 +19,10 @@ public sealed partial class FontAtlas
     private readonly HashSet<int> _missingSet = new();
     private readonly float _ascentPixels;
     private bool _released;
+    private bool _uploads = true;
+
+    // The last atlas image not yet on the GPU.
+    private byte[]? _pending;
 
     private FontAtlas(FontFace latin, FontFace cjk, int baseSize)
     {
@@ -34,9 +38,11 @@ public sealed partial class FontAtlas
     /// <summary>
     /// Rasterises ASCII 32–126 plus every code point of the texts and the extra code points from the fonts in the
     /// directory (see the file name constants), at an em size of baseSize pixels, and uploads the atlas when a
-    /// window is open (otherwise the atlas only measures). Code points neither font has end up in MissingCodepoints.
+    /// window is open and upload is on (otherwise the atlas only measures until <see cref="Upload"/>). Code points
+    /// neither font has end up in MissingCodepoints. With upload off it touches no graphics state, so it may run
+    /// on any thread.
     /// </summary>
-    public static FontAtlas Load(string fontDirectory, IEnumerable<string> texts, IEnumerable<int>? extraCodepoints = null, bool bold = false, int baseSize = DefaultBaseSize)
+    public static FontAtlas Load(string fontDirectory, IEnumerable<string> texts, IEnumerable<int>? extraCodepoints = null, bool bold = false, int baseSize = DefaultBaseSize, bool upload = true)
     {
         ArgumentNullException.ThrowIfNull(fontDirectory);
         ArgumentNullException.ThrowIfNull(texts);
@@ -45,7 +51,7 @@ public sealed partial class FontAtlas
 
         var latin = FontFace.Open(Path.Combine(fontDirectory, bold ? LatinBoldFileName : LatinRegularFileName), baseSize);
         var cjk = FontFace.Open(Path.Combine(fontDirectory, CjkFileName), baseSize);
-        var atlas = new FontAtlas(latin, cjk, baseSize);
+        var atlas = new FontAtlas(latin, cjk, baseSize) { _uploads = upload };
 
         var wanted = new SortedSet<int>();
         for (int c = 32; c <= 126; c++)
@@ -288,7 +294,22 @@ public sealed partial class FontAtlas
             _glyphs[i] = glyph with { Source = new Rectangle(x, y, cells[i].Width, cells[i].Height) };
         }
 
-        if (_released || !Raylib.IsWindowReady())
+        _pending = pixels;
+        if (_uploads && !_released && Raylib.IsWindowReady())
+        {
+            Upload();
+        }
+    }
+
+    /// <summary>
+    /// Puts the atlas on the GPU if it is not there yet or has grown since; call on the window's thread. An atlas
+    /// loaded with <c>upload: false</c> (rasterised on another thread, say) gets its texture here, and from then on
+    /// uploads by itself after every <see cref="Include"/> that adds glyphs.
+    /// </summary>
+    public unsafe void Upload()
+    {
+        _uploads = true;
+        if (_pending == null || _released || !Raylib.IsWindowReady())
         {
             return;
         }
@@ -298,19 +319,20 @@ public sealed partial class FontAtlas
             Raylib.UnloadTexture(_texture);
         }
 
-        fixed (byte* data = pixels)
+        fixed (byte* data = _pending)
         {
             var image = new Image
             {
                 Data = data,
-                Width = atlasWidth,
-                Height = atlasHeight,
+                Width = AtlasWidth,
+                Height = AtlasHeight,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedGrayAlpha,
             };
             _texture = Raylib.LoadTextureFromImage(image);
         }
 
+        _pending = null;
         Raylib.GenTextureMipmaps(ref _texture);
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
     }

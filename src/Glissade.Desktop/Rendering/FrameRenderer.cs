@@ -48,10 +48,26 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Loads fonts (with the glyphs of the given texts), the lit shader and the effect textures from the assets folder.</summary>
     public static FrameRenderer Load(string assetsFolder, IEnumerable<string> texts)
     {
+        var (regular, bold) = LoadFonts(assetsFolder, texts);
+        return Create(assetsFolder, regular, bold);
+    }
+
+    /// <summary>
+    /// Rasterises the regular and bold atlases without touching the GPU, so it can run on another thread while the
+    /// window opens; hand them to <see cref="Create"/> afterwards.
+    /// </summary>
+    public static (FontAtlas Regular, FontAtlas Bold) LoadFonts(string assetsFolder, IEnumerable<string> texts)
+    {
         string fonts = Path.Combine(assetsFolder, "fonts");
         var list = texts as IReadOnlyCollection<string> ?? texts.ToList();
-        FontAtlas regular = FontAtlas.Load(fonts, list);
-        FontAtlas bold = FontAtlas.Load(fonts, list, bold: true);
+        return (FontAtlas.Load(fonts, list, upload: false), FontAtlas.Load(fonts, list, bold: true, upload: false));
+    }
+
+    /// <summary>Uploads the atlases and loads the shader and effect textures; on the window's thread.</summary>
+    public static FrameRenderer Create(string assetsFolder, FontAtlas regular, FontAtlas bold)
+    {
+        regular.Upload();
+        bold.Upload();
         LitShader shader = LitShader.Load(Path.Combine(assetsFolder, "shaders"));
         return new FrameRenderer(regular, bold, shader, EffectsRenderer.Load());
     }

@@ -67,31 +67,18 @@ public sealed class DesktopHost
         GameWindow? window = null;
         AudioOutput? audio = null;
         FrameRenderer? renderer = null;
+        (FontAtlas Regular, FontAtlas Bold)? fonts = null;
         try
         {
+            // Glyphs are rasterised and the game's first scene is built while the window opens: none of it needs the GPU.
+            var input = new DesktopInput();
+            Task<(FontAtlas, FontAtlas)> fontLoad = Task.Run(() => FrameRenderer.LoadFonts(AssetPaths.Root, GameBoot.AllTexts));
+            Task<Runtime> boot = Task.Run(() => Boot(input, store, dataPath, log));
             window = GameWindow.Open(_options.Window, _options.Fullscreen, _options.Verbose);
             audio = AudioOutput.Open(log);
-            var input = new DesktopInput();
-            var runtime = new Runtime(new RuntimeOptions
-            {
-                Seed = _options.Seed,
-                Log = log,
-                Clock = new SystemClock(),
-                Haptics = new DesktopHaptics(log, rumbleSupported: false),
-                InputSource = input,
-                Store = store,
-                DataPath = dataPath,
-            });
-            input.Ui = runtime.Ui;
-            if (_options.Autoplay)
-            {
-                input.Driver = Autoplay.Create(runtime);
-            }
-
-            renderer = FrameRenderer.Load(AssetPaths.Root, GameBoot.AllTexts);
-            runtime.Input.ScreenWidth = window.Width;
-            runtime.Input.ScreenHeight = window.Height;
-            GameBoot.Start(runtime, _options.Level);
+            fonts = fontLoad.GetAwaiter().GetResult();
+            renderer = FrameRenderer.Create(AssetPaths.Root, fonts.Value.Regular, fonts.Value.Bold);
+            Runtime runtime = boot.GetAwaiter().GetResult();
             int code = Loop(runtime, window, input, audio, renderer, dataPath, log);
             runtime.Quit();
             store.Save();
@@ -110,10 +97,44 @@ public sealed class DesktopHost
         }
         finally
         {
-            renderer?.Dispose();
+            if (renderer != null)
+            {
+                renderer.Dispose();
+            }
+            else if (fonts is var (regular, bold))
+            {
+                regular.Dispose();
+                bold.Dispose();
+            }
+
             audio?.Dispose();
             window?.Dispose();
         }
+    }
+
+    // The engine and the game's first scene, built on a worker thread; the frame loop then runs on the window's.
+    private Runtime Boot(DesktopInput input, SettingsStore store, string dataPath, Log log)
+    {
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = _options.Seed,
+            Log = log,
+            Clock = new SystemClock(),
+            Haptics = new DesktopHaptics(log, rumbleSupported: false),
+            InputSource = input,
+            Store = store,
+            DataPath = dataPath,
+        });
+        input.Ui = runtime.Ui;
+        if (_options.Autoplay)
+        {
+            input.Driver = Autoplay.Create(runtime);
+        }
+
+        runtime.Input.ScreenWidth = _options.Window.Width;
+        runtime.Input.ScreenHeight = _options.Window.Height;
+        GameBoot.Start(runtime, _options.Level);
+        return runtime;
     }
 
     private int Loop(Runtime runtime, GameWindow window, DesktopInput input, AudioOutput audio, FrameRenderer renderer, string dataPath, Log log)
