@@ -35,6 +35,9 @@ public sealed class BenchReport
     /// <summary>Seconds from process start until the first frame was shown.</summary>
     public double FirstFrameSeconds { get; init; }
 
+    /// <summary>Managed bytes the window's thread allocated per measured frame (game and host together).</summary>
+    public double AllocatedBytesPerFrame { get; init; }
+
     /// <summary>Working set at the end, bytes.</summary>
     public long WorkingSetBytes { get; init; }
 
@@ -45,7 +48,7 @@ public sealed class BenchReport
     public int StaticRenderers { get; init; }
 
     /// <summary>Builds the report from the recorded frames.</summary>
-    public static BenchReport From(FrameTimes times, FrameTimes step, FrameTimes draw, string window, double firstFrameSeconds, int meshDrawCalls, int staticRenderers)
+    public static BenchReport From(FrameTimes times, FrameTimes step, FrameTimes draw, string window, double firstFrameSeconds, double allocatedBytesPerFrame, int meshDrawCalls, int staticRenderers)
     {
         double total = times.Total;
         return new BenchReport
@@ -60,6 +63,7 @@ public sealed class BenchReport
             DrawMedianMs = Math.Round(draw.Percentile(0.5), 3),
             FramesPerSecond = total > 0 ? Math.Round(times.Count * 1000.0 / total, 1) : 0,
             FirstFrameSeconds = Math.Round(firstFrameSeconds, 3),
+            AllocatedBytesPerFrame = Math.Round(allocatedBytesPerFrame, 1),
             WorkingSetBytes = Environment.WorkingSet,
             MeshDrawCalls = meshDrawCalls,
             StaticRenderers = staticRenderers,

@@ -120,6 +120,7 @@ public sealed class DesktopHost
             Seed = _options.Seed,
             Log = log,
             Clock = new SystemClock(),
+            // Raylib's desktop build sits on GLFW, which has no gamepad motors to drive.
             Haptics = new DesktopHaptics(log, rumbleSupported: false),
             InputSource = input,
             Store = store,
@@ -146,6 +147,7 @@ public sealed class DesktopHost
         FrameTimes? drawTimes = times != null ? new FrameTimes(frameLimit) : null;
         var clock = Stopwatch.StartNew();
         double firstFrameSeconds = 0;
+        long allocatedAfterFirst = 0;
         bool hadFocus = false;
         bool paused = false;
         int frames = 0;
@@ -208,6 +210,7 @@ public sealed class DesktopHost
             if (frames == 1)
             {
                 firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                allocatedAfterFirst = GC.GetAllocatedBytesForCurrentThread();
             }
             else if (times != null)
             {
@@ -229,7 +232,8 @@ public sealed class DesktopHost
 
         if (times != null)
         {
-            var report = BenchReport.From(times, stepTimes!, drawTimes!, $"{window.Width}x{window.Height}", firstFrameSeconds, renderer.Scene.MeshDrawCalls, renderer.Scene.Statics.MergedCount);
+            double allocated = times.Count > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirst) / (double)times.Count : 0;
+            var report = BenchReport.From(times, stepTimes!, drawTimes!, $"{window.Width}x{window.Height}", firstFrameSeconds, allocated, renderer.Scene.MeshDrawCalls, renderer.Scene.Statics.MergedCount);
             report.Write(_options.BenchReport!);
             _output.WriteLine($"bench report: {Path.GetFullPath(_options.BenchReport!)} ({report.FramesPerSecond.ToString(CultureInfo.InvariantCulture)} fps)");
         }
