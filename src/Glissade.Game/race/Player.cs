@@ -1,4 +1,5 @@
 using Glissade.Engine.Scene;
+using Glissade.Game.Core;
 using Glissade.Game.Flow;
 
 namespace Glissade.Game.Race;
@@ -38,6 +39,11 @@ public sealed class Player : Component
 
         if (input.PointerPressed && HomeControl.HasPaidForGame)
         {
+            if (!_movements.isStart)
+            {
+                RaceTelemetry.RaceStarts++;
+            }
+
             _movements.isStart = true;
             LastMouseX = pointerX;
             touched = true;
