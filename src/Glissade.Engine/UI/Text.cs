@@ -21,7 +21,7 @@ public sealed class Text : Graphic
         set => _text.Content = value;
     }
 
-    /// <summary>Font size in canvas units (the line height the font is drawn at).</summary>
+    /// <summary>Font size in canvas units: the em size the font is drawn at (a line takes about 1.36 of it).</summary>
     public float FontSize { get; set; } = 48f;
 
     /// <summary>Where the text block sits in the rectangle, and how its lines align.</summary>

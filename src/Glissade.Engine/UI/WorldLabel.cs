@@ -29,7 +29,7 @@ public sealed class WorldLabel : Component
         set => Color = Color with { A = value };
     }
 
-    /// <summary>Line height in world units (before the object's scale).</summary>
+    /// <summary>Font em size in world units, before the object's scale.</summary>
     public float Size { get; set; } = 1f;
 
     /// <summary>Which point of the text block sits on the object's position.</summary>
