@@ -60,7 +60,6 @@ public sealed partial class PhysicsWorld
     {
         using var owner = new SimulationOwner();
         var world = owner.World;
-        world.DynamicTree.Filter = TreeFilter;
         var ground = world.CreateRigidBody();
         ground.MotionType = MotionType.Static;
         ground.AddShape(new BoxShape(10f, 1f, 10f), MassInertiaUpdateMode.Preserve);
@@ -107,7 +106,6 @@ public sealed partial class PhysicsWorld
         _simOwner = new SimulationOwner();
         _sim = _simOwner.World;
         _sim.Gravity = _gravity;
-        _sim.DynamicTree.Filter = TreeFilter;
         _bindingsDirty = true;
 
         // Meshes get their copies now, while the scene loads, not in the first step.
@@ -296,6 +294,16 @@ public sealed partial class PhysicsWorld
     /// <summary>Owns the Jitter2 world's unmanaged buffers and frees them when the physics world is collected.</summary>
     private sealed class SimulationOwner : IDisposable
     {
+        public SimulationOwner()
+        {
+            World.DynamicTree.Filter = TreeFilter;
+
+            // Jitter2 meets its contact pairs in hash order, and .NET seeds hashing afresh in every process: solved in
+            // that order, the same race plays out differently from one run of the program to the next. The sorted
+            // solver costs a few tens of microseconds a step and repeats exactly.
+            World.SolveMode = SolveMode.Deterministic;
+        }
+
         public World World { get; } = new();
 
         public void Dispose()

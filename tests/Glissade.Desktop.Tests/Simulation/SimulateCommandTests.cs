@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Glissade.Desktop.Tests.Simulation;
 
@@ -79,6 +80,33 @@ public sealed class SimulateCommandTests
         JsonElement player = root.GetProperty("player");
         Assert.True(player.GetProperty("finished").GetBoolean() || player.GetProperty("crashed").GetBoolean());
         Assert.Equal(6, root.GetProperty("racers").GetArrayLength());
+    }
+
+    [Fact]
+    public async Task The_same_seed_plays_the_same_race_in_two_separate_processes()
+    {
+        // Two processes, not two runs in one: hashing is seeded per process, so only this catches an order that
+        // follows hash codes (the physics once solved its contacts in such an order).
+        string[] args = { "simulate", "--autoplay", "--until-finish", "--seed", "3", "--report", "-" };
+        var runs = await Task.WhenAll(Task.Run(() => RunGlissade(args)), Task.Run(() => RunGlissade(args)));
+
+        var reports = new JsonObject[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var (code, output, error) = runs[i];
+            Assert.True(code == 0, $"exit code {code}: {error}");
+            reports[i] = JsonNode.Parse(output)!.AsObject();
+
+            // Only the wall clock and the allocator may differ.
+            foreach (string field in new[] { "wallSeconds", "framesPerWallSecond", "allocatedBytesPerFrame" })
+            {
+                Assert.True(reports[i].Remove(field), $"the report has no '{field}'");
+            }
+        }
+
+        // The race has to have hit loose obstacles, or the physics never had anything to get wrong.
+        Assert.True(reports[0]["events"]!["obstacleHits"]!.GetValue<int>() > 0, "the race hit no obstacle");
+        Assert.Equal(reports[0].ToJsonString(), reports[1].ToJsonString());
     }
 
     [Fact]
