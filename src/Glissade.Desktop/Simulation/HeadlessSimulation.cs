@@ -63,6 +63,9 @@ public static class HeadlessSimulation
         }
     }
 
+    /// <summary>Frames a run waits for the next race to start once one has ended.</summary>
+    public const int NextRaceGraceFrames = 1200;
+
     /// <summary>Runs the frames and builds the report, touching no file.</summary>
     public static SimulationReport Simulate(SimulateOptions options, SettingsStore store, string? dataPath, Log log, MemorySink errors)
     {
@@ -83,6 +86,8 @@ public static class HeadlessSimulation
 
         int limit = options.FrameLimit;
         int frames = 0;
+        int endsSeen = 0;
+        int lastEndFrame = 0;
         long allocatedAfterFirst = 0;
         var clock = Stopwatch.StartNew();
         while (frames < limit && !runtime.Settings.QuitRequested)
@@ -97,6 +102,19 @@ public static class HeadlessSimulation
 
             if (options.UntilFinish && RaceTelemetry.RaceEnds >= options.Races)
             {
+                break;
+            }
+
+            if (RaceTelemetry.RaceEnds != endsSeen)
+            {
+                endsSeen = RaceTelemetry.RaceEnds;
+                lastEndFrame = frames;
+            }
+
+            // A race over and no next one under way after a while: say so rather than idle to the frame cap.
+            if (options.UntilFinish && endsSeen > 0 && RaceTelemetry.RaceStarts <= endsSeen && frames - lastEndFrame > NextRaceGraceFrames)
+            {
+                log.Error($"simulate: race {endsSeen + 1} of {options.Races} never started; the game did not move on to another race within {NextRaceGraceFrames / 60} s of the last one ending.");
                 break;
             }
         }
