@@ -143,7 +143,6 @@ public sealed partial class Runtime
             }
         }
 
-        _pendingStart.Add(c);
         try
         {
             c.OnCreate();
@@ -191,6 +190,11 @@ public sealed partial class Runtime
         }
 
         c.EnabledCalled = want;
+        if (want)
+        {
+            QueueStart(c);
+        }
+
         try
         {
             if (want)

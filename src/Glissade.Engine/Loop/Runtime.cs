@@ -247,15 +247,10 @@ public sealed partial class Runtime
         for (int i = 0; i < _startScratch.Count; i++)
         {
             var c = _startScratch[i];
-            if (c.IsDestroyed || c.Started)
+            c.StartQueued = false;
+            if (c.IsDestroyed || c.Started || !c.IsActiveAndEnabled)
             {
-                continue;
-            }
-
-            if (!c.IsActiveAndEnabled)
-            {
-                // Starts once it is first enabled and active.
-                _pendingStart.Add(c);
+                // One that is switched off is queued again when it is next enabled and active.
                 continue;
             }
 
@@ -271,6 +266,15 @@ public sealed partial class Runtime
         }
 
         _startScratch.Clear();
+    }
+
+    private void QueueStart(Component c)
+    {
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _pendingStart.Add(c);
+        }
     }
 
     private void RunPhase(Phase phase)

@@ -124,6 +124,34 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_switched_off_before_its_start_starts_once_when_first_switched_on()
+    {
+        var journal = new List<string>();
+        Recorder? r = null;
+        SceneObject? hidden = null;
+        var host = TestScenes.Load(scene =>
+        {
+            r = scene.Add("o").AddComponent(new Recorder { Journal = journal });
+            r.Enabled = false;
+            hidden = scene.Add("hidden");
+            hidden.AddComponent(new Recorder { Journal = journal, Label = "h" });
+            hidden.SetActive(false);
+        });
+        host.Step(5);
+        Assert.DoesNotContain("r.start", journal);
+        Assert.DoesNotContain("h.start", journal);
+
+        r!.Enabled = true;
+        hidden!.SetActive(true);
+        r.Enabled = false;
+        r.Enabled = true;
+        host.Step(3);
+        Assert.Equal(1, journal.Count(s => s == "r.start"));
+        Assert.Equal(1, journal.Count(s => s == "h.start"));
+        Assert.True(journal.IndexOf("r.start") < journal.IndexOf("r.update"));
+    }
+
+    [Fact]
     public void Destruction_happens_at_the_end_of_the_frame()
     {
         var journal = new List<string>();
