@@ -14,6 +14,13 @@ public sealed partial class ParticleEffect
             return;
         }
 
+        if (!_playing && _count == 0 && !_burstPending)
+        {
+            // Idle: nothing to move and nothing to emit; start from wherever it is when it plays again.
+            _hasPrevious = false;
+            return;
+        }
+
         var obj = Object;
         var position = obj.Position;
         var rotation = obj.Rotation;
