@@ -78,6 +78,13 @@ public abstract class Collider : Component
 
     internal int NativeShapeVersion { get; set; }
 
+    // The world box whose mesh triangles were last put in the simulation for this dynamic shape, the simulated step
+    // that was, and the mesh copies' version it was taken against (0: never).
+    internal Vector3 GatherMin;
+    internal Vector3 GatherMax;
+    internal int GatherTick;
+    internal int GatherVersion;
+
     internal Vector3 PreviousCenter;
     internal Quaternion PreviousRotation = Quaternion.Identity;
 

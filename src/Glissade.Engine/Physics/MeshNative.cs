@@ -17,12 +17,18 @@ internal sealed class MeshNative
     // Simulated steps a triangle stays after the last body left its neighbourhood (avoids churn at the edge).
     private const int Linger = 25;
 
+    /// <summary>Simulated steps within which a body still near its triangles asks for them again, so they never age out under it.</summary>
+    public const int Refresh = Linger / 2;
+
     private readonly MeshCollider _collider;
     private readonly TriangleShape?[] _shapes;
     private readonly int[] _stamp;
     private readonly bool[] _present;
     private readonly List<int> _presentSlots = new(256);
     private readonly List<int> _pending = new(64);
+
+    // No present triangle can age out before this step.
+    private int _nextExpiry = int.MaxValue;
 
     /// <summary>Bakes the mesh into world space (Jitter2 bodies carry no scale) and makes its triangle shapes.</summary>
     public MeshNative(World sim, MeshCollider collider)
@@ -111,14 +117,23 @@ internal sealed class MeshNative
             sim.DynamicTree.DeactivateProxy(shape);
             _present[s] = true;
             _presentSlots.Add(s);
+            _nextExpiry = Math.Min(_nextExpiry, tick + Linger + 1);
         }
 
         _pending.Clear();
+        if (tick < _nextExpiry)
+        {
+            return;
+        }
+
+        // Stamps only grow, so the earliest expiry found here is the next one worth a sweep.
+        int next = int.MaxValue;
         for (int i = _presentSlots.Count - 1; i >= 0; i--)
         {
             int s = _presentSlots[i];
             if (tick - _stamp[s] <= Linger)
             {
+                next = Math.Min(next, _stamp[s] + Linger + 1);
                 continue;
             }
 
@@ -127,6 +142,8 @@ internal sealed class MeshNative
             _presentSlots[i] = _presentSlots[^1];
             _presentSlots.RemoveAt(_presentSlots.Count - 1);
         }
+
+        _nextExpiry = next;
     }
 
     private static void TransformBounds(Matrix4x4 m, ref Vector3 min, ref Vector3 max)

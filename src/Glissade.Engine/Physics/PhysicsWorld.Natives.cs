@@ -159,6 +159,7 @@ public sealed partial class PhysicsWorld
 
         DropMesh(mesh);
         mesh.Native = new MeshNative(_sim, mesh);
+        _gatherVersion++;
     }
 
     private void DropMesh(MeshCollider mesh)
@@ -167,6 +168,7 @@ public sealed partial class PhysicsWorld
         {
             _sim?.Remove(mesh.Native.Body);
             mesh.Native = null;
+            _gatherVersion++;
             _simWake = true;
         }
     }

@@ -33,6 +33,9 @@ public sealed partial class PhysicsWorld
     private bool _simWake;
     private int _simTick;
 
+    // Grows whenever a mesh copy is made or dropped, so every gathered box is taken again.
+    private int _gatherVersion = 1;
+
     /// <summary>Whether the Jitter2 simulation exists (it does once a dynamic body has been switched on).</summary>
     internal bool IsSimulating => _sim != null;
 
@@ -230,41 +233,59 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Puts the mesh triangles near each dynamic body (and ahead of it, by its speed) into the simulation.</summary>
+    /// <summary>
+    /// Puts the mesh triangles near each dynamic body (and ahead of it, by its speed) into the simulation. A body
+    /// walks the meshes again only once it outgrows the box it last gathered (or that box's triangles are about to
+    /// age out), so a body at rest or slowing down costs a few comparisons a step. The box gets no extra margin:
+    /// every triangle more is one more added to and dropped from the simulation, which costs far more than a walk.
+    /// </summary>
     private void GatherMeshTriangles(float dt)
     {
-        for (int m = 0; m < _meshNatives.Count; m++)
+        if (_meshNatives.Count == 0)
         {
-            var mesh = _meshNatives[m];
-            var native = mesh.Native;
-            if (native == null)
+            return;
+        }
+
+        for (int i = 0; i < _dynamicShapes.Count; i++)
+        {
+            var d = _dynamicShapes[i];
+            var body = d.RoleOwner?.Native;
+            if (body == null)
             {
                 continue;
             }
 
-            for (int i = 0; i < _dynamicShapes.Count; i++)
+            float travel = ((Vector3)body.Velocity).Length() * dt;
+            var reach = new Vector3((travel * 2f) + GatherMargin);
+            var min = d.BoundsMin - reach;
+            var max = d.BoundsMax + reach;
+            if (d.GatherVersion == _gatherVersion && _simTick - d.GatherTick < MeshNative.Refresh
+                && min.X >= d.GatherMin.X && min.Y >= d.GatherMin.Y && min.Z >= d.GatherMin.Z
+                && max.X <= d.GatherMax.X && max.Y <= d.GatherMax.Y && max.Z <= d.GatherMax.Z)
             {
-                var d = _dynamicShapes[i];
-                var body = d.RoleOwner?.Native;
-                if (body == null)
-                {
-                    continue;
-                }
-
-                float speed = ((Vector3)body.Velocity).Length();
-                var reach = new Vector3((speed * dt * 2f) + GatherMargin);
-                var min = d.BoundsMin - reach;
-                var max = d.BoundsMax + reach;
-                if (min.X > mesh.BoundsMax.X || max.X < mesh.BoundsMin.X || min.Y > mesh.BoundsMax.Y || max.Y < mesh.BoundsMin.Y
-                    || min.Z > mesh.BoundsMax.Z || max.Z < mesh.BoundsMin.Z)
-                {
-                    continue;
-                }
-
-                native.Want(min, max, _simTick);
+                continue;
             }
 
-            native.Commit(_sim!, _simTick);
+            d.GatherMin = min;
+            d.GatherMax = max;
+            d.GatherTick = _simTick;
+            d.GatherVersion = _gatherVersion;
+            for (int m = 0; m < _meshNatives.Count; m++)
+            {
+                var mesh = _meshNatives[m];
+                if (mesh.Native == null || min.X > mesh.BoundsMax.X || max.X < mesh.BoundsMin.X || min.Y > mesh.BoundsMax.Y
+                    || max.Y < mesh.BoundsMin.Y || min.Z > mesh.BoundsMax.Z || max.Z < mesh.BoundsMin.Z)
+                {
+                    continue;
+                }
+
+                mesh.Native.Want(min, max, _simTick);
+            }
+        }
+
+        for (int m = 0; m < _meshNatives.Count; m++)
+        {
+            _meshNatives[m].Native?.Commit(_sim!, _simTick);
         }
     }
 

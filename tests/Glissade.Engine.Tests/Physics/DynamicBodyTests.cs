@@ -83,6 +83,44 @@ public sealed class DynamicBodyTests
     }
 
     [Fact]
+    public void A_crate_asleep_on_the_slide_while_a_car_idles_beside_it_is_still_held_up_when_pushed()
+    {
+        var scene = new PhysicsScene();
+        var slideObject = Object("Slide", Vector3.Zero);
+        var (v, i) = Grid(20);
+        slideObject.AddComponent<MeshCollider>().SetMesh(v, i);
+        var crate = Object("Crate", new Vector3(0.3f, 0.41f, 0.2f));
+        var body = Body(crate, BodyKind.Dynamic);
+        Box(crate, new Vector3(0.8f, 0.8f, 0.8f));
+        var car = Object("Car", new Vector3(0.3f, 0.5f, -0.78f));
+        Body(car, BodyKind.Kinematic, gravity: false);
+        Box(car, new Vector3(1f, 0.9f, 1f));
+        scene.Place(slideObject);
+        scene.Place(crate);
+        scene.Place(car);
+        Assert.True(scene.Host.StepUntil(() => body.IsSleeping, 300), $"still awake at {crate.Position}");
+
+        // The car creeping about just short of the crate keeps the simulation stepping for far longer than
+        // triangles nobody asks for are kept: the sleeping crate's must stay.
+        int simulated = scene.Physics.SimulatedSteps;
+        for (int k = 0; k < 120; k++)
+        {
+            car.Position = new Vector3(0.3f, 0.5f, -0.78f - (0.02f * (k % 2)));
+            scene.Step();
+        }
+
+        Assert.True(scene.Physics.SimulatedSteps - simulated > 100);
+        for (int k = 0; k < 40; k++)
+        {
+            car.Position += new Vector3(0f, 0f, 0.15f);
+            scene.Step();
+            Assert.True(crate.Position.Y > 0.2f, $"fell through at {crate.Position}");
+        }
+
+        Assert.True(crate.Position.Z > 2f, $"crate at {crate.Position}");
+    }
+
+    [Fact]
     public void A_kinematic_car_driven_into_a_resting_crate_touches_it_and_pushes_it_ahead()
     {
         var scene = new PhysicsScene();
