@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -24,6 +25,9 @@ public sealed partial class PhysicsWorld
 
     // How far around a dynamic body (world units, beyond twice its step's travel) mesh triangles are put in the simulation.
     private const float GatherMargin = 0.3f;
+
+    // Slots the simulation's broad-phase pair set starts with (a power of two; it doubles past half full).
+    private const int PairSlots = 2048;
 
     private readonly List<Collider> _kinematicNatives = new(32);
     private readonly List<Collider> _dynamicShapes = new(32);
@@ -323,9 +327,24 @@ public sealed partial class PhysicsWorld
             // that order, the same race plays out differently from one run of the program to the next. The sorted
             // solver costs a few tens of microseconds a step and repeats exactly.
             World.SolveMode = SolveMode.Deterministic;
+            ShrinkPairSet(World.DynamicTree);
         }
 
         public World World { get; } = new();
+
+        // Jitter2 walks every slot of its broad-phase pair set each step, and the set starts (and never shrinks below)
+        // 16384 slots, while a race holds a few hundred pairs: that walk alone was an eighth of a frame. An empty set
+        // may start smaller; it grows back by itself if ever it fills, so a future Jitter2 that renames its fields
+        // only loses the saving.
+        private static void ShrinkPairSet(DynamicTree tree)
+        {
+            var pairs = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(tree);
+            var slots = pairs?.GetType().GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
+            if (tree.HashSetInfo.Count == 0 && slots?.GetValue(pairs) is Array current && current.Length > PairSlots)
+            {
+                slots.SetValue(pairs, Array.CreateInstance(current.GetType().GetElementType()!, PairSlots));
+            }
+        }
 
         public void Dispose()
         {
