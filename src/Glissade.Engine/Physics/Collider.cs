@@ -85,6 +85,9 @@ public abstract class Collider : Component
     internal int GatherTick;
     internal int GatherVersion;
 
+    // A kinematic solid's simulation body is parked far away while it is nowhere near a dynamic body.
+    internal bool Parked;
+
     internal Vector3 PreviousCenter;
     internal Quaternion PreviousRotation = Quaternion.Identity;
 

@@ -141,6 +141,7 @@ public sealed partial class PhysicsWorld
 
         box.NativeBody = body;
         box.NativeShape = shape;
+        box.Parked = false;
     }
 
     /// <summary>Makes (or keeps) a mesh's simulation copy: its triangles come and go with the dynamic bodies near them.</summary>

@@ -26,6 +26,14 @@ public sealed partial class PhysicsWorld
     // How far around a dynamic body (world units, beyond twice its step's travel) mesh triangles are put in the simulation.
     private const float GatherMargin = 0.3f;
 
+    // A kinematic solid farther than this (world units, beyond both bodies' travel in the step) from every dynamic
+    // one is parked out of the way in the simulation instead of being moved there every step.
+    private const float ParkDistance = 4f;
+
+    // Where parked kinematic solids wait: far above anything, a little apart so they make no pairs with each other.
+    private const float ParkHeight = 100000f;
+    private const float ParkSpacing = 50f;
+
     // Slots the simulation's broad-phase pair set starts with (a power of two; it doubles past half full).
     private const int PairSlots = 2048;
 
@@ -190,11 +198,33 @@ public sealed partial class PhysicsWorld
         need = need || AnyKinematicNearDynamic();
         if (need)
         {
+            float dynamicTravel = FastestDynamicTravel(dt);
             for (int i = 0; i < _kinematicNatives.Count; i++)
             {
                 var c = _kinematicNatives[i];
                 var box = (BoxCollider)c;
                 var native = c.NativeBody!;
+                if (!KinematicMayReachDynamic(c, dynamicTravel))
+                {
+                    // Far from every dynamic body it can touch nothing: left parked, it costs the simulation no
+                    // broad-phase work until it comes close again.
+                    if (!c.Parked)
+                    {
+                        c.Parked = true;
+                        native.Position = new Vector3(0f, ParkHeight, ParkSpacing * i);
+                        native.Velocity = Vector3.Zero;
+                        native.AngularVelocity = Vector3.Zero;
+                    }
+
+                    continue;
+                }
+
+                if (c.Parked)
+                {
+                    c.Parked = false;
+                    native.SetActivationState(true);
+                }
+
                 var rotation = box.WorldRotation;
                 native.Position = box.Box.Center;
                 native.Orientation = rotation;
@@ -294,6 +324,39 @@ public sealed partial class PhysicsWorld
     }
 
     private static float Damping(float drag, float dt) => Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
+
+    // The farthest any dynamic body can go in a step of dt (twice its present speed, for headroom).
+    private float FastestDynamicTravel(float dt)
+    {
+        float fastest = 0f;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var native = _bodies[i].Native;
+            if (native != null && native.IsActive)
+            {
+                fastest = MathF.Max(fastest, ((Vector3)native.Velocity).Length());
+            }
+        }
+
+        return fastest * dt * 2f;
+    }
+
+    private bool KinematicMayReachDynamic(Collider k, float dynamicTravel)
+    {
+        float reach = Vector3.Distance(k.WorldCenter, k.PreviousCenter) + dynamicTravel + ParkDistance;
+        for (int j = 0; j < _dynamicShapes.Count; j++)
+        {
+            var d = _dynamicShapes[j];
+            if (k.BoundsMin.X <= d.BoundsMax.X + reach && d.BoundsMin.X <= k.BoundsMax.X + reach
+                && k.BoundsMin.Y <= d.BoundsMax.Y + reach && d.BoundsMin.Y <= k.BoundsMax.Y + reach
+                && k.BoundsMin.Z <= d.BoundsMax.Z + reach && d.BoundsMin.Z <= k.BoundsMax.Z + reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private bool AnyKinematicNearDynamic()
     {

@@ -120,17 +120,21 @@ public sealed class DynamicBodyTests
         Assert.True(crate.Position.Z > 2f, $"crate at {crate.Position}");
     }
 
-    [Fact]
-    public void A_kinematic_car_driven_into_a_resting_crate_touches_it_and_pushes_it_ahead()
+    // From 20 units off the car starts out parked in the simulation (the falling crate keeps it stepping) and must
+    // be brought back, moving, before it reaches the resting crate.
+    [Theory]
+    [InlineData(-5f, 30)]
+    [InlineData(-20f, 105)]
+    public void A_kinematic_car_driven_into_a_resting_crate_touches_it_and_pushes_it_ahead(float startZ, int steps)
     {
         var scene = new PhysicsScene();
         var ground = Object("Ground", new Vector3(0f, -0.5f, 0f));
-        Box(ground, new Vector3(40f, 1f, 40f));
+        Box(ground, new Vector3(80f, 1f, 80f));
         var crate = Object("Crate", new Vector3(0f, 0.4f, 0f));
         var body = Body(crate, BodyKind.Dynamic);
         Box(crate, new Vector3(0.8f, 0.8f, 0.8f));
         var crateLog = crate.AddComponent<EventLog>();
-        var car = Object("Car", new Vector3(0f, 0.5f, -5f));
+        var car = Object("Car", new Vector3(0f, 0.5f, startZ));
         Body(car, BodyKind.Kinematic);
         Box(car, new Vector3(1f, 0.9f, 2f));
         scene.Place(ground);
@@ -138,13 +142,18 @@ public sealed class DynamicBodyTests
         scene.Place(car);
         Assert.True(scene.Host.StepUntil(() => body.IsSleeping, 300));
         crateLog.Clear();
+        var faller = Object("Faller", new Vector3(30f, 200f, 30f));
+        var fallerBody = Body(faller, BodyKind.Dynamic);
+        Box(faller, new Vector3(0.8f, 0.8f, 0.8f));
+        scene.Place(faller);
 
-        for (int k = 0; k < 30; k++)
+        for (int k = 0; k < steps; k++)
         {
             car.Position += new Vector3(0f, 0f, 0.2f);
             scene.Step();
         }
 
+        Assert.False(fallerBody.IsSleeping);
         Assert.Contains("begin Car", crateLog.Events);
         Assert.True(crate.Position.Z > 1f, $"crate at {crate.Position}");
         Assert.Equal(10f, car.GetComponent<RigidBody>()!.Velocity.Z, 3);
