@@ -396,7 +396,7 @@ public sealed partial class PhysicsWorld
         public World World { get; } = new();
 
         // Jitter2 walks every slot of its broad-phase pair set each step, and the set starts (and never shrinks below)
-        // 16384 slots, while a race holds a few hundred pairs: that walk alone was an eighth of a frame. An empty set
+        // 16384 slots, while a race holds a few hundred pairs. An empty set
         // may start smaller; it grows back by itself if ever it fills, so a future Jitter2 that renames its fields
         // only loses the saving.
         private static void ShrinkPairSet(DynamicTree tree)
