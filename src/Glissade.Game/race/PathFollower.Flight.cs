@@ -9,6 +9,11 @@ namespace Glissade.Game.Race;
 /// <summary>Ejection, the climb, gliding, touch-down and landing of the player's racer.</summary>
 public sealed partial class PathFollower
 {
+    // Made once: a landing's delayed calls would otherwise allocate a delegate each time.
+    private Action? _endLandBoost;
+    private Action? _leaveSkidMarks;
+    private Action? _startWingTrails;
+
     /// <summary>Begins an ejection or a ramp launch: levels the root, locks steering briefly and starts the climb.</summary>
     public void StartFly()
     {
@@ -83,8 +88,8 @@ public sealed partial class PathFollower
         }
 
         nos.Object.SetActive(true);
-        RaceTweens.DelayedCall(this, 1.5f, EndLandBoost);
-        RaceTweens.DelayedCall(this, 1.0f, LeaveSkidMarks);
+        RaceTweens.DelayedCall(this, 1.5f, _endLandBoost ??= EndLandBoost);
+        RaceTweens.DelayedCall(this, 1.0f, _leaveSkidMarks ??= LeaveSkidMarks);
 
         WingActivity(false);
         dust.Play();
@@ -130,7 +135,7 @@ public sealed partial class PathFollower
             RightWingTrail.SetActive(true);
             RaceTweens.LocalRotate(WingLeft, Vector3.Zero, 0.5f);
             RaceTweens.LocalRotate(WingRight, Vector3.Zero, 0.5f);
-            RaceTweens.DelayedCall(this, 0.4f, StartWingTrails);
+            RaceTweens.DelayedCall(this, 0.4f, _startWingTrails ??= StartWingTrails);
         }
         else
         {

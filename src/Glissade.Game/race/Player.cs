@@ -28,6 +28,8 @@ public sealed class Player : Component
     public float catchUpSpeed;
     public float targetRotation;
 
+    private Action? _allowControl;
+
     /// <inheritdoc />
     protected override void Update()
     {
@@ -98,7 +100,7 @@ public sealed class Player : Component
     public void DisallowControl()
     {
         permitControl = false;
-        RaceTweens.DelayedCall(this, 0.35f, AllowControl);
+        RaceTweens.DelayedCall(this, 0.35f, _allowControl ??= AllowControl);
     }
 
     /// <summary>Spins the four wheels about their own right axes by the racer's speed.</summary>

@@ -103,7 +103,8 @@ public static class LevelScene
             var chunk = new SceneObject($"SlideChunk{i}", slide);
             var r = chunk.AddComponent<MeshRenderer>();
             r.Mesh = chunks[i];
-            r.Static = true;
+
+            // Chunks stay separate draws so the ones behind the camera or past the far clip are culled.
             r.DoubleSided = true;
         }
 
