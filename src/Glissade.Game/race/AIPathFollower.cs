@@ -174,17 +174,7 @@ public sealed partial class AIPathFollower : Component
         Object.SetPositionAndRotation(EvaluatedPosition, rot1);
         PlaceCarOnGround();
 
-        if (MathF.Abs(deviation) > 0.6f)
-        {
-            if (!spark.IsPlaying)
-            {
-                spark.Play();
-            }
-        }
-        else
-        {
-            spark.Stop();
-        }
+        SlideLane.EdgeSparks(spark, deviation);
 
         if (MathF.Abs(deviation) > ejectionThresold && canFly)
         {
@@ -195,8 +185,7 @@ public sealed partial class AIPathFollower : Component
     /// <summary>Sets the body on the slide under its lane; over a gap in the slide it stays where it was.</summary>
     private void PlaceCarOnGround()
     {
-        var origin = EvaluatedPosition + Vector3.UnitY + (Object.Right * (deviation * tobogganWidth * 0.5f));
-        if (Runtime.Physics.Raycast(origin, -Vector3.UnitY, 5f, GroundMask, out RaycastHit hit))
+        if (SlideLane.Probe(Runtime, EvaluatedPosition, Object.Right, deviation, tobogganWidth, out RaycastHit hit))
         {
             Car.SetPositionAndRotation(hit.Point + (hit.Normal * offsetFromGround), rot);
         }

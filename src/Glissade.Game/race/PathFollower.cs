@@ -211,17 +211,7 @@ public sealed partial class PathFollower : Component
             warpEffect.Object.SetActive(false);
         }
 
-        if (MathF.Abs(deviation) > 0.6f)
-        {
-            if (!spark.IsPlaying)
-            {
-                spark.Play();
-            }
-        }
-        else
-        {
-            spark.Stop();
-        }
+        SlideLane.EdgeSparks(spark, deviation);
 
         if (MathF.Abs(deviation) > ejectionThresold && canFly)
         {
@@ -230,9 +220,6 @@ public sealed partial class PathFollower : Component
     }
 
     /// <summary>The slide under the body's lane: from one unit above the path point, five units straight down, slide layer only.</summary>
-    private bool ProbeGround(out RaycastHit hit)
-    {
-        var origin = EvaluatedPosition + Vector3.UnitY + (Object.Right * (deviation * tobogganWidth * 0.5f));
-        return Runtime.Physics.Raycast(origin, -Vector3.UnitY, 5f, GroundMask, out hit);
-    }
+    private bool ProbeGround(out RaycastHit hit) =>
+        SlideLane.Probe(Runtime, EvaluatedPosition, Object.Right, deviation, tobogganWidth, out hit);
 }
