@@ -78,7 +78,7 @@ public sealed class MeshCollider : Collider
         box.GetBounds(margin, out var min, out var max);
         if (!_identity)
         {
-            ToLocalBounds(ref min, ref max);
+            MeshNative.TransformBounds(_toLocal, ref min, ref max);
         }
 
         var test = new BoxTest { Box = box, Margin = margin, ToWorld = _toWorld, Identity = _identity };
@@ -154,21 +154,6 @@ public sealed class MeshCollider : Collider
             var w = Vector3.Transform(corner, _toWorld);
             BoundsMin = Vector3.Min(BoundsMin, w);
             BoundsMax = Vector3.Max(BoundsMax, w);
-        }
-    }
-
-    private void ToLocalBounds(ref Vector3 min, ref Vector3 max)
-    {
-        var lo = min;
-        var hi = max;
-        min = new Vector3(float.MaxValue);
-        max = new Vector3(float.MinValue);
-        for (int k = 0; k < 8; k++)
-        {
-            var corner = new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
-            var l = Vector3.Transform(corner, _toLocal);
-            min = Vector3.Min(min, l);
-            max = Vector3.Max(max, l);
         }
     }
 

@@ -146,7 +146,8 @@ internal sealed class MeshNative
         _nextExpiry = next;
     }
 
-    private static void TransformBounds(Matrix4x4 m, ref Vector3 min, ref Vector3 max)
+    /// <summary>The axis-aligned box around a box's eight corners after <paramref name="m"/>.</summary>
+    internal static void TransformBounds(Matrix4x4 m, ref Vector3 min, ref Vector3 max)
     {
         var lo = min;
         var hi = max;

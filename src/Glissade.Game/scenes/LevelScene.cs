@@ -59,11 +59,12 @@ public static class LevelScene
             manager.Paths.Add(pieceObject);
         }
 
-        BuildSlide(scene, preview, level);
+        float groundY = points.Min(static p => p.Y) - level.CrashGround.DepthBelow;
+        BuildSlide(scene, preview, level, groundY);
         var finish = BuildFinish(scene, preview, level, finishDistance);
         finish.raceManager = raceManager;
         manager.finish = finish;
-        BuildCrashGround(scene, points, level);
+        BuildCrashGround(scene, points, level, groundY);
         BuildRamps(scene, preview, level);
         BuildNoFlyZones(scene, preview, level);
         BuildObstacles(scene, preview, level);
@@ -94,7 +95,7 @@ public static class LevelScene
         render.SunColor = LevelFile.ToColor(look.SunColor);
     }
 
-    private static void BuildSlide(Scene scene, BezierPath path, LevelData level)
+    private static void BuildSlide(Scene scene, BezierPath path, LevelData level, float groundY)
     {
         var slide = scene.Add("Slide");
         var (chunks, vertices, indices) = SlideMesh.Build(path, level.Slide, level.Look);
@@ -113,7 +114,6 @@ public static class LevelScene
 
         // Pillars hold the slide up; pure scenery.
         var pillarColor = LevelFile.ToColor(level.Look.PillarColor);
-        float groundY = LowestY(level) - level.CrashGround.DepthBelow;
         for (float d = 30f; d < path.Length - 10f; d += 45f)
         {
             var p = path.GetPointAtDistance(d, EndOfPathInstruction.Stop);
@@ -192,7 +192,7 @@ public static class LevelScene
         return finish;
     }
 
-    private static void BuildCrashGround(Scene scene, List<Vector3> points, LevelData level)
+    private static void BuildCrashGround(Scene scene, List<Vector3> points, LevelData level, float y)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -203,7 +203,6 @@ public static class LevelScene
         }
 
         const float margin = 300f;
-        float y = min.Y - level.CrashGround.DepthBelow;
         var ground = scene.Add("CrashGround");
         ground.Position = new Vector3((min.X + max.X) * 0.5f, y - 1f, (min.Z + max.Z) * 0.5f);
         var size = new Vector3(max.X - min.X + (2f * margin), 2f, max.Z - min.Z + (2f * margin));
@@ -321,17 +320,8 @@ public static class LevelScene
         rig.midPath = path;
     }
 
+    // The follower places its racer again at its start; standing there from birth lets the chase camera,
+    // which snaps to its target when it comes alive, begin behind the racer rather than at the origin.
     private static void PlaceOnStart(SceneObject root, BezierPath path, float distance) =>
         root.Position = path.GetPointAtDistance(distance, EndOfPathInstruction.Stop);
-
-    private static float LowestY(LevelData level)
-    {
-        float y = float.MaxValue;
-        foreach (var p in LevelFile.PathPoints(level, out _))
-        {
-            y = MathF.Min(y, p.Y);
-        }
-
-        return y;
-    }
 }
