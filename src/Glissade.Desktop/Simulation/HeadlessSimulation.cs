@@ -127,7 +127,7 @@ public static class HeadlessSimulation
     }
 
     /// <summary>The report as indented camelCase JSON.</summary>
-    public static string ToJson(SimulationReport report) => JsonSerializer.Serialize(report, JsonOptions);
+    public static string ToJson(SimulationReport report) => JsonSerializer.Serialize(report, ReportJson.SimulationReport);
 
     private static void WriteReport(SimulationReport report, string destination, TextWriter output)
     {
@@ -148,12 +148,12 @@ public static class HeadlessSimulation
         File.WriteAllText(path, json + "\n");
     }
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
+    private static readonly SimulationJsonContext ReportJson = new(new JsonSerializerOptions
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         DictionaryKeyPolicy = null,
         WriteIndented = true,
         // Chinese texts in error lines stay readable.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+    });
 }

@@ -80,8 +80,6 @@ public sealed class BenchReport
             Directory.CreateDirectory(folder);
         }
 
-        File.WriteAllText(full, JsonSerializer.Serialize(this, Options) + "\n");
+        File.WriteAllText(full, JsonSerializer.Serialize(this, BenchReportJsonContext.Default.BenchReport) + "\n");
     }
-
-    private static readonly JsonSerializerOptions Options = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Glissade.Engine.Scene;
 
@@ -7,13 +8,15 @@ namespace Glissade.Engine.Loop;
 /// <summary>Which per-frame steps a component type overrides, found once per type so empty steps cost nothing.</summary>
 internal static class CallbackMask
 {
+    private const DynamicallyAccessedMemberTypes Lookup = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, int> Cache = new();
 
-    public static bool Has(Type type, Phase phase) => (Get(type) & (1 << (int)phase)) != 0;
+    public static bool Has([DynamicallyAccessedMembers(Lookup)] Type type, Phase phase) => (Get(type) & (1 << (int)phase)) != 0;
 
-    public static int Get(Type type) => Cache.GetOrAdd(type, Compute);
+    public static int Get([DynamicallyAccessedMembers(Lookup)] Type type) => Cache.TryGetValue(type, out int mask) ? mask : Cache.GetOrAdd(type, Compute(type));
 
-    private static int Compute(Type type)
+    private static int Compute([DynamicallyAccessedMembers(Lookup)] Type type)
     {
         int mask = 0;
         if (Overrides(type, nameof(Component.PhysicsStep)))
@@ -39,7 +42,7 @@ internal static class CallbackMask
         return mask;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Lookup)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

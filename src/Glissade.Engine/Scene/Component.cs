@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Physics;
@@ -11,6 +12,8 @@ namespace Glissade.Engine.Scene;
 /// frame: creation, enable and disable, start (once, before the first update), physics step, update, after-frame
 /// update, GUI, trigger and contact events, pause, quit and destruction. Only the steps a type overrides are called.
 /// </summary>
+// The runtime looks up which steps a type overrides by reflection; this keeps those methods in a trimmed build.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private List<Routine>? _routines;

@@ -15,15 +15,6 @@ public static class LevelFile
     /// <summary>How many parking spots the finish line needs: one per racer.</summary>
     public const int RacerCount = 6;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
-
     /// <summary>The folder with the shipped level files: levels/ next to the program, else up from it (a source checkout).</summary>
     public static string? FindLevelsFolder()
     {
@@ -71,7 +62,7 @@ public static class LevelFile
         LevelData? level;
         try
         {
-            level = JsonSerializer.Deserialize<LevelData>(json, Options);
+            level = JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelData);
         }
         catch (JsonException e)
         {

@@ -1,0 +1,7 @@
+using System.Text.Json.Serialization;
+
+namespace Glissade.Desktop.Simulation;
+
+/// <summary>Compiled-in JSON writing for the simulate report (no runtime reflection; works ahead-of-time compiled).</summary>
+[JsonSerializable(typeof(SimulationReport))]
+internal sealed partial class SimulationJsonContext : JsonSerializerContext;
