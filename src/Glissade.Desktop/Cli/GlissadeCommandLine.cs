@@ -149,10 +149,11 @@ public sealed class GlissadeCommandLine
         private readonly Option<string> _screenshot = new("--screenshot") { Description = "After --frames frames, save a PNG of the window to FILE and exit.", HelpName = "FILE" };
         private readonly Option<string> _benchReport = new("--bench-report") { Description = "After --frames frames, write frame-time figures as JSON to FILE and exit.", HelpName = "FILE" };
         private readonly Option<int?> _frames = PositiveOption("--frames", "Frames to run before the screenshot or report (default 120), or before quitting.");
+        private readonly Option<int?> _sceneryCopies = PositiveOption("--scenery-copies", "Draw N copies of the slide beside it (for measuring the frame rate against scenery).");
 
         public PlayOptionSet(Command command)
         {
-            foreach (Option option in new Option[] { _level, _dataDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _screenshot, _benchReport, _frames })
+            foreach (Option option in new Option[] { _level, _dataDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _screenshot, _benchReport, _frames, _sceneryCopies })
             {
                 command.Options.Add(option);
             }
@@ -173,6 +174,7 @@ public sealed class GlissadeCommandLine
                 Screenshot = result.GetValue(_screenshot),
                 BenchReport = result.GetValue(_benchReport),
                 Frames = result.GetValue(_frames),
+                SceneryCopies = result.GetValue(_sceneryCopies) ?? 0,
             };
             return options.IsScripted && options.Frames == null ? options with { Frames = DefaultScriptedFrames } : options;
         }

@@ -33,6 +33,9 @@ public sealed record PlayOptions
     /// <summary>JSON frame-time report to write after <see cref="Frames"/> frames, then exit; null for none.</summary>
     public string? BenchReport { get; init; }
 
+    /// <summary>Copies of the level's slide drawn beside it (0: none), for measuring the frame rate against scenery.</summary>
+    public int SceneryCopies { get; init; }
+
     /// <summary>Frames to run before quitting, or null to run until the window closes.</summary>
     public int? Frames { get; init; }
 

@@ -134,6 +134,11 @@ public sealed class DesktopHost
 
         runtime.Input.ScreenWidth = _options.Window.Width;
         runtime.Input.ScreenHeight = _options.Window.Height;
+        if (_options.SceneryCopies > 0)
+        {
+            runtime.Scenes.SceneLoaded += scene => SceneryCopies.Add(runtime, scene, _options.SceneryCopies);
+        }
+
         GameBoot.Start(runtime, _options.Level);
         return runtime;
     }

@@ -23,6 +23,7 @@ public sealed class CommandLineTests
         {
             "--level", "3", "--data-dir", "/tmp/saves", "--reset-progress", "--window", "720x1280", "--fullscreen",
             "--seed", "42", "--verbose", "--autoplay", "--screenshot", "a.png", "--frames", "30", "--bench-report", "b.json",
+            "--scenery-copies", "4",
         };
         var expected = new PlayOptions
         {
@@ -37,6 +38,7 @@ public sealed class CommandLineTests
             Screenshot = "a.png",
             Frames = 30,
             BenchReport = "b.json",
+            SceneryCopies = 4,
         };
 
         Assert.Equal(expected, Run(options).Recorder.Options);
@@ -91,6 +93,7 @@ public sealed class CommandLineTests
     [InlineData("--level", "0")]
     [InlineData("--level", "three")]
     [InlineData("--frames", "-5")]
+    [InlineData("--scenery-copies", "0")]
     [InlineData("--no-such-option")]
     [InlineData("fly")]
     [InlineData("simulate", "--races", "0")]
