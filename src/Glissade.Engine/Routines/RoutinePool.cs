@@ -1,0 +1,48 @@
+using System.Collections;
+using Glissade.Engine.Scene;
+
+namespace Glissade.Engine.Routines;
+
+/// <summary>
+/// Hand-written routine bodies of one kind, each with its own handle, kept by one component: a body whose run has
+/// ended is set up and run again instead of a new one being made, so a component that starts the same routine
+/// often allocates nothing once it holds as many as ever ran at once. The handles stay inside the pool.
+/// </summary>
+public sealed class RoutinePool<T>
+    where T : class, IEnumerator, new()
+{
+    private readonly List<T> _bodies = new(2);
+    private readonly List<Routine?> _handles = new(2);
+
+    /// <summary>The bodies made so far (the most that ran at once).</summary>
+    public int Count => _bodies.Count;
+
+    /// <summary>A body no run is using, to set up and pass to <see cref="Run"/> straight away.</summary>
+    public T Take()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            if (_handles[i] is not { IsRunning: true })
+            {
+                return _bodies[i];
+            }
+        }
+
+        var body = new T();
+        _bodies.Add(body);
+        _handles.Add(null);
+        return body;
+    }
+
+    /// <summary>Starts <paramref name="body"/>, taken from this pool, on <paramref name="owner"/> in the body's own handle.</summary>
+    public void Run(Component owner, T body)
+    {
+        int i = _bodies.IndexOf(body);
+        if (i < 0)
+        {
+            throw new ArgumentException("The body was not taken from this pool.", nameof(body));
+        }
+
+        _handles[i] = owner.Runtime.Routines.Restart(owner, body, _handles[i]);
+    }
+}
