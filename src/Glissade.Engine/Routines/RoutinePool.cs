@@ -6,7 +6,7 @@ namespace Glissade.Engine.Routines;
 /// <summary>
 /// Hand-written routine bodies of one kind, each with its own handle, kept by one component: a body whose run has
 /// ended is set up and run again instead of a new one being made, so a component that starts the same routine
-/// often allocates nothing once it holds as many as ever ran at once. The handles stay inside the pool.
+/// often allocates nothing once it holds as many as ever ran at once.
 /// </summary>
 public sealed class RoutinePool<T>
     where T : class, IEnumerator, new()
@@ -34,8 +34,12 @@ public sealed class RoutinePool<T>
         return body;
     }
 
-    /// <summary>Starts <paramref name="body"/>, taken from this pool, on <paramref name="owner"/> in the body's own handle.</summary>
-    public void Run(Component owner, T body)
+    /// <summary>
+    /// Starts <paramref name="body"/>, taken from this pool, on <paramref name="owner"/> in the body's own handle and
+    /// returns it. The pool runs that handle again once this run has ended: keep it only in a field that every run
+    /// from this pool overwrites, so it always stops the latest run.
+    /// </summary>
+    public Routine Run(Component owner, T body)
     {
         int i = _bodies.IndexOf(body);
         if (i < 0)
@@ -43,6 +47,8 @@ public sealed class RoutinePool<T>
             throw new ArgumentException("The body was not taken from this pool.", nameof(body));
         }
 
-        _handles[i] = owner.Runtime.Routines.Restart(owner, body, _handles[i]);
+        var handle = owner.Runtime.Routines.Restart(owner, body, _handles[i]);
+        _handles[i] = handle;
+        return handle;
     }
 }
