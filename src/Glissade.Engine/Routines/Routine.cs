@@ -19,6 +19,13 @@ public sealed class Routine
         _body = body;
     }
 
+    // A handle that has not run yet and counts as ended, kept ready for a restart.
+    private Routine(Component owner)
+    {
+        Owner = owner;
+        IsRunning = false;
+    }
+
     /// <summary>The component that owns the routine; it dies with that component's object.</summary>
     public Component Owner { get; }
 
@@ -77,6 +84,8 @@ public sealed class Routine
             Stop();
         }
     }
+
+    internal static Routine Ended(Component owner) => new(owner);
 
     /// <summary>Makes an ended handle run <paramref name="body"/> from the start.</summary>
     internal void Reuse(IEnumerator body)

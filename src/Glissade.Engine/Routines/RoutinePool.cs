@@ -17,6 +17,30 @@ public sealed class RoutinePool<T>
     /// <summary>The bodies made so far (the most that ran at once).</summary>
     public int Count => _bodies.Count;
 
+    /// <summary>
+    /// Makes <paramref name="count"/> more bodies with ended handles of <paramref name="owner"/>, and room for their
+    /// runs in the owner's and the scheduler's lists, so that even the first runs allocate nothing: call it while
+    /// the level loads, with the most runs expected at once.
+    /// </summary>
+    public void Reserve(Component owner, int count)
+    {
+        int first = _handles.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var handle = Routine.Ended(owner);
+            _bodies.Add(new T());
+            _handles.Add(handle);
+            owner.AddRoutine(handle);
+        }
+
+        for (int i = first; i < _handles.Count; i++)
+        {
+            owner.RemoveRoutine(_handles[i]!);
+        }
+
+        owner.Runtime.Routines.Reserve(count);
+    }
+
     /// <summary>A body no run is using, to set up and pass to <see cref="Run"/> straight away.</summary>
     public T Take()
     {
@@ -41,7 +65,13 @@ public sealed class RoutinePool<T>
     /// </summary>
     public Routine Run(Component owner, T body)
     {
-        int i = _bodies.IndexOf(body);
+        // By reference: the default comparer would be made on first use, mid-race.
+        int i = _bodies.Count - 1;
+        while (i >= 0 && !ReferenceEquals(_bodies[i], body))
+        {
+            i--;
+        }
+
         if (i < 0)
         {
             throw new ArgumentException("The body was not taken from this pool.", nameof(body));

@@ -18,6 +18,7 @@ public sealed class RoutineScheduler
     private List<Waiter> _frameScratch = new(64);
     private List<Waiter> _physicsWaiters = new(16);
     private List<Waiter> _physicsScratch = new(16);
+    private int _reserved = 64;
 
     internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
 
@@ -56,6 +57,17 @@ public sealed class RoutineScheduler
         Advance(routine);
         Enqueue(routine);
         return routine;
+    }
+
+    /// <summary>Makes room in the wait queues for <paramref name="routines"/> more routines running at once.</summary>
+    internal void Reserve(int routines)
+    {
+        // A handle stopped and started again within a frame is queued twice until its old wait is walked.
+        _reserved += 2 * routines;
+        _frameWaiters.EnsureCapacity(_reserved);
+        _frameScratch.EnsureCapacity(_reserved);
+        _physicsWaiters.EnsureCapacity(_reserved);
+        _physicsScratch.EnsureCapacity(_reserved);
     }
 
     internal void RunPhysicsWaits()

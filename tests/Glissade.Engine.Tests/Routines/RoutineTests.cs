@@ -198,7 +198,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_pool_runs_ended_bodies_again_and_makes_new_ones_only_for_overlapping_runs()
+    public void A_reserved_pool_runs_ended_bodies_again_and_makes_new_ones_only_past_the_reserve()
     {
         var f = new Fixture();
         var pool = new RoutinePool<Countdown>();
@@ -209,11 +209,11 @@ public class RoutineTests
             pool.Run(f.A, body);
         }
 
-        Start(3);
-        Start(3);
-        Assert.Equal(2, pool.Count);
-        f.Runner.Step(4);
+        pool.Reserve(f.A, 2);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        Start(3);
+        Start(3);
+        f.Runner.Step(4);
         for (int i = 0; i < 10; i++)
         {
             Start(2);
@@ -223,6 +223,11 @@ public class RoutineTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(2, pool.Count);
         Assert.Equal(12, Countdown.Ended);
+
+        Start(2);
+        Start(2);
+        Start(2);
+        Assert.Equal(3, pool.Count);
         Assert.Throws<ArgumentException>(() => pool.Run(f.A, new Countdown()));
     }
 
