@@ -15,6 +15,9 @@ public sealed partial class TweenSystem
     private readonly Dictionary<Type, Stack<Tween>> _pools = new();
     private bool _dirty;
 
+    // Room the update list keeps for tweens running at once.
+    private int _reserved = 256;
+
     internal TweenSystem(Runtime runtime) => _runtime = runtime;
 
     /// <summary>The easing of value tweens that set none. <see cref="Ease.OutQuad"/> unless changed.</summary>
@@ -191,6 +194,27 @@ public sealed partial class TweenSystem
         {
             Compact();
         }
+    }
+
+    /// <summary>
+    /// Puts <paramref name="count"/> more delayed calls in the pool, with room for them in the update list, so that
+    /// many running at once allocate nothing; call it while a level loads.
+    /// </summary>
+    public void ReserveDelayedCalls(int count)
+    {
+        if (!_pools.TryGetValue(typeof(DelayedCall), out var pool))
+        {
+            pool = new Stack<Tween>(count);
+            _pools[typeof(DelayedCall)] = pool;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            pool.Push(new DelayedCall { InPool = true });
+        }
+
+        _reserved += count;
+        _active.EnsureCapacity(_reserved);
     }
 
     internal void MarkDirty() => _dirty = true;

@@ -72,4 +72,28 @@ public sealed class TweenAllocationTests
             stage.Tweens.Update(1f / 60f, 1f / 60f);
         }
     }
+
+    [Fact]
+    public void Reserved_delayed_calls_start_allocating_nothing_even_three_hundred_at_once()
+    {
+        var stage = new TweenStage(1f / 60f, "root");
+        int calls = 0;
+        Action call = () => calls++;
+
+        // One call first, for what the process makes once whatever the pool holds.
+        stage.Tweens.DelayedCall(0f, call);
+        stage.Tweens.Update(0.1f, 0.1f);
+        stage.Tweens.ReserveDelayedCalls(300);
+        Assert.Equal(301, stage.Tweens.PooledCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            stage.Tweens.DelayedCall(0.1f, call);
+        }
+
+        stage.Tweens.Update(0.2f, 0.2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(301, calls);
+    }
 }
