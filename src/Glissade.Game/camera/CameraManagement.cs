@@ -35,6 +35,10 @@ public sealed class CameraManagement : Component
         virtualCamera = GetComponent<VirtualCamera>()!;
         cameraNoise = virtualCamera.Noise;
         cameraBody = virtualCamera.Body;
+        _flyOffsets.Reserve(this, 2);
+        _landOffsets.Reserve(this, 2);
+        _shakes.Reserve(this, 2);
+        _flyLands.Reserve(this, 2);
     }
 
     /// <summary>Moves the offset to <paramref name="newVal"/> over 1 s after <paramref name="startDelay"/>, ending the flight moves.</summary>

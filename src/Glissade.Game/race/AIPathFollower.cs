@@ -80,6 +80,15 @@ public sealed partial class AIPathFollower : Component
         _hideFire = HideFire;
         _rejoinPath = RejoinPath;
         _endLandBoost = EndLandBoost;
+
+        // Room for the effects a race puts on the racer at once, so none allocates mid-race: in a field of 96 a
+        // racer takes up to four side bumps and three rear ones within one effect's time.
+        _deviationStops.Reserve(this, 4);
+        _tempDeviations.Reserve(this, 4);
+        _tempMultiplicators.Reserve(this, 3);
+
+        // Its own spark flash, flame, rejoin and landing boost calls, and a spark flash it gives another racer.
+        Runtime.Tweens.ReserveDelayedCalls(5);
     }
 
     /// <inheritdoc />

@@ -10,11 +10,12 @@ namespace Glissade.Game.Race;
 /// <summary>Ejection, the climb, gliding, touch-down and landing of the player's racer.</summary>
 public sealed partial class PathFollower
 {
-    // Made once: a landing's delayed calls would otherwise allocate a delegate each time.
-    private Action? _endLandBoost;
-    private Action? _leaveSkidMarks;
-    private Action? _startWingTrails;
     private readonly RoutinePool<ClimbRun> _climbs = new();
+
+    // Made with the component (see OnCreate): a landing's delayed calls would otherwise allocate a delegate each time.
+    private Action _endLandBoost = null!;
+    private Action _leaveSkidMarks = null!;
+    private Action _startWingTrails = null!;
 
     /// <summary>Begins an ejection or a ramp launch: levels the root, locks steering briefly and starts the climb.</summary>
     public void StartFly()
@@ -61,8 +62,8 @@ public sealed partial class PathFollower
         }
 
         nos.Object.SetActive(true);
-        RaceTweens.DelayedCall(this, 1.5f, _endLandBoost ??= EndLandBoost);
-        RaceTweens.DelayedCall(this, 1.0f, _leaveSkidMarks ??= LeaveSkidMarks);
+        RaceTweens.DelayedCall(this, 1.5f, _endLandBoost);
+        RaceTweens.DelayedCall(this, 1.0f, _leaveSkidMarks);
 
         WingActivity(false);
         dust.Play();
@@ -108,7 +109,7 @@ public sealed partial class PathFollower
             RightWingTrail.SetActive(true);
             RaceTweens.LocalRotate(WingLeft, Vector3.Zero, 0.5f);
             RaceTweens.LocalRotate(WingRight, Vector3.Zero, 0.5f);
-            RaceTweens.DelayedCall(this, 0.4f, _startWingTrails ??= StartWingTrails);
+            RaceTweens.DelayedCall(this, 0.4f, _startWingTrails);
         }
         else
         {

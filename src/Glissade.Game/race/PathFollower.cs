@@ -72,7 +72,23 @@ public sealed partial class PathFollower : Component
     public bool landed;
 
     /// <inheritdoc />
-    protected override void OnCreate() => distance = GetComponent<DistanceCounter>()!;
+    protected override void OnCreate()
+    {
+        distance = GetComponent<DistanceCounter>()!;
+        _endLandBoost = EndLandBoost;
+        _leaveSkidMarks = LeaveSkidMarks;
+        _startWingTrails = StartWingTrails;
+
+        // Room for the effects a race puts on the racer at once, so none allocates mid-race: in a field of 96 a
+        // racer takes up to four side bumps and three rear ones within one effect's time.
+        _deviationStops.Reserve(this, 4);
+        _tempDeviations.Reserve(this, 4);
+        _tempMultiplicators.Reserve(this, 3);
+        _climbs.Reserve(this, 1);
+
+        // The landing's, the wings' and the control lock's calls, and the spark flashes of a bump.
+        Runtime.Tweens.ReserveDelayedCalls(6);
+    }
 
     /// <inheritdoc />
     protected override void Start()
