@@ -24,20 +24,23 @@ public sealed class RoutinePool<T>
     /// </summary>
     public void Reserve(Component owner, int count)
     {
-        int first = _handles.Count;
+        if (count <= 0)
+        {
+            return;
+        }
+
         for (int i = 0; i < count; i++)
         {
-            var handle = Routine.Ended(owner);
             _bodies.Add(new T());
-            _handles.Add(handle);
-            owner.AddRoutine(handle);
+            _handles.Add(Routine.Ended(owner));
         }
 
-        for (int i = first; i < _handles.Count; i++)
-        {
-            owner.RemoveRoutine(_handles[i]!);
-        }
-
+        // The owner's list of running routines grows by this pool's share, on top of what other pools reserved.
+        var probe = _handles[^1]!;
+        owner.AddRoutine(probe);
+        owner.RemoveRoutine(probe);
+        var running = owner.RoutineList!;
+        running.Capacity += count;
         owner.Runtime.Routines.Reserve(count);
     }
 

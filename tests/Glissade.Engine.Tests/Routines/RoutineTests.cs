@@ -209,10 +209,15 @@ public class RoutineTests
             pool.Run(f.A, body);
         }
 
+        // A second pool on the same component reserves room of its own.
+        var other = new RoutinePool<Countdown>();
         pool.Reserve(f.A, 2);
+        other.Reserve(f.A, 2);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Start(3);
         Start(3);
+        other.Run(f.A, other.Take());
+        other.Run(f.A, other.Take());
         f.Runner.Step(4);
         for (int i = 0; i < 10; i++)
         {
@@ -222,7 +227,7 @@ public class RoutineTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(2, pool.Count);
-        Assert.Equal(12, Countdown.Ended);
+        Assert.Equal(14, Countdown.Ended);
 
         Start(2);
         Start(2);
