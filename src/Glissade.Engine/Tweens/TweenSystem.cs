@@ -1,4 +1,6 @@
+using System.Numerics;
 using Glissade.Engine.Loop;
+using Glissade.Engine.Scene;
 
 namespace Glissade.Engine.Tweens;
 
@@ -200,17 +202,28 @@ public sealed partial class TweenSystem
     /// Puts <paramref name="count"/> more delayed calls in the pool, with room for them in the update list, so that
     /// many running at once allocate nothing; call it while a level loads.
     /// </summary>
-    public void ReserveDelayedCalls(int count)
+    public void ReserveDelayedCalls(int count) => Reserve(count, static () => new DelayedCall());
+
+    /// <summary>
+    /// Puts <paramref name="count"/> more scene-object Vector3 tweens (the moves, Euler turns and scales of
+    /// <see cref="SceneObjectTweens"/>) in the pool, with room in the update list; call it while a level loads.
+    /// </summary>
+    public void ReserveObjectTweens(int count) => Reserve(count, static () => new AccessorTween<SceneObject, Vector3, Vector3Math>());
+
+    private void Reserve<T>(int count, Func<T> create)
+        where T : Tween
     {
-        if (!_pools.TryGetValue(typeof(DelayedCall), out var pool))
+        if (!_pools.TryGetValue(typeof(T), out var pool))
         {
             pool = new Stack<Tween>(count);
-            _pools[typeof(DelayedCall)] = pool;
+            _pools[typeof(T)] = pool;
         }
 
         for (int i = 0; i < count; i++)
         {
-            pool.Push(new DelayedCall { InPool = true });
+            var tween = create();
+            tween.InPool = true;
+            pool.Push(tween);
         }
 
         _reserved += count;
