@@ -89,6 +89,9 @@ public sealed partial class AIPathFollower : Component
 
         // Its own spark flash, flame, rejoin and landing boost calls, and a spark flash it gives another racer.
         Runtime.Tweens.ReserveDelayedCalls(5);
+
+        // The launch's move, the landing's move and turn, and the car's turn back.
+        Runtime.Tweens.ReserveObjectTweens(4);
     }
 
     /// <inheritdoc />

@@ -88,6 +88,9 @@ public sealed partial class PathFollower : Component
 
         // The landing's, the wings' and the control lock's calls, and the spark flashes of a bump.
         Runtime.Tweens.ReserveDelayedCalls(6);
+
+        // The car's and both wings' turns of a flight or a landing.
+        Runtime.Tweens.ReserveObjectTweens(3);
     }
 
     /// <inheritdoc />
