@@ -79,11 +79,11 @@ public sealed partial class PathFollower : Component
         _leaveSkidMarks = LeaveSkidMarks;
         _startWingTrails = StartWingTrails;
 
-        // Room for the effects a race puts on the racer at once, so none allocates mid-race: in a field of 96 a
-        // racer takes up to four side bumps and three rear ones within one effect's time.
-        _deviationStops.Reserve(this, 4);
-        _tempDeviations.Reserve(this, 4);
-        _tempMultiplicators.Reserve(this, 3);
+        // Room for the effects a race puts on the racer at once, so none allocates mid-race. A pack of two dozen
+        // racers stacks up to six side bumps, and eight rear ones within a boost's two seconds and more.
+        _deviationStops.Reserve(this, 6);
+        _tempDeviations.Reserve(this, 6);
+        _tempMultiplicators.Reserve(this, 8);
         _climbs.Reserve(this, 1);
 
         // The landing's, the wings' and the control lock's calls, and the spark flashes of a bump.
