@@ -17,6 +17,7 @@ public sealed partial class ParticleEffect : Component
     private EffectRandom _random;
     private bool _playing;
     private bool _emitting;
+    private Action? _stopAction;
     private bool _burstPending;
     private float _cycleTime;
     private float _emitDebt;
@@ -210,6 +211,9 @@ public sealed partial class ParticleEffect : Component
         _burstPending = _burstCount > 0;
     }
 
+    /// <summary><see cref="Stop"/> as a delegate made once with the effect, for delayed stops that allocate nothing.</summary>
+    public Action StopAction => _stopAction ??= Stop;
+
     /// <summary>Stops emitting; particles already out live their lives.</summary>
     public void Stop()
     {
@@ -224,6 +228,7 @@ public sealed partial class ParticleEffect : Component
     /// <inheritdoc />
     protected internal override void OnCreate()
     {
+        _stopAction = Stop;
         _random = new EffectRandom(Runtime.Random.RangeInclusive(1, int.MaxValue));
         Runtime.Render.Add(this);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -19,6 +21,13 @@ internal sealed class MeshNative
 
     /// <summary>Simulated steps within which a body still near its triangles asks for them again, so they never age out under it.</summary>
     public const int Refresh = Linger / 2;
+
+    private const BindingFlags Hidden = BindingFlags.NonPublic | BindingFlags.Instance;
+    private static readonly FieldInfo? ShapesField = typeof(JBody).GetField("InternalShapes", Hidden);
+    private static readonly FieldInfo? NodesField = typeof(DynamicTree).GetField("nodes", Hidden);
+    private static readonly FieldInfo? FreeNodesField = typeof(DynamicTree).GetField("freeNodes", Hidden);
+    private static readonly FieldInfo? ProxiesField = typeof(DynamicTree).GetField("proxies", Hidden);
+    private static readonly FieldInfo? ElementsField = ProxiesField?.FieldType.GetField("elements", Hidden);
 
     private readonly MeshCollider _collider;
     private readonly TriangleShape?[] _shapes;
@@ -75,6 +84,9 @@ internal sealed class MeshNative
 
         Body = sim.CreateRigidBody();
         Body.MotionType = MotionType.Static;
+        _presentSlots.Capacity = slots;
+        _pending.Capacity = slots;
+        ReachCapacities(sim, slots);
     }
 
     /// <summary>The static body the triangles hang on.</summary>
@@ -144,6 +156,38 @@ internal sealed class MeshNative
         }
 
         _nextExpiry = next;
+    }
+
+    // Jitter2 grows the body's shape list and the tree's node, free-node and proxy storage whenever more triangles
+    // are present than ever before, in lumps of several KB that keep coming through a fresh level's first laps.
+    // They are sized here for every triangle at once, while the level loads. Putting every triangle in and taking
+    // it out again would do the same through the public API but costs 150 ms. A future Jitter2 that renames these
+    // fields only loses the saving (a test notices).
+    private void ReachCapacities(World sim, int triangles)
+    {
+        if (ShapesField?.GetValue(Body) is List<RigidBodyShape> shapes)
+        {
+            shapes.Capacity = Math.Max(shapes.Capacity, triangles);
+        }
+
+        var tree = sim.DynamicTree;
+        int proxies = tree.Proxies.Count + triangles;
+
+        // A leaf and its parent per proxy.
+        int nodes = 2 * proxies;
+        if (NodesField?.GetValue(tree) is DynamicTree.Node[] array && array.Length < nodes)
+        {
+            Array.Resize(ref array, (int)BitOperations.RoundUpToPowerOf2((uint)nodes));
+            NodesField.SetValue(tree, array);
+        }
+
+        (FreeNodesField?.GetValue(tree) as Stack<int>)?.EnsureCapacity(nodes);
+        var set = ProxiesField?.GetValue(tree);
+        if (set != null && ElementsField?.GetValue(set) is IDynamicTreeProxy[] elements && elements.Length < proxies)
+        {
+            Array.Resize(ref elements, (int)BitOperations.RoundUpToPowerOf2((uint)proxies));
+            ElementsField.SetValue(set, elements);
+        }
     }
 
     /// <summary>The axis-aligned box around a box's eight corners after <paramref name="m"/>.</summary>

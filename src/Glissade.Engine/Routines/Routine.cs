@@ -9,12 +9,21 @@ namespace Glissade.Engine.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new(2);
+    // The outermost body, and the routines it yielded into; most routines never nest, so the stack comes late.
+    private IEnumerator? _body;
+    private Stack<IEnumerator>? _nested;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _body = body;
+    }
+
+    // A handle that has not run yet and counts as ended, kept ready for a restart.
+    private Routine(Component owner)
+    {
+        Owner = owner;
+        IsRunning = false;
     }
 
     /// <summary>The component that owns the routine; it dies with that component's object.</summary>
@@ -33,9 +42,12 @@ public sealed class Routine
 
     internal int YieldFrame { get; set; }
 
-    internal IEnumerator Top => _stack.Peek();
+    // Counts the runs of a reused handle, so a wait queued by an earlier run is told from the present one.
+    internal int Run { get; private set; }
 
-    internal int Depth => _stack.Count;
+    internal IEnumerator Top => _nested is { Count: > 0 } ? _nested.Peek() : _body!;
+
+    internal int Depth => _body == null ? 0 : 1 + (_nested?.Count ?? 0);
 
     /// <summary>Stops the routine where it is; no further code of it runs.</summary>
     public void Stop()
@@ -46,13 +58,24 @@ public sealed class Routine
         }
 
         IsRunning = false;
-        _stack.Clear();
+        _body = null;
+        _nested?.Clear();
         Owner.RemoveRoutine(this);
     }
 
-    internal void Push(IEnumerator nested) => _stack.Push(nested);
+    internal void Push(IEnumerator nested) => (_nested ??= new Stack<IEnumerator>(2)).Push(nested);
 
-    internal void Pop() => _stack.Pop();
+    internal void Pop()
+    {
+        if (_nested is { Count: > 0 })
+        {
+            _nested.Pop();
+        }
+        else
+        {
+            _body = null;
+        }
+    }
 
     internal void Finish()
     {
@@ -60,5 +83,18 @@ public sealed class Routine
         {
             Stop();
         }
+    }
+
+    internal static Routine Ended(Component owner) => new(owner);
+
+    /// <summary>Makes an ended handle run <paramref name="body"/> from the start.</summary>
+    internal void Reuse(IEnumerator body)
+    {
+        _body = body;
+        _nested?.Clear();
+        Awaited = null;
+        Kind = WaitKind.NextFrame;
+        Run++;
+        IsRunning = true;
     }
 }

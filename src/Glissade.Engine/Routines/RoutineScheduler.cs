@@ -14,19 +14,38 @@ public sealed class RoutineScheduler
     private const double TimeEpsilon = 1e-6;
 
     private readonly Runtime _runtime;
-    private List<Routine> _frameWaiters = new(64);
-    private List<Routine> _frameScratch = new(64);
-    private List<Routine> _physicsWaiters = new(16);
-    private List<Routine> _physicsScratch = new(16);
+    private List<Waiter> _frameWaiters = new(64);
+    private List<Waiter> _frameScratch = new(64);
+    private List<Waiter> _physicsWaiters = new(16);
+    private List<Waiter> _physicsScratch = new(16);
+    private int _reserved = 64;
 
     internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
 
     /// <summary>The number of routines currently suspended.</summary>
     public int Count => _frameWaiters.Count + _physicsWaiters.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body) => Begin(new Routine(owner, body));
+
+    /// <summary>
+    /// Starts <paramref name="body"/> on <paramref name="owner"/> as <see cref="Component.StartRoutine"/> does, in
+    /// <paramref name="handle"/> when that is the owner's and has ended (nothing is allocated), else in a new handle.
+    /// Only for handles nobody else keeps: whoever still holds a reused one would stop the new run with it.
+    /// </summary>
+    public Routine Restart(Component owner, IEnumerator body, Routine? handle)
     {
-        var routine = new Routine(owner, body);
+        if (handle == null || handle.IsRunning || handle.Owner != owner)
+        {
+            return Start(owner, body);
+        }
+
+        handle.Reuse(body);
+        return Begin(handle);
+    }
+
+    private Routine Begin(Routine routine)
+    {
+        var owner = routine.Owner;
         if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy)
         {
             _runtime.Log.Error($"Routine not started: '{owner.Object.Name}' ({owner.GetType().Name}) is inactive or destroyed.");
@@ -40,13 +59,24 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    /// <summary>Makes room in the wait queues for <paramref name="routines"/> more routines running at once.</summary>
+    internal void Reserve(int routines)
+    {
+        // A handle stopped and started again within a frame is queued twice until its old wait is walked.
+        _reserved += 2 * routines;
+        _frameWaiters.EnsureCapacity(_reserved);
+        _frameScratch.EnsureCapacity(_reserved);
+        _physicsWaiters.EnsureCapacity(_reserved);
+        _physicsScratch.EnsureCapacity(_reserved);
+    }
+
     internal void RunPhysicsWaits()
     {
         (_physicsScratch, _physicsWaiters) = (_physicsWaiters, _physicsScratch);
         for (int i = 0; i < _physicsScratch.Count; i++)
         {
-            var r = _physicsScratch[i];
-            if (!r.IsRunning)
+            var r = _physicsScratch[i].Routine;
+            if (!_physicsScratch[i].IsCurrent)
             {
                 continue;
             }
@@ -64,8 +94,8 @@ public sealed class RoutineScheduler
         (_frameScratch, _frameWaiters) = (_frameWaiters, _frameScratch);
         for (int i = 0; i < _frameScratch.Count; i++)
         {
-            var r = _frameScratch[i];
-            if (!r.IsRunning)
+            var r = _frameScratch[i].Routine;
+            if (!_frameScratch[i].IsCurrent)
             {
                 continue;
             }
@@ -77,7 +107,7 @@ public sealed class RoutineScheduler
             }
             else
             {
-                _frameWaiters.Add(r);
+                _frameWaiters.Add(_frameScratch[i]);
             }
         }
 
@@ -117,11 +147,11 @@ public sealed class RoutineScheduler
 
         if (r.Kind == WaitKind.PhysicsStep)
         {
-            _physicsWaiters.Add(r);
+            _physicsWaiters.Add(new Waiter(r, r.Run));
         }
         else
         {
-            _frameWaiters.Add(r);
+            _frameWaiters.Add(new Waiter(r, r.Run));
         }
     }
 
@@ -198,5 +228,12 @@ public sealed class RoutineScheduler
                     return;
             }
         }
+    }
+
+    // A queued wait, with the run of its handle that queued it: a handle stopped and started again leaves its old
+    // wait behind, which must not resume the new run.
+    private readonly record struct Waiter(Routine Routine, int Run)
+    {
+        public bool IsCurrent => Routine.IsRunning && Routine.Run == Run;
     }
 }

@@ -1,17 +1,20 @@
 namespace Glissade.Engine.Routines;
 
-/// <summary>Yield from a routine to resume after this many seconds of scaled game time (0 still lasts until the next frame).</summary>
+/// <summary>
+/// Yield from a routine to resume after this many seconds of scaled game time (0 still lasts until the next frame).
+/// The wait is read when it is yielded, so a routine may keep one and set its seconds before each yield.
+/// </summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    /// <summary>The wait in scaled seconds.</summary>
-    public float Seconds { get; } = seconds;
+    /// <summary>The wait in scaled seconds, read at each yield.</summary>
+    public float Seconds { get; set; } = seconds;
 }
 
-/// <summary>Yield from a routine to resume after this many seconds of real (unscaled) time.</summary>
+/// <summary>Yield from a routine to resume after this many seconds of real (unscaled) time; reusable like <see cref="WaitForSeconds"/>.</summary>
 public sealed class WaitForRealSeconds(float seconds)
 {
-    /// <summary>The wait in unscaled seconds.</summary>
-    public float Seconds { get; } = seconds;
+    /// <summary>The wait in unscaled seconds, read at each yield.</summary>
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Yield from a routine to resume after this many frames (1 is the next frame).</summary>

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Glissade.Engine.Loop;
+using Glissade.Engine.Scene;
 
 namespace Glissade.Engine.Tweens;
 
@@ -14,6 +16,9 @@ public sealed partial class TweenSystem
     private readonly List<Tween> _active = new(256);
     private readonly Dictionary<Type, Stack<Tween>> _pools = new();
     private bool _dirty;
+
+    // Room the update list keeps for tweens running at once.
+    private int _reserved = 256;
 
     internal TweenSystem(Runtime runtime) => _runtime = runtime;
 
@@ -191,6 +196,38 @@ public sealed partial class TweenSystem
         {
             Compact();
         }
+    }
+
+    /// <summary>
+    /// Puts <paramref name="count"/> more delayed calls in the pool, with room for them in the update list, so that
+    /// many running at once allocate nothing; call it while a level loads.
+    /// </summary>
+    public void ReserveDelayedCalls(int count) => Reserve(count, static () => new DelayedCall());
+
+    /// <summary>
+    /// Puts <paramref name="count"/> more scene-object Vector3 tweens (the moves, Euler turns and scales of
+    /// <see cref="SceneObjectTweens"/>) in the pool, with room in the update list; call it while a level loads.
+    /// </summary>
+    public void ReserveObjectTweens(int count) => Reserve(count, static () => new AccessorTween<SceneObject, Vector3, Vector3Math>());
+
+    private void Reserve<T>(int count, Func<T> create)
+        where T : Tween
+    {
+        if (!_pools.TryGetValue(typeof(T), out var pool))
+        {
+            pool = new Stack<Tween>(count);
+            _pools[typeof(T)] = pool;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            var tween = create();
+            tween.InPool = true;
+            pool.Push(tween);
+        }
+
+        _reserved += count;
+        _active.EnsureCapacity(_reserved);
     }
 
     internal void MarkDirty() => _dirty = true;

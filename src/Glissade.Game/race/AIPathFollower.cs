@@ -80,6 +80,18 @@ public sealed partial class AIPathFollower : Component
         _hideFire = HideFire;
         _rejoinPath = RejoinPath;
         _endLandBoost = EndLandBoost;
+
+        // Room for the effects a race puts on the racer at once, so none allocates mid-race. A pack of two dozen
+        // racers stacks up to six side bumps, and eight rear ones within a boost's two seconds and more.
+        _deviationStops.Reserve(this, 6);
+        _tempDeviations.Reserve(this, 6);
+        _tempMultiplicators.Reserve(this, 8);
+
+        // Its own spark flash, flame, rejoin and landing boost calls, and a spark flash it gives another racer.
+        Runtime.Tweens.ReserveDelayedCalls(5);
+
+        // The launch's move, the landing's move and turn, and the car's turn back.
+        Runtime.Tweens.ReserveObjectTweens(4);
     }
 
     /// <inheritdoc />

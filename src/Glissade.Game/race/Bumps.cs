@@ -26,13 +26,8 @@ internal static class Bumps
         sparks.Play();
 
         // Tied to the effect, so a racer that goes away takes its pending stop with it.
-        runtime.Tweens.DelayedCall(SparkFlash, StopFor(sparks), unscaled: true).SetTarget(sparks);
+        runtime.Tweens.DelayedCall(SparkFlash, sparks.StopAction, unscaled: true).SetTarget(sparks);
     }
-
-    // One stop delegate per effect, made on its first flash, so pushes allocate nothing after that.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ParticleEffect, Action> Stops = new();
-
-    private static Action StopFor(ParticleEffect sparks) => Stops.GetValue(sparks, static s => s.Stop);
 
     /// <summary>
     /// The speed of a racer that ran into a car's back: down to <paramref name="target"/>, never up to it (a slow

@@ -93,8 +93,9 @@ public sealed class Finish : Component
         }
     }
 
+    // A field larger than the level's parking row parks its later finishers on the last place instead of throwing.
     private float ParkingDistance(RacePath path) =>
-        path.GetClosestDistanceAlongPath(finishLineFinishPositions[playerCount - 1].Position);
+        path.GetClosestDistanceAlongPath(finishLineFinishPositions[Math.Min(playerCount, finishLineFinishPositions.Length) - 1].Position);
 
     private static void OpenResultPanel()
     {

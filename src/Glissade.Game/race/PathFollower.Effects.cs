@@ -7,14 +7,21 @@ namespace Glissade.Game.Race;
 /// <summary>The temporary effects other racers' bumpers and obstacles put on the player's racer.</summary>
 public sealed partial class PathFollower
 {
+    // Bumps come many times a lap: each kind of effect runs again in a body whose last run has ended.
+    private readonly RoutinePool<DeviationStopRun> _deviationStops = new();
+    private readonly RoutinePool<TempDeviationRun> _tempDeviations = new();
+    private readonly RoutinePool<TempMultiplicatorRun> _tempMultiplicators = new();
+
     /// <summary>Clears <see cref="deviationModifAuthorization"/> for <paramref name="duration"/> seconds.</summary>
-    public void ApplyDeviationStop(float duration) => StartRoutine(DeviationStop(duration));
+    public void ApplyDeviationStop(float duration) => _deviationStops.Run(this, _deviationStops.Take().Set(this, duration));
 
     /// <summary>Pushes <see cref="deviation"/> by <paramref name="modification"/> spread over <paramref name="duration"/> seconds of physics steps.</summary>
-    public void ApplyTempDeviation(float modification, float duration) => StartRoutine(TempDeviation(modification, duration));
+    public void ApplyTempDeviation(float modification, float duration) =>
+        _tempDeviations.Run(this, _tempDeviations.Take().Set(this, modification, duration));
 
     /// <summary>Adds <paramref name="multiplicator"/> − 1 to the speed factor for <paramref name="duration"/> seconds, with the boost flame.</summary>
-    public void ApplyTempMultiplicator(float multiplicator, float duration) => StartRoutine(TempMultiplicator(multiplicator, duration));
+    public void ApplyTempMultiplicator(float multiplicator, float duration) =>
+        _tempMultiplicators.Run(this, _tempMultiplicators.Take().Set(this, multiplicator, duration));
 
     /// <summary>Shakes the race camera, unless the racer has finished.</summary>
     public void ShakeCamera(float intensity, float time)
@@ -31,43 +38,148 @@ public sealed partial class PathFollower
             return;
         }
 
-        cameras.StartRoutine(cameras.CameraShake(intensity, time));
+        cameras.ShakeCamera(intensity, time);
     }
 
-    private IEnumerator DeviationStop(float duration)
+    private sealed class DeviationStopRun : IEnumerator
     {
-        deviationModifAuthorization = false;
-        yield return new WaitForSeconds(duration);
-        deviationModifAuthorization = true;
-    }
+        private readonly WaitForSeconds _wait = new(0f);
+        private PathFollower _racer = null!;
+        private int _step;
 
-    private IEnumerator TempDeviation(float modification, float duration)
-    {
-        deviationModifAuthorization = false;
-        dropspark.Play();
-        float timer = 0f;
-        while (timer < duration)
+        public object? Current { get; private set; }
+
+        public DeviationStopRun Set(PathFollower racer, float duration)
         {
-            float step = Runtime.Time.FixedDeltaTime;
-            deviation += step * (modification / duration);
-            timer += step;
-            yield return Wait.PhysicsStep;
+            _racer = racer;
+            _wait.Seconds = duration;
+            _step = 0;
+            return this;
         }
 
-        deviationModifAuthorization = true;
-        dropspark.Stop();
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    _racer.deviationModifAuthorization = false;
+                    Current = _wait;
+                    return true;
+                case 1:
+                    _racer.deviationModifAuthorization = true;
+                    break;
+            }
+
+            Current = null;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
-    private IEnumerator TempMultiplicator(float multiplicator, float duration)
+    private sealed class TempDeviationRun : IEnumerator
     {
-        speedMultiplicator += multiplicator - 1f;
-        nos.Object.SetActive(true);
-        dropspark.Play();
-        ShakeCamera(0.6f, duration + 0.4f);
-        yield return new WaitForSeconds(duration);
-        speedMultiplicator -= multiplicator - 1f;
-        yield return new WaitForSeconds(duration + 0.4f);
-        nos.Object.SetActive(false);
-        dropspark.Stop();
+        private PathFollower _racer = null!;
+        private float _modification;
+        private float _duration;
+        private float _timer;
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public TempDeviationRun Set(PathFollower racer, float modification, float duration)
+        {
+            _racer = racer;
+            _modification = modification;
+            _duration = duration;
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var r = _racer;
+            switch (_step)
+            {
+                case 0:
+                    r.deviationModifAuthorization = false;
+                    r.dropspark.Play();
+                    _timer = 0f;
+                    _step = 1;
+                    break;
+                case 1:
+                    break;
+                default:
+                    Current = null;
+                    return false;
+            }
+
+            if (_timer < _duration)
+            {
+                float step = r.Runtime.Time.FixedDeltaTime;
+                r.deviation += step * (_modification / _duration);
+                _timer += step;
+                Current = Wait.PhysicsStep;
+                return true;
+            }
+
+            r.deviationModifAuthorization = true;
+            r.dropspark.Stop();
+            _step = 2;
+            Current = null;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    private sealed class TempMultiplicatorRun : IEnumerator
+    {
+        private readonly WaitForSeconds _wait = new(0f);
+        private PathFollower _racer = null!;
+        private float _multiplicator;
+        private float _duration;
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public TempMultiplicatorRun Set(PathFollower racer, float multiplicator, float duration)
+        {
+            _racer = racer;
+            _multiplicator = multiplicator;
+            _duration = duration;
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var r = _racer;
+            switch (_step++)
+            {
+                case 0:
+                    r.speedMultiplicator += _multiplicator - 1f;
+                    r.nos.Object.SetActive(true);
+                    r.dropspark.Play();
+                    r.ShakeCamera(0.6f, _duration + 0.4f);
+                    _wait.Seconds = _duration;
+                    Current = _wait;
+                    return true;
+                case 1:
+                    r.speedMultiplicator -= _multiplicator - 1f;
+                    _wait.Seconds = _duration + 0.4f;
+                    Current = _wait;
+                    return true;
+                case 2:
+                    r.nos.Object.SetActive(false);
+                    r.dropspark.Stop();
+                    break;
+            }
+
+            Current = null;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

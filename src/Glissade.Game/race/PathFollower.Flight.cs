@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Glissade.Engine.Maths;
+using Glissade.Engine.Routines;
 using Glissade.Game.Core;
 using Glissade.Game.Platform;
 
@@ -9,10 +10,12 @@ namespace Glissade.Game.Race;
 /// <summary>Ejection, the climb, gliding, touch-down and landing of the player's racer.</summary>
 public sealed partial class PathFollower
 {
-    // Made once: a landing's delayed calls would otherwise allocate a delegate each time.
-    private Action? _endLandBoost;
-    private Action? _leaveSkidMarks;
-    private Action? _startWingTrails;
+    private readonly RoutinePool<ClimbRun> _climbs = new();
+
+    // Made with the component (see OnCreate): a landing's delayed calls would otherwise allocate a delegate each time.
+    private Action _endLandBoost = null!;
+    private Action _leaveSkidMarks = null!;
+    private Action _startWingTrails = null!;
 
     /// <summary>Begins an ejection or a ramp launch: levels the root, locks steering briefly and starts the climb.</summary>
     public void StartFly()
@@ -28,42 +31,13 @@ public sealed partial class PathFollower
         spark.Stop();
         dropspark.Stop();
         playerControl.DisallowControl();
-        StartRoutine(MakePlayerFly());
+        _climbs.Run(this, _climbs.Take().Set(this));
         RaceTelemetry.Ejections++;
         HapticManager.Instance?.PlayHaptic(HapticType.LightImpact);
     }
 
     /// <summary>Creates the climb routine: 0.4 s rising by <see cref="ejectionForce"/> onto the body's line.</summary>
-    public IEnumerator MakePlayerFly()
-    {
-        onPath = false;
-        istransation = true;
-        float t = 0f;
-        float currentYPos = Object.Position.Y;
-        float upflyingSpeed = flyingSpeed / 1.5f;
-        var childPosition = Car.Position;
-        var childMiddlePosition = Vector3.Zero;
-        RaceTweens.LocalRotate(Car, Vector3.Zero, 0.75f);
-        WingActivity(true);
-        StartCameraFlight(true);
-
-        while (t < 1f)
-        {
-            float dt = Runtime.Time.DeltaTime;
-            t += dt / 0.4f;
-            childPosition += Object.Forward * (dt * upflyingSpeed);
-            float k = Math.Clamp(t, 0f, 1f);
-            var current = Object.Position;
-            var target = new Vector3(childPosition.X, currentYPos + ejectionForce, childPosition.Z);
-            Object.Position = current + ((target - current) * k);
-            Car.LocalPosition += (childMiddlePosition - Car.LocalPosition) * k;
-            CameraLookAt.LocalPosition += (childMiddlePosition - CameraLookAt.LocalPosition) * k;
-            yield return null;
-        }
-
-        istransation = false;
-        nos.Object.SetActive(false);
-    }
+    public IEnumerator MakePlayerFly() => new ClimbRun().Set(this);
 
     /// <summary>Rejoins the path at <see cref="distanceTravelled"/> with a speed boost.</summary>
     public void Land()
@@ -88,8 +62,8 @@ public sealed partial class PathFollower
         }
 
         nos.Object.SetActive(true);
-        RaceTweens.DelayedCall(this, 1.5f, _endLandBoost ??= EndLandBoost);
-        RaceTweens.DelayedCall(this, 1.0f, _leaveSkidMarks ??= LeaveSkidMarks);
+        RaceTweens.DelayedCall(this, 1.5f, _endLandBoost);
+        RaceTweens.DelayedCall(this, 1.0f, _leaveSkidMarks);
 
         WingActivity(false);
         dust.Play();
@@ -135,7 +109,7 @@ public sealed partial class PathFollower
             RightWingTrail.SetActive(true);
             RaceTweens.LocalRotate(WingLeft, Vector3.Zero, 0.5f);
             RaceTweens.LocalRotate(WingRight, Vector3.Zero, 0.5f);
-            RaceTweens.DelayedCall(this, 0.4f, _startWingTrails ??= StartWingTrails);
+            RaceTweens.DelayedCall(this, 0.4f, _startWingTrails);
         }
         else
         {
@@ -174,7 +148,7 @@ public sealed partial class PathFollower
             return;
         }
 
-        cameras.StartRoutine(cameras.PlayerFlyCameraActivity(fly));
+        cameras.PlayerFlyLand(fly);
     }
 
     private void EndLandBoost()
@@ -206,5 +180,71 @@ public sealed partial class PathFollower
         {
             right.Emitting = emitting;
         }
+    }
+
+    private sealed class ClimbRun : IEnumerator
+    {
+        private PathFollower _racer = null!;
+        private float _t;
+        private float _currentYPos;
+        private float _upflyingSpeed;
+        private Vector3 _childPosition;
+        private Vector3 _childMiddlePosition;
+        private int _step;
+
+        public object? Current => null;
+
+        public ClimbRun Set(PathFollower racer)
+        {
+            _racer = racer;
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var r = _racer;
+            switch (_step)
+            {
+                case 0:
+                    r.onPath = false;
+                    r.istransation = true;
+                    _t = 0f;
+                    _currentYPos = r.Object.Position.Y;
+                    _upflyingSpeed = r.flyingSpeed / 1.5f;
+                    _childPosition = r.Car.Position;
+                    _childMiddlePosition = Vector3.Zero;
+                    RaceTweens.LocalRotate(r.Car, Vector3.Zero, 0.75f);
+                    r.WingActivity(true);
+                    r.StartCameraFlight(true);
+                    _step = 1;
+                    break;
+                case 1:
+                    break;
+                default:
+                    return false;
+            }
+
+            if (_t < 1f)
+            {
+                float dt = r.Runtime.Time.DeltaTime;
+                _t += dt / 0.4f;
+                _childPosition += r.Object.Forward * (dt * _upflyingSpeed);
+                float k = Math.Clamp(_t, 0f, 1f);
+                var current = r.Object.Position;
+                var target = new Vector3(_childPosition.X, _currentYPos + r.ejectionForce, _childPosition.Z);
+                r.Object.Position = current + ((target - current) * k);
+                r.Car.LocalPosition += (_childMiddlePosition - r.Car.LocalPosition) * k;
+                r.CameraLookAt.LocalPosition += (_childMiddlePosition - r.CameraLookAt.LocalPosition) * k;
+                return true;
+            }
+
+            r.istransation = false;
+            r.nos.Object.SetActive(false);
+            _step = 2;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

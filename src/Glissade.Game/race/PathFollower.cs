@@ -72,7 +72,26 @@ public sealed partial class PathFollower : Component
     public bool landed;
 
     /// <inheritdoc />
-    protected override void OnCreate() => distance = GetComponent<DistanceCounter>()!;
+    protected override void OnCreate()
+    {
+        distance = GetComponent<DistanceCounter>()!;
+        _endLandBoost = EndLandBoost;
+        _leaveSkidMarks = LeaveSkidMarks;
+        _startWingTrails = StartWingTrails;
+
+        // Room for the effects a race puts on the racer at once, so none allocates mid-race. A pack of two dozen
+        // racers stacks up to six side bumps, and eight rear ones within a boost's two seconds and more.
+        _deviationStops.Reserve(this, 6);
+        _tempDeviations.Reserve(this, 6);
+        _tempMultiplicators.Reserve(this, 8);
+        _climbs.Reserve(this, 1);
+
+        // The landing's, the wings' and the control lock's calls, and the spark flashes of a bump.
+        Runtime.Tweens.ReserveDelayedCalls(6);
+
+        // The car's and both wings' turns of a flight or a landing.
+        Runtime.Tweens.ReserveObjectTweens(3);
+    }
 
     /// <inheritdoc />
     protected override void Start()

@@ -28,7 +28,11 @@ public sealed class Player : Component
     public float catchUpSpeed;
     public float targetRotation;
 
-    private Action? _allowControl;
+    // Made with the component: a lazy one would allocate on the race's first steering lock.
+    private readonly Action _allowControl;
+
+    /// <summary>Makes the control-lock callback once.</summary>
+    public Player() => _allowControl = AllowControl;
 
     /// <inheritdoc />
     protected override void Update()
@@ -100,7 +104,7 @@ public sealed class Player : Component
     public void DisallowControl()
     {
         permitControl = false;
-        RaceTweens.DelayedCall(this, 0.35f, _allowControl ??= AllowControl);
+        RaceTweens.DelayedCall(this, 0.35f, _allowControl);
     }
 
     /// <summary>Spins the four wheels about their own right axes by the racer's speed.</summary>

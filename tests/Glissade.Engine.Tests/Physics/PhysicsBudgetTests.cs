@@ -65,6 +65,32 @@ public sealed class PhysicsBudgetTests
         Assert.True(racers[0].GetComponent<EventCounter>()!.Count > events, "the measured steps delivered events");
     }
 
+    [Fact]
+    public void Every_triangle_of_a_mesh_entering_the_simulation_at_once_allocates_nothing()
+    {
+        // Jitter2's storage is sized for the whole mesh when its copy is made, so no first lap grows it mid-race.
+        var scene = new PhysicsScene();
+        var slide = Object("Slide", Vector3.Zero);
+        slide.Layer = LayerMask.GroundLayer;
+        var (v, i) = Grid(60);
+        var mesh = slide.AddComponent<MeshCollider>();
+        mesh.SetMesh(v, i);
+        scene.Place(slide);
+        var crate = Object("Crate", new Vector3(0f, 0.4f, 0f));
+        Body(crate, BodyKind.Dynamic);
+        Box(crate, new Vector3(0.8f, 0.8f, 0.8f));
+        scene.Place(crate);
+        scene.Step(5);
+
+        var native = mesh.Native!;
+        Assert.True(native.PresentCount < 100, "only the triangles under the crate are present before");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        native.Want(new Vector3(-100f), new Vector3(100f), 1_000_000);
+        native.Commit(native.Body.World, 1_000_000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(i.Length / 3, native.PresentCount);
+    }
+
     private sealed class EventCounter : Component
     {
         public int Count { get; private set; }

@@ -59,6 +59,9 @@ public class RoutineTests
         "waits a number of frames",
         "waits for a nested routine and a handle",
         "a routine on an inactive object does not start",
+        "a kept wait is read each time it is yielded",
+        "a restart reuses only an ended handle of the same owner",
+        "a handle stopped and restarted is not resumed by its old wait",
     };
 
     [Theory]
@@ -154,9 +157,106 @@ public class RoutineTests
                 Assert.Single(f.Runner.Errors);
                 break;
 
+            case "a kept wait is read each time it is yielded":
+                f.A.StartRoutine(Kept(f, new WaitForSeconds(0.1f)));
+                f.Runner.Step(20);
+                Assert.Equal(new[] { $"resumed@{start + 6}", $"resumed@{start + 9}" }, f.Log);
+                break;
+
+            case "a restart reuses only an ended handle of the same owner":
+                var routines = f.Runner.Runtime.Routines;
+                var first = f.A.StartRoutine(f.Steps(null));
+                Assert.NotSame(first, routines.Restart(f.A, f.Steps(null), first));
+                f.Runner.Step();
+                Assert.False(first.IsRunning);
+                Assert.NotSame(first, routines.Restart(f.B, f.Steps(null), first));
+                Assert.Same(first, routines.Restart(f.A, f.Steps(null), first));
+                Assert.True(first.IsRunning);
+                break;
+
+            case "a handle stopped and restarted is not resumed by its old wait":
+                var h = f.A.StartRoutine(f.Steps(Wait.PhysicsStep));
+                h.Stop();
+                f.Runner.Runtime.Routines.Restart(f.A, f.Steps(new WaitForFrames(3)), h);
+                f.Runner.Step(4);
+                Assert.Equal(new[] { "begin", "begin", $"resumed@{start + 3}" }, f.Log);
+                break;
+
             default:
                 throw new ArgumentException(rule);
         }
+    }
+
+    // One wait object, 0.1 s then 0.05 s: six frames, then three more.
+    private static IEnumerator Kept(Fixture f, WaitForSeconds wait)
+    {
+        yield return wait;
+        f.Log.Add($"resumed@{f.Frame}");
+        wait.Seconds = 0.05f;
+        yield return wait;
+        f.Log.Add($"resumed@{f.Frame}");
+    }
+
+    [Fact]
+    public void A_reserved_pool_runs_ended_bodies_again_and_makes_new_ones_only_past_the_reserve()
+    {
+        var f = new Fixture();
+        var pool = new RoutinePool<Countdown>();
+        void Start(int frames)
+        {
+            var body = pool.Take();
+            body.Frames = frames;
+            pool.Run(f.A, body);
+        }
+
+        // A second pool on the same component reserves room of its own.
+        var other = new RoutinePool<Countdown>();
+        pool.Reserve(f.A, 2);
+        other.Reserve(f.A, 2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Start(3);
+        Start(3);
+        other.Run(f.A, other.Take());
+        other.Run(f.A, other.Take());
+        f.Runner.Step(4);
+        for (int i = 0; i < 10; i++)
+        {
+            Start(2);
+            f.Runner.Step(3);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, pool.Count);
+        Assert.Equal(14, Countdown.Ended);
+
+        Start(2);
+        Start(2);
+        Start(2);
+        Assert.Equal(3, pool.Count);
+        Assert.Throws<ArgumentException>(() => pool.Run(f.A, new Countdown()));
+    }
+
+    // Counts a number of frames down, one yield a frame.
+    private sealed class Countdown : IEnumerator
+    {
+        public static int Ended;
+
+        public int Frames { get; set; }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (Frames-- > 0)
+            {
+                return true;
+            }
+
+            Ended++;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private static IEnumerator Outer(Fixture f, Routine other)

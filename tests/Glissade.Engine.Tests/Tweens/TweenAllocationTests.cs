@@ -72,4 +72,45 @@ public sealed class TweenAllocationTests
             stage.Tweens.Update(1f / 60f, 1f / 60f);
         }
     }
+
+    [Fact]
+    public void Reserved_delayed_calls_and_object_tweens_start_allocating_nothing_even_hundreds_at_once()
+    {
+        var stage = new TweenStage(1f / 60f, "root");
+        var objects = new SceneObject[100];
+        for (int i = 0; i < objects.Length; i++)
+        {
+            objects[i] = new SceneObject($"o{i}");
+            stage.Runtime.Place(objects[i], stage["root"]);
+        }
+
+        int calls = 0;
+        Action call = () => calls++;
+
+        // One of each first, for what the process makes once whatever the pool holds.
+        stage.Tweens.DelayedCall(0f, call);
+        objects[0].TweenLocalRotate(Vector3.One, 0f);
+        objects[0].TweenMove(Vector3.Zero, 0f);
+        stage.Tweens.Update(0.1f, 0.1f);
+        stage.Tweens.ReserveDelayedCalls(300);
+        stage.Tweens.ReserveObjectTweens(200);
+        Assert.Equal(503, stage.Tweens.PooledCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            stage.Tweens.DelayedCall(0.1f, call);
+        }
+
+        for (int i = 0; i < objects.Length; i++)
+        {
+            objects[i].TweenMove(new Vector3(i, 0f, 0f), 0.1f);
+            objects[i].TweenLocalRotate(new Vector3(0f, i, 0f), 0.1f);
+        }
+
+        stage.Tweens.Update(0.2f, 0.2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(301, calls);
+        Assert.Equal(new Vector3(99f, 0f, 0f), objects[99].Position);
+    }
 }

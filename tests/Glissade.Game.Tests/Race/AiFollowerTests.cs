@@ -119,20 +119,45 @@ public class AiFollowerTests
     {
         var race = RaceFixture.Straight();
         var f = Driverless(race, 0);
-        f.ApplyTempMultiplicator(2f, 1f);
-        race.Step(30);
-        f.ApplyTempMultiplicator(2f, 1f);
-        Assert.Equal(3f, f.speedMultiplicator);
 
-        race.Step(31);
-        Assert.Equal(2f, f.speedMultiplicator);
-        race.Step(30);
-        Assert.Equal(1f, f.speedMultiplicator);
-        Assert.True(f.nos.Object.ActiveSelf);
+        // The second round runs in the routines the first one left behind.
+        for (int round = 0; round < 2; round++)
+        {
+            f.ApplyTempMultiplicator(2f, 1f);
+            race.Step(30);
+            f.ApplyTempMultiplicator(2f, 1f);
+            Assert.Equal(3f, f.speedMultiplicator);
 
-        // Each flame burns its boost time plus that time and 0.4 s more.
-        race.Step(84);
-        Assert.False(f.nos.Object.ActiveSelf);
+            race.Step(31);
+            Assert.Equal(2f, f.speedMultiplicator);
+            race.Step(30);
+            Assert.Equal(1f, f.speedMultiplicator);
+            Assert.True(f.nos.Object.ActiveSelf);
+
+            // Each flame burns its boost time plus that time and 0.4 s more.
+            race.Step(84);
+            Assert.False(f.nos.Object.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_push_arriving_while_another_runs_and_one_after_both_ended_each_add_their_whole_modification()
+    {
+        var race = RaceFixture.Straight().WithoutBumpers();
+        var f = Driverless(race, 0);
+        f.deviation = 0f;
+        f.ApplyTempDeviation(0.5f, 0.3f);
+        race.Step(6);
+        f.ApplyTempDeviation(0.25f, 0.3f);
+        race.Step(30);
+        Assert.Equal(0.75f, f.deviation, 5);
+        Assert.False(f.dropspark.IsPlaying);
+
+        f.ApplyTempDeviation(-0.5f, 0.2f);
+        Assert.True(f.dropspark.IsPlaying);
+        race.Step(20);
+        Assert.Equal(0.25f, f.deviation, 5);
+        Assert.False(f.dropspark.IsPlaying);
     }
 
     [Fact]

@@ -170,18 +170,29 @@ public class FlightTests
     {
         var race = Riding();
         var cameras = GameManager.Instance.cameraManagement;
-        race.Player.StartFly();
-        race.Step(30);
-        Assert.Equal(500f, cameras.virtualCamera.Lens.FarClip);
-        Assert.Equal(0f, cameras.cameraBody.YawDamping, 3);
-        Assert.False(GameManager.Instance.motionBlurEffect.Enabled);
 
-        race.Player.Land();
-        race.Step(2);
-        Assert.Equal(250f, cameras.virtualCamera.Lens.FarClip);
-        Assert.Equal(1.5f, cameras.cameraBody.YawDamping);
-        Assert.True(GameManager.Instance.motionBlurEffect.Enabled);
-        race.Step(200);
+        // The second flight cuts the first landing's offset short and runs in the routines the first ones left.
+        for (int round = 0; round < 2; round++)
+        {
+            race.Player.StartFly();
+            race.Step(30);
+            Assert.Equal(500f, cameras.virtualCamera.Lens.FarClip);
+            Assert.Equal(0f, cameras.cameraBody.YawDamping, 3);
+            Assert.False(GameManager.Instance.motionBlurEffect.Enabled);
+            Assert.True(cameras.FlyRoutine!.IsRunning);
+            Assert.False(cameras.LandRoutine?.IsRunning ?? false);
+
+            race.Player.Land();
+            race.Step(2);
+            Assert.Equal(250f, cameras.virtualCamera.Lens.FarClip);
+            Assert.Equal(1.5f, cameras.cameraBody.YawDamping);
+            Assert.True(GameManager.Instance.motionBlurEffect.Enabled);
+            Assert.False(cameras.FlyRoutine.IsRunning);
+            Assert.True(cameras.LandRoutine!.IsRunning);
+        }
+
+        // Well within its three seconds, and before this short track's finish moves the camera on.
+        race.Step(150);
         Assert.True(Vector3.Distance(new Vector3(0f, 7f, -10f), cameras.cameraBody.FollowOffset) < 1e-3f);
     }
 
