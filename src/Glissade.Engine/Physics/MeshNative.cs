@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Jitter2;
@@ -27,7 +28,7 @@ internal sealed class MeshNative
     private static readonly FieldInfo? NodesField = typeof(DynamicTree).GetField("nodes", Hidden);
     private static readonly FieldInfo? FreeNodesField = typeof(DynamicTree).GetField("freeNodes", Hidden);
     private static readonly FieldInfo? ProxiesField = typeof(DynamicTree).GetField("proxies", Hidden);
-    private static readonly FieldInfo? ElementsField = ProxiesField?.FieldType.GetField("elements", Hidden);
+    private static readonly FieldInfo? ElementsField = ElementsOf(ProxiesField);
 
     private readonly MeshCollider _collider;
     private readonly TriangleShape?[] _shapes;
@@ -189,6 +190,9 @@ internal sealed class MeshNative
             ElementsField.SetValue(set, elements);
         }
     }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Jitter2's own code uses the field, so it is never trimmed; a missing field only loses the saving.")]
+    private static FieldInfo? ElementsOf(FieldInfo? set) => set?.FieldType.GetField("elements", Hidden);
 
     /// <summary>The axis-aligned box around a box's eight corners after <paramref name="m"/>.</summary>
     internal static void TransformBounds(Matrix4x4 m, ref Vector3 min, ref Vector3 max)
