@@ -63,6 +63,12 @@ public static class HeadlessSimulation
         }
     }
 
+    /// <summary>
+    /// Frames (5 s) before the allocation figure starts counting: by then the race is under way and its first bumps,
+    /// flights and effects have set up what they keep for the rest of the race.
+    /// </summary>
+    public const int WarmFrames = 300;
+
     /// <summary>Frames a run waits for the next race to start once one has ended.</summary>
     public const int NextRaceGraceFrames = 1200;
 
@@ -89,15 +95,27 @@ public static class HeadlessSimulation
         int endsSeen = 0;
         int lastEndFrame = 0;
         long allocatedAfterFirst = 0;
+        long racingBytes = 0;
+        int racingFrames = 0;
         var clock = Stopwatch.StartNew();
         while (frames < limit && !runtime.Settings.QuitRequested)
         {
+            bool racing = frames >= WarmFrames && RaceTelemetry.RaceStarts > RaceTelemetry.RaceEnds;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             runtime.RunFrame(FrameTime);
             frames++;
+            long after = GC.GetAllocatedBytesForCurrentThread();
             if (frames == 1)
             {
-                // The first frame builds the scene; the figure is about the frames that follow.
-                allocatedAfterFirst = GC.GetAllocatedBytesForCurrentThread();
+                // The first frame builds the scene; the figures are about the frames that follow.
+                allocatedAfterFirst = after;
+            }
+
+            // A frame in which the race ended does its one-off race-end work: not a racing frame.
+            if (racing && RaceTelemetry.RaceEnds == endsSeen)
+            {
+                racingBytes += after - before;
+                racingFrames++;
             }
 
             if (options.UntilFinish && RaceTelemetry.RaceEnds >= options.Races)
@@ -120,9 +138,10 @@ public static class HeadlessSimulation
         }
 
         clock.Stop();
-        double allocated = frames > 1 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirst) / (double)(frames - 1) : 0;
+        long allocated = frames > 1 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirst : 0;
+        double perFrame = racingFrames > 0 ? racingBytes / (double)racingFrames : 0;
         runtime.Quit();
-        var figures = new RunFigures(frames, runtime.Time.UnscaledTimeAsDouble, clock.Elapsed.TotalSeconds, allocated);
+        var figures = new RunFigures(frames, runtime.Time.UnscaledTimeAsDouble, clock.Elapsed.TotalSeconds, perFrame, racingFrames, allocated);
         return ReportBuilder.Build(runtime, options.Seed, figures, errors);
     }
 

@@ -50,6 +50,8 @@ public static class ReportBuilder
             Pending = new SortedDictionary<string, int>(RaceTelemetry.Pending, StringComparer.Ordinal),
             Errors = errors.At(LogLevel.Error),
             AllocatedBytesPerFrame = Math.Round(figures.AllocatedBytesPerFrame, 1),
+            AllocationFrames = figures.AllocationFrames,
+            AllocatedBytes = figures.AllocatedBytes,
             FramesPerWallSecond = figures.WallSeconds > 0 ? Math.Round(figures.Frames / figures.WallSeconds, 1) : 0,
         };
     }

@@ -51,8 +51,17 @@ public sealed class SimulationReport
     /// <summary>Error lines of the engine log, collected even while the log is switched off.</summary>
     public IReadOnlyList<string> Errors { get; init; } = [];
 
-    /// <summary>Managed bytes allocated per frame, averaged over the frames after the first.</summary>
+    /// <summary>
+    /// Managed bytes allocated on the game thread per frame while a race is under way, once warm: from the 300th
+    /// frame on, leaving out the frames in which a race ends or the next one loads. 0 when no frame qualified.
+    /// </summary>
     public double AllocatedBytesPerFrame { get; init; }
+
+    /// <summary>How many frames <see cref="AllocatedBytesPerFrame"/> averages.</summary>
+    public int AllocationFrames { get; init; }
+
+    /// <summary>Managed bytes allocated on the game thread over every frame after the first, start-up and race ends included.</summary>
+    public long AllocatedBytes { get; init; }
 
     /// <summary>Frames simulated per second of real time.</summary>
     public double FramesPerWallSecond { get; init; }

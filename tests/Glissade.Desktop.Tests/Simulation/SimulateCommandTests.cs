@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Glissade.Desktop.Simulation;
 
 namespace Glissade.Desktop.Tests.Simulation;
 
@@ -11,7 +12,7 @@ public sealed class SimulateCommandTests
     {
         "seed", "framesSimulated", "simulatedSeconds", "wallSeconds", "scene", "buildIndex", "currentLevel",
         "gameState", "gold", "player", "racers", "events", "races", "errors", "allocatedBytesPerFrame",
-        "framesPerWallSecond",
+        "allocationFrames", "allocatedBytes", "framesPerWallSecond",
     };
 
     [Fact]
@@ -98,11 +99,15 @@ public sealed class SimulateCommandTests
             reports[i] = JsonNode.Parse(output)!.AsObject();
 
             // Only the wall clock and the allocator may differ.
-            foreach (string field in new[] { "wallSeconds", "framesPerWallSecond", "allocatedBytesPerFrame" })
+            foreach (string field in new[] { "wallSeconds", "framesPerWallSecond", "allocatedBytesPerFrame", "allocatedBytes" })
             {
                 Assert.True(reports[i].Remove(field), $"the report has no '{field}'");
             }
         }
+
+        // The allocation figure averages racing frames only: after the warm-up, before the frame the race ended in.
+        int framesRun = reports[0]["framesSimulated"]!.GetValue<int>();
+        Assert.InRange(reports[0]["allocationFrames"]!.GetValue<int>(), 1, framesRun - HeadlessSimulation.WarmFrames - 1);
 
         // The race has to have hit loose obstacles, or the physics never had anything to get wrong.
         Assert.True(reports[0]["events"]!["obstacleHits"]!.GetValue<int>() > 0, "the race hit no obstacle");
