@@ -73,7 +73,7 @@ public sealed partial class TweenSystem
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var tween = Rent(static () => new PairTween<T, TMath>());
+        var tween = Rent<PairTween<T, TMath>>();
         tween.Init(this, endValue, duration);
         tween.Bind(getter, setter);
         return tween;
@@ -87,7 +87,7 @@ public sealed partial class TweenSystem
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var tween = Rent(static () => new AccessorTween<TTarget, T, TMath>());
+        var tween = Rent<AccessorTween<TTarget, T, TMath>>();
         tween.Init(this, endValue, duration);
         tween.Bind(target, getter, setter);
         tween.SetTargetValue(target);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
@@ -59,7 +60,7 @@ public sealed partial class TweenSystem
     }
 
     /// <summary>A new, empty sequence; fill it with Append, Insert, Join and the callbacks before the next update.</summary>
-    public Sequence Sequence() => Rent(static () => new Sequence());
+    public Sequence Sequence() => Activate(TryTake(out Sequence? pooled) ? pooled : new Sequence());
 
     /// <summary>
     /// Runs <paramref name="action"/> once after <paramref name="seconds"/>. Unscaled time by default, so the call
@@ -68,7 +69,7 @@ public sealed partial class TweenSystem
     /// </summary>
     public Tween DelayedCall(float seconds, Action action, bool unscaled = true)
     {
-        var call = Rent(static () => new DelayedCall());
+        var call = Rent<DelayedCall>();
         call.Bind(seconds, action);
         call.Unscaled = unscaled;
         return call;
@@ -202,16 +203,30 @@ public sealed partial class TweenSystem
     /// Puts <paramref name="count"/> more delayed calls in the pool, with room for them in the update list, so that
     /// many running at once allocate nothing; call it while a level loads.
     /// </summary>
-    public void ReserveDelayedCalls(int count) => Reserve(count, static () => new DelayedCall());
+    public void ReserveDelayedCalls(int count) => Reserve<DelayedCall>(count);
 
     /// <summary>
     /// Puts <paramref name="count"/> more scene-object Vector3 tweens (the moves, Euler turns and scales of
     /// <see cref="SceneObjectTweens"/>) in the pool, with room in the update list; call it while a level loads.
     /// </summary>
-    public void ReserveObjectTweens(int count) => Reserve(count, static () => new AccessorTween<SceneObject, Vector3, Vector3Math>());
+    public void ReserveObjectTweens(int count)
+    {
+        Reserve<AccessorTween<SceneObject, Vector3, Vector3Math>>(count);
+        SceneObjectTweens.MakeAccessors();
+    }
 
-    private void Reserve<T>(int count, Func<T> create)
-        where T : Tween
+    /// <summary>
+    /// Puts <paramref name="count"/> more scene-object float tweens (the single-axis moves and scales of
+    /// <see cref="SceneObjectTweens"/>) in the pool, with room in the update list; call it while a level loads.
+    /// </summary>
+    public void ReserveObjectAxisTweens(int count)
+    {
+        Reserve<AccessorTween<SceneObject, float, FloatMath>>(count);
+        SceneObjectTweens.MakeAccessors();
+    }
+
+    private void Reserve<T>(int count)
+        where T : Tween, new()
     {
         if (!_pools.TryGetValue(typeof(T), out var pool))
         {
@@ -221,7 +236,7 @@ public sealed partial class TweenSystem
 
         for (int i = 0; i < count; i++)
         {
-            var tween = create();
+            var tween = new T();
             tween.InPool = true;
             pool.Push(tween);
         }
@@ -242,19 +257,26 @@ public sealed partial class TweenSystem
     private static string Describe(Tween t) =>
         $"{t.GetType().Name}, id '{t.IdValue?.ToString() ?? "none"}', target '{t.TargetValue?.ToString() ?? "none"}'";
 
-    private T Rent<T>(Func<T> create)
+    // No factory delegate: a tween kind's first use would otherwise allocate one mid-race.
+    private T Rent<T>()
+        where T : Tween, new() => Activate(TryTake(out T? pooled) ? pooled : new T());
+
+    private bool TryTake<T>([NotNullWhen(true)] out T? tween)
         where T : Tween
     {
-        T tween;
         if (_pools.TryGetValue(typeof(T), out var pool) && pool.Count > 0)
         {
             tween = (T)pool.Pop();
-        }
-        else
-        {
-            tween = create();
+            return true;
         }
 
+        tween = null;
+        return false;
+    }
+
+    private T Activate<T>(T tween)
+        where T : Tween
+    {
         tween.InPool = false;
         tween.System = this;
         tween.Alive = true;

@@ -74,7 +74,7 @@ public sealed class TweenAllocationTests
     }
 
     [Fact]
-    public void Reserved_delayed_calls_and_object_tweens_start_allocating_nothing_even_hundreds_at_once()
+    public void Reserved_delayed_calls_and_object_tweens_start_allocating_nothing_even_hundreds_at_once_and_on_first_use()
     {
         var stage = new TweenStage(1f / 60f, "root");
         var objects = new SceneObject[100];
@@ -94,7 +94,10 @@ public sealed class TweenAllocationTests
         stage.Tweens.Update(0.1f, 0.1f);
         stage.Tweens.ReserveDelayedCalls(300);
         stage.Tweens.ReserveObjectTweens(200);
-        Assert.Equal(503, stage.Tweens.PooledCount);
+
+        // No single-axis tween has run yet: the reserve alone readies them.
+        stage.Tweens.ReserveObjectAxisTweens(100);
+        Assert.Equal(603, stage.Tweens.PooledCount);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++)
@@ -106,11 +109,12 @@ public sealed class TweenAllocationTests
         {
             objects[i].TweenMove(new Vector3(i, 0f, 0f), 0.1f);
             objects[i].TweenLocalRotate(new Vector3(0f, i, 0f), 0.1f);
+            objects[i].TweenLocalMoveY(i, 0.1f);
         }
 
         stage.Tweens.Update(0.2f, 0.2f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(301, calls);
-        Assert.Equal(new Vector3(99f, 0f, 0f), objects[99].Position);
+        Assert.Equal(new Vector3(99f, 99f, 0f), objects[99].Position);
     }
 }
