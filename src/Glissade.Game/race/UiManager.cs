@@ -26,6 +26,9 @@ public sealed class UiManager : Component
     private Finish? finish;
     private PathFollower? playerPath;
 
+    // The leaderboard's shuffled names, kept so the player's finish allocates nothing.
+    private readonly List<string> shuffledNames = new(16);
+
     /// <inheritdoc />
     protected override void OnCreate()
     {
@@ -67,6 +70,8 @@ public sealed class UiManager : Component
         NameList.Clear();
         NameList.AddRange(ChineseNameList);
         InitializeLeaderNames();
+        shuffledNames.EnsureCapacity(NameList.Count);
+        Runtime.Tweens.ReserveObjectAxisTweens(leaders.Length);
         finishOnce = false;
     }
 
@@ -151,15 +156,18 @@ public sealed class UiManager : Component
 
         victoryImage?.SetActive(place < 4);
 
-        var names = GetUniqueRandomElements(NameList, leaders.Length);
+        shuffledNames.Clear();
+        shuffledNames.AddRange(NameList);
+        Shuffle(shuffledNames);
+        int nameCount = Math.Min(leaders.Length, shuffledNames.Count);
         for (int i = 0; i < leaders.Length; i++)
         {
-            if (i == r || leaders[i] == null || names.Count == 0)
+            if (i == r || leaders[i] == null || nameCount == 0)
             {
                 continue;
             }
 
-            SetLeaderName(leaders[i], names[i % names.Count], onlyIfEmpty: false);
+            SetLeaderName(leaders[i], shuffledNames[i % nameCount], onlyIfEmpty: false);
         }
 
         for (int i = 0; i < leaders.Length; i++)
