@@ -37,7 +37,8 @@ public sealed class CameraManagement : Component
         cameraBody = virtualCamera.Body;
         _flyOffsets.Reserve(this, 2);
         _landOffsets.Reserve(this, 2);
-        _shakes.Reserve(this, 2);
+        // A run of bumps stacks a shake each (each lasts the bump's boost and a bit more).
+        _shakes.Reserve(this, 6);
         _flyLands.Reserve(this, 2);
     }
 

@@ -30,7 +30,8 @@ public static class RaceTelemetry
     public static int Crashes { get; set; }
 
     /// <summary>Calls into parts of the game that are not built yet, by name (recorded, never dropped silently).</summary>
-    public static Dictionary<string, int> Pending { get; } = new(StringComparer.Ordinal);
+    // Room for every name from the start, so the first record of one mid-race adds nothing.
+    public static Dictionary<string, int> Pending { get; } = new(8, StringComparer.Ordinal);
 
     /// <summary>Every finished race of the run, oldest first.</summary>
     public static IReadOnlyList<RaceRecord> Races => RaceList;
