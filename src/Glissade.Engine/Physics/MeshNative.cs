@@ -85,6 +85,7 @@ internal sealed class MeshNative
 
         Body = sim.CreateRigidBody();
         Body.MotionType = MotionType.Static;
+        SimulationRoom.ForBody(Body, SimulationRoom.Arbiters);
         _presentSlots.Capacity = slots;
         _pending.Capacity = slots;
         ReachCapacities(sim, slots);

@@ -129,6 +129,7 @@ public sealed partial class PhysicsWorld
         var sim = _sim!;
         var body = sim.CreateRigidBody();
         body.MotionType = still ? MotionType.Static : MotionType.Kinematic;
+        SimulationRoom.ForBody(body, still ? SimulationRoom.StillContacts : SimulationRoom.MovingContacts);
         var shape = new BoxShape(BoxSize(box.Box));
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Position = box.Box.Center;
@@ -229,6 +230,7 @@ public sealed partial class PhysicsWorld
         if (native == null)
         {
             native = sim.CreateRigidBody();
+            SimulationRoom.ForBody(native, SimulationRoom.MovingContacts);
             native.Position = position;
             native.Orientation = rotation;
             b.Native = native;

@@ -122,6 +122,7 @@ public sealed partial class PhysicsWorld
         _simOwner = new SimulationOwner();
         _sim = _simOwner.World;
         _sim.Gravity = _gravity;
+        SimulationRoom.ForWorld(_sim);
         _bindingsDirty = true;
 
         // Meshes get their copies now, while the scene loads, not in the first step.
