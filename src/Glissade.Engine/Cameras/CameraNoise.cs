@@ -12,10 +12,14 @@ public sealed class CameraNoise
     private const int Channels = 6;
     private const int Octaves = 3;
 
-    // Read straight from the assembly's data: an array would be made on the first shake, mid-race.
-    private static ReadOnlySpan<float> OctaveFrequency => [1f, 2.17f, 4.43f];
+    private static readonly float[] OctaveFrequency = [1f, 2.17f, 4.43f];
+    private static readonly float[] OctaveWeight = [0.55f, 0.3f, 0.15f];
 
-    private static ReadOnlySpan<float> OctaveWeight => [0.55f, 0.3f, 0.15f];
+    // An explicit type initializer runs when the first noise is made, with the camera at load; left implicit, the
+    // tables would be made on the first shake, mid-race.
+    static CameraNoise()
+    {
+    }
 
     private readonly float[] _phases = new float[Channels * Octaves];
 
