@@ -192,7 +192,8 @@ internal sealed class MeshNative
         }
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Jitter2's own code uses the field, so it is never trimmed; a missing field only loses the saving.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The dependency below keeps the field for reflection, also in the native build; a missing field only loses the saving.")]
+    [DynamicDependency("elements", "Jitter2.DataStructures.PartitionedSet`1", "Jitter2")]
     private static FieldInfo? ElementsOf(FieldInfo? set) => set?.FieldType.GetField("elements", Hidden);
 
     /// <summary>The axis-aligned box around a box's eight corners after <paramref name="m"/>.</summary>

@@ -401,8 +401,9 @@ public sealed partial class PhysicsWorld
         // 16384 slots, while a race holds a few hundred pairs. An empty set
         // may start smaller; it grows back by itself if ever it fills, so a future Jitter2 that renames its fields
         // only loses the saving.
-        [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Jitter2's own code uses the field, so it is never trimmed; a missing field only loses the saving.")]
+        [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The dependency below keeps the field for reflection, also in the native build; a missing field only loses the saving.")]
         [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Jitter2 allocates arrays of this element type itself, so their code is compiled in.")]
+        [DynamicDependency("Slots", "Jitter2.Collision.PairHashSet", "Jitter2")]
         private static void ShrinkPairSet(DynamicTree tree)
         {
             var pairs = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(tree);

@@ -51,7 +51,11 @@ internal static class SimulationRoom
     }
 
     /// <summary>Sizes the world's arbiter table and pools, and this thread's island search scratch.</summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Jitter2's own code uses these members, so they are never trimmed; a missing one only loses the saving.")]
+    // The inner stores are found by name; the dependencies keep them findable in the native build, which drops
+    // reflection data nobody asks for.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The dependencies below keep these fields; a missing one only loses the saving.")]
+    [DynamicDependency("dictionaries", "Jitter2.DataStructures.ShardedDictionary`2", "Jitter2")]
+    [DynamicDependency("array", "Jitter2.DataStructures.SlimBag`1", "Jitter2")]
     public static void ForWorld(World world)
     {
         if (ArbitersField?.GetValue(world) is { } table
