@@ -9,8 +9,8 @@ using Raylib_cs;
 namespace Glissade.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass, read straight from the engine's state: merged static scenery, then the other opaque renderers
-/// (culled against the view; small meshes batched into one draw per look, big ones on their own), then
+/// The 3D pass, read straight from the engine's state: the big opaque renderers on their own (culled against the
+/// view), the merged static scenery, then the small opaque ones batched into one draw per look, then
 /// see-through renderers far to near, then trails, particles and floating labels. The camera is the engine's current view, clip planes included.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly WorldLabelRenderer _labels;
     private readonly DynamicBatches _dynamic = new();
     private readonly List<MeshRenderer> _seeThrough = new(32);
+    private readonly List<MeshRenderer> _small = new(64);
     private readonly FarFirst _farFirst = new();
 
     /// <summary>Assembles the pass from its loaded parts.</summary>
@@ -71,12 +72,10 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(WorldSpace.ToCamera(view));
         Rlgl.EnableBackfaceCulling();
         _shader.BeginFrame(settings, WorldSpace.ToRender(view.Position), WorldSpace.ToRender(settings.SunDirection));
-        _statics.Draw(_shader);
-        int calls = _statics.DrawCalls;
+        int calls = 0;
         int culled = 0;
 
         var frustum = new ViewFrustum(view, width, height);
-        _dynamic.Begin();
         IReadOnlyList<MeshRenderer> renderers = settings.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -100,13 +99,26 @@ public sealed class SceneRenderer : IDisposable
 
             if (DynamicBatches.Fits(r))
             {
-                _dynamic.Add(r);
+                _small.Add(r);
                 continue;
             }
 
             calls += DrawOne(r, frame);
         }
 
+        // The merged scenery mostly lies behind the big meshes (the slide) drawn above, so its hidden pixels fail the depth test early.
+        _statics.Draw(_shader);
+        calls += _statics.DrawCalls;
+
+        // A software rasteriser starts on everything so far while the small meshes are moved and uploaded.
+        GlQueue.Flush();
+        _dynamic.Begin();
+        for (int i = 0; i < _small.Count; i++)
+        {
+            _dynamic.Add(_small[i]);
+        }
+
+        _small.Clear();
         _dynamic.Draw(_shader);
         calls += _dynamic.DrawCalls;
         if (_seeThrough.Count > 0)
