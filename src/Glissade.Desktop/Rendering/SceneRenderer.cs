@@ -23,6 +23,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly DynamicBatches _dynamic = new();
     private readonly List<MeshRenderer> _seeThrough = new(32);
     private readonly List<MeshRenderer> _small = new(64);
+    private RenderSettings? _uploadedSettings;
+    private int _uploadedVersion = -1;
     private readonly FarFirst _farFirst = new();
 
     /// <summary>Assembles the pass from its loaded parts.</summary>
@@ -67,6 +69,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(RenderSettings settings, UiSystem ui, in CameraView view, int width, int height, int frame)
     {
         _statics.Update(settings);
+        UploadScene(settings, frame);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
         Raylib.BeginMode3D(WorldSpace.ToCamera(view));
@@ -149,6 +152,29 @@ public sealed class SceneRenderer : IDisposable
         _dynamic.Dispose();
         _statics.Dispose();
         _meshes.Dispose();
+    }
+
+    // A new or changed renderer list (a scene load, spawned objects): every mesh drawn on its own goes to the GPU now,
+    // not in the frame it first comes into view.
+    private void UploadScene(RenderSettings settings, int frame)
+    {
+        if (ReferenceEquals(settings, _uploadedSettings) && settings.MeshRenderersVersion == _uploadedVersion)
+        {
+            return;
+        }
+
+        _uploadedSettings = settings;
+        _uploadedVersion = settings.MeshRenderersVersion;
+        _meshes.BeginKeeping();
+        IReadOnlyList<MeshRenderer> renderers = settings.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (r.SharedMesh is { } mesh && !r.IsDestroyed && !DynamicBatches.Fits(r) && !_statics.Contains(r))
+            {
+                _meshes.Keep(mesh, frame);
+            }
+        }
     }
 
     private int DrawOne(MeshRenderer r, int frame)
