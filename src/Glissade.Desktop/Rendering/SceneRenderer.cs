@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Glissade.Engine.Cameras;
 using Glissade.Engine.Effects;
 using Glissade.Engine.Graphics;
@@ -66,6 +67,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the 3D scene into the current target.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(RenderSettings settings, UiSystem ui, in CameraView view, int width, int height, int frame)
     {
         _statics.Update(settings);
@@ -230,6 +232,7 @@ public sealed class SceneRenderer : IDisposable
             _tanX = _tanY * (height > 0 ? (float)width / height : 1f);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Sees(in Bounds bounds)
         {
             Vector3 local = Vector3.Transform(bounds.Center - _eye, _inverse);
