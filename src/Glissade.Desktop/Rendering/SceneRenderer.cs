@@ -28,6 +28,9 @@ public sealed class SceneRenderer : IDisposable
     private int _uploadedVersion = -1;
     private readonly FarFirst _farFirst = new();
 
+    // Sorting through an IComparer makes a Comparison delegate on every call; this one is made once.
+    private readonly Comparison<MeshRenderer> _farFirstOrder;
+
     /// <summary>Assembles the pass from its loaded parts.</summary>
     public SceneRenderer(LitShader shader, GeometryBuilder builder, EffectsRenderer effects, WorldLabelRenderer labels)
     {
@@ -36,6 +39,7 @@ public sealed class SceneRenderer : IDisposable
         _statics = new StaticBatches(builder);
         _effects = effects;
         _labels = labels;
+        _farFirstOrder = _farFirst.Compare;
     }
 
     /// <summary>The merged static scenery.</summary>
@@ -129,7 +133,7 @@ public sealed class SceneRenderer : IDisposable
         if (_seeThrough.Count > 0)
         {
             _farFirst.Eye = view.Position;
-            _seeThrough.Sort(_farFirst);
+            _seeThrough.Sort(_farFirstOrder);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _seeThrough.Count; i++)
             {
