@@ -57,17 +57,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Renderers skipped by the view test in the last frame.</summary>
     public int Culled { get; private set; }
 
-    /// <summary>Clears to the sky (or the camera's clear colour) in 2D; call before <see cref="Draw"/>.</summary>
+    /// <summary>Clears to the bottom sky colour (or the camera's clear colour); call before <see cref="Draw"/>, which adds the sky's gradient.</summary>
     public static void DrawBackground(RenderSettings settings, in CameraView view, int width, int height)
     {
-        if (!view.DrawSky)
-        {
-            Raylib.ClearBackground(RenderColors.ToRaylib(view.ClearColor.WithAlpha(1f)));
-            return;
-        }
-
-        Raylib.ClearBackground(RenderColors.ToRaylib(settings.SkyBottom.WithAlpha(1f)));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, RenderColors.ToRaylib(settings.SkyTop.WithAlpha(1f)), RenderColors.ToRaylib(settings.SkyBottom.WithAlpha(1f)));
+        Raylib.ClearBackground(RenderColors.ToRaylib((view.DrawSky ? settings.SkyBottom : view.ClearColor).WithAlpha(1f)));
     }
 
     /// <summary>Draws the 3D scene into the current target.</summary>
@@ -130,6 +123,11 @@ public sealed class SceneRenderer : IDisposable
         _small.Clear();
         _dynamic.Draw(_shader);
         calls += _dynamic.DrawCalls;
+        if (view.DrawSky)
+        {
+            DrawSky(settings, in view, width, height);
+        }
+
         if (_seeThrough.Count > 0)
         {
             _farFirst.Eye = view.Position;
@@ -158,6 +156,37 @@ public sealed class SceneRenderer : IDisposable
         _dynamic.Dispose();
         _statics.Dispose();
         _meshes.Dispose();
+    }
+
+    // The sky's gradient goes behind the opaque scene already drawn, on the far plane, so the pixels the scene covers
+    // fail the depth test instead of being shaded and then overdrawn. It is opaque: no blending either.
+    private static void DrawSky(RenderSettings settings, in CameraView view, int width, int height)
+    {
+        Raylib.EndMode3D();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        Raylib_cs.Color top = RenderColors.ToRaylib(settings.SkyTop.WithAlpha(1f));
+        Raylib_cs.Color bottom = RenderColors.ToRaylib(settings.SkyBottom.WithAlpha(1f));
+
+        // Raylib's 2D projection maps z = -1 to the far plane (depth 1, what the clear wrote; the test is less-or-equal).
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(0f, 0f, -1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(0f, height, -1f);
+        Rlgl.Vertex3f(width, height, -1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(width, 0f, -1f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Raylib.BeginMode3D(WorldSpace.ToCamera(view));
+        Rlgl.EnableBackfaceCulling();
     }
 
     // A new or changed renderer list (a scene load, spawned objects): every mesh drawn on its own goes to the GPU now,
