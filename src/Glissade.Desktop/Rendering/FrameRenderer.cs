@@ -15,12 +15,13 @@ public sealed class FrameRenderer : IDisposable
 {
     private readonly LitShader _shader;
     private readonly EffectsRenderer _effects;
-    private readonly MotionBlurPass _blur = new();
+    private readonly MotionBlurPass _blur;
     private readonly BatchRing _batch;
     private int _frame;
 
-    private FrameRenderer(FontAtlas regular, FontAtlas bold, LitShader shader, EffectsRenderer effects)
+    private FrameRenderer(FontAtlas regular, FontAtlas bold, LitShader shader, MotionBlurPass blur, EffectsRenderer effects)
     {
+        _blur = blur;
         _batch = BatchRing.Activate();
         Regular = regular;
         Bold = bold;
@@ -45,7 +46,7 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Whether the last frame went through the motion blur.</summary>
     public bool MotionBlurActive => _blur.Active;
 
-    /// <summary>Loads fonts (with the glyphs of the given texts), the lit shader and the effect textures from the assets folder.</summary>
+    /// <summary>Loads fonts (with the glyphs of the given texts), the shaders and the effect textures from the assets folder.</summary>
     public static FrameRenderer Load(string assetsFolder, IEnumerable<string> texts)
     {
         var (regular, bold) = LoadFonts(assetsFolder, texts);
@@ -63,13 +64,14 @@ public sealed class FrameRenderer : IDisposable
         return (FontAtlas.Load(fonts, list, upload: false), FontAtlas.Load(fonts, list, bold: true, upload: false));
     }
 
-    /// <summary>Uploads the atlases and loads the shader and effect textures; on the window's thread.</summary>
+    /// <summary>Uploads the atlases and loads the shaders and effect textures; on the window's thread.</summary>
     public static FrameRenderer Create(string assetsFolder, FontAtlas regular, FontAtlas bold)
     {
         regular.Upload();
         bold.Upload();
-        LitShader shader = LitShader.Load(Path.Combine(assetsFolder, "shaders"));
-        return new FrameRenderer(regular, bold, shader, EffectsRenderer.Load());
+        string shaders = Path.Combine(assetsFolder, "shaders");
+        LitShader shader = LitShader.Load(shaders);
+        return new FrameRenderer(regular, bold, shader, MotionBlurPass.Load(shaders), EffectsRenderer.Load());
     }
 
     /// <summary>Draws the frame of the runtime's current state, leaving it open for a capture.</summary>
@@ -79,12 +81,18 @@ public sealed class FrameRenderer : IDisposable
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         CameraView view = runtime.Cameras.CurrentView;
+        bool blur = MotionBlurPass.Wants(view.MotionBlur);
         Raylib.BeginDrawing();
+        if (blur)
+        {
+            _blur.BeginScene();
+        }
+
         SceneRenderer.DrawBackground(runtime.Render, view, width, height);
         Scene.Draw(runtime.Render, runtime.Ui, view, width, height, _frame);
-        if (view.MotionBlur > 0.001f)
+        if (blur)
         {
-            _blur.Apply(view.MotionBlur);
+            _blur.EndScene(view.MotionBlur);
         }
         else
         {

@@ -4,8 +4,10 @@ using EngineMesh = Glissade.Engine.Graphics.Mesh;
 namespace Glissade.Desktop.Rendering;
 
 /// <summary>
-/// Our meshes on the GPU, uploaded once and again only when <see cref="EngineMesh.Version"/> grows. Meshes not
-/// drawn for a while are unloaded, so a scene load does not leave the last level's geometry behind.
+/// Our meshes on the GPU, uploaded once and again only when <see cref="EngineMesh.Version"/> grows. A scene's meshes
+/// can be uploaded together when it loads (<see cref="Keep"/>), so none is uploaded mid-race when it first comes into
+/// view; those stay while the scene does. Other meshes not drawn for a while are unloaded, so a scene load does not
+/// leave the last level's geometry behind.
 /// </summary>
 public sealed class MeshCache : IDisposable
 {
@@ -15,6 +17,7 @@ public sealed class MeshCache : IDisposable
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _evict = new();
     private readonly GeometryBuilder _builder;
+    private int _keepStamp;
 
     /// <summary>Uses the builder for uploads.</summary>
     public MeshCache(GeometryBuilder builder) => _builder = builder;
@@ -52,7 +55,20 @@ public sealed class MeshCache : IDisposable
         return entry.Gpu;
     }
 
-    /// <summary>Frees meshes not drawn in the last <see cref="EvictAfterFrames"/> frames; cheap to call every frame.</summary>
+    /// <summary>Forgets which meshes were kept; the ones passed to <see cref="Keep"/> from now on are the scene's.</summary>
+    public void BeginKeeping() => _keepStamp++;
+
+    /// <summary>Uploads the mesh now if it is not on the GPU as it is, and keeps it until the next <see cref="BeginKeeping"/>.</summary>
+    public void Keep(EngineMesh mesh, int frame)
+    {
+        Get(mesh, frame);
+        if (_entries.TryGetValue(mesh, out Entry? entry))
+        {
+            entry.KeepStamp = _keepStamp;
+        }
+    }
+
+    /// <summary>Frees meshes not kept and not drawn in the last <see cref="EvictAfterFrames"/> frames; cheap to call every frame.</summary>
     public void Sweep(int frame)
     {
         if (frame % 60 != 0)
@@ -62,7 +78,7 @@ public sealed class MeshCache : IDisposable
 
         foreach (var (mesh, entry) in _entries)
         {
-            if (frame - entry.LastFrame > EvictAfterFrames)
+            if (entry.KeepStamp != _keepStamp && frame - entry.LastFrame > EvictAfterFrames)
             {
                 _evict.Add(mesh);
             }
@@ -93,5 +109,6 @@ public sealed class MeshCache : IDisposable
         public GpuMesh? Gpu;
         public int Version = -1;
         public int LastFrame;
+        public int KeepStamp = -1;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Glissade.Engine.Cameras;
 using Glissade.Engine.Effects;
 using Glissade.Engine.Graphics;
@@ -9,8 +10,8 @@ using Raylib_cs;
 namespace Glissade.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass, read straight from the engine's state: merged static scenery, then the other opaque renderers
-/// (culled against the view; small meshes batched into one draw per look, big ones on their own), then
+/// The 3D pass, read straight from the engine's state: the big opaque renderers on their own (culled against the
+/// view), the merged static scenery, then the small opaque ones batched into one draw per look, then
 /// see-through renderers far to near, then trails, particles and floating labels. The camera is the engine's current view, clip planes included.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -22,7 +23,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly WorldLabelRenderer _labels;
     private readonly DynamicBatches _dynamic = new();
     private readonly List<MeshRenderer> _seeThrough = new(32);
+    private readonly List<MeshRenderer> _small = new(64);
+    private RenderSettings? _uploadedSettings;
+    private int _uploadedVersion = -1;
     private readonly FarFirst _farFirst = new();
+
+    // Sorting through an IComparer makes a Comparison delegate on every call; this one is made once.
+    private readonly Comparison<MeshRenderer> _farFirstOrder;
 
     /// <summary>Assembles the pass from its loaded parts.</summary>
     public SceneRenderer(LitShader shader, GeometryBuilder builder, EffectsRenderer effects, WorldLabelRenderer labels)
@@ -32,6 +39,7 @@ public sealed class SceneRenderer : IDisposable
         _statics = new StaticBatches(builder);
         _effects = effects;
         _labels = labels;
+        _farFirstOrder = _farFirst.Compare;
     }
 
     /// <summary>The merged static scenery.</summary>
@@ -49,34 +57,27 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Renderers skipped by the view test in the last frame.</summary>
     public int Culled { get; private set; }
 
-    /// <summary>Clears to the sky (or the camera's clear colour) in 2D; call before <see cref="Draw"/>.</summary>
+    /// <summary>Clears to the bottom sky colour (or the camera's clear colour); call before <see cref="Draw"/>, which adds the sky's gradient.</summary>
     public static void DrawBackground(RenderSettings settings, in CameraView view, int width, int height)
     {
-        if (!view.DrawSky)
-        {
-            Raylib.ClearBackground(RenderColors.ToRaylib(view.ClearColor.WithAlpha(1f)));
-            return;
-        }
-
-        Raylib.ClearBackground(RenderColors.ToRaylib(settings.SkyBottom.WithAlpha(1f)));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, RenderColors.ToRaylib(settings.SkyTop.WithAlpha(1f)), RenderColors.ToRaylib(settings.SkyBottom.WithAlpha(1f)));
+        Raylib.ClearBackground(RenderColors.ToRaylib((view.DrawSky ? settings.SkyBottom : view.ClearColor).WithAlpha(1f)));
     }
 
     /// <summary>Draws the 3D scene into the current target.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(RenderSettings settings, UiSystem ui, in CameraView view, int width, int height, int frame)
     {
         _statics.Update(settings);
+        UploadScene(settings, frame);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
         Raylib.BeginMode3D(WorldSpace.ToCamera(view));
         Rlgl.EnableBackfaceCulling();
         _shader.BeginFrame(settings, WorldSpace.ToRender(view.Position), WorldSpace.ToRender(settings.SunDirection));
-        _statics.Draw(_shader);
-        int calls = _statics.DrawCalls;
+        int calls = 0;
         int culled = 0;
 
         var frustum = new ViewFrustum(view, width, height);
-        _dynamic.Begin();
         IReadOnlyList<MeshRenderer> renderers = settings.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -100,19 +101,37 @@ public sealed class SceneRenderer : IDisposable
 
             if (DynamicBatches.Fits(r))
             {
-                _dynamic.Add(r);
+                _small.Add(r);
                 continue;
             }
 
             calls += DrawOne(r, frame);
         }
 
+        // The merged scenery mostly lies behind the big meshes (the slide) drawn above, so its hidden pixels fail the depth test early.
+        _statics.Draw(_shader);
+        calls += _statics.DrawCalls;
+
+        // A software rasteriser starts on everything so far while the small meshes are moved and uploaded.
+        GlQueue.Flush();
+        _dynamic.Begin();
+        for (int i = 0; i < _small.Count; i++)
+        {
+            _dynamic.Add(_small[i]);
+        }
+
+        _small.Clear();
         _dynamic.Draw(_shader);
         calls += _dynamic.DrawCalls;
+        if (view.DrawSky)
+        {
+            DrawSky(settings, in view, width, height);
+        }
+
         if (_seeThrough.Count > 0)
         {
             _farFirst.Eye = view.Position;
-            _seeThrough.Sort(_farFirst);
+            _seeThrough.Sort(_farFirstOrder);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _seeThrough.Count; i++)
             {
@@ -137,6 +156,60 @@ public sealed class SceneRenderer : IDisposable
         _dynamic.Dispose();
         _statics.Dispose();
         _meshes.Dispose();
+    }
+
+    // The sky's gradient goes behind the opaque scene already drawn, on the far plane, so the pixels the scene covers
+    // fail the depth test instead of being shaded and then overdrawn. It is opaque: no blending either.
+    private static void DrawSky(RenderSettings settings, in CameraView view, int width, int height)
+    {
+        Raylib.EndMode3D();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        Raylib_cs.Color top = RenderColors.ToRaylib(settings.SkyTop.WithAlpha(1f));
+        Raylib_cs.Color bottom = RenderColors.ToRaylib(settings.SkyBottom.WithAlpha(1f));
+
+        // Raylib's 2D projection maps z = -1 to the far plane (depth 1, what the clear wrote; the test is less-or-equal).
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(0f, 0f, -1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(0f, height, -1f);
+        Rlgl.Vertex3f(width, height, -1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(width, 0f, -1f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Raylib.BeginMode3D(WorldSpace.ToCamera(view));
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // A new or changed renderer list (a scene load, spawned objects): every mesh drawn on its own goes to the GPU now,
+    // not in the frame it first comes into view.
+    private void UploadScene(RenderSettings settings, int frame)
+    {
+        if (ReferenceEquals(settings, _uploadedSettings) && settings.MeshRenderersVersion == _uploadedVersion)
+        {
+            return;
+        }
+
+        _uploadedSettings = settings;
+        _uploadedVersion = settings.MeshRenderersVersion;
+        _meshes.BeginKeeping();
+        IReadOnlyList<MeshRenderer> renderers = settings.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (r.SharedMesh is { } mesh && !r.IsDestroyed && !DynamicBatches.Fits(r) && !_statics.Contains(r))
+            {
+                _meshes.Keep(mesh, frame);
+            }
+        }
     }
 
     private int DrawOne(MeshRenderer r, int frame)
@@ -192,6 +265,7 @@ public sealed class SceneRenderer : IDisposable
             _tanX = _tanY * (height > 0 ? (float)width / height : 1f);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Sees(in Bounds bounds)
         {
             Vector3 local = Vector3.Transform(bounds.Center - _eye, _inverse);

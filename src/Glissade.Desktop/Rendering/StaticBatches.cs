@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Glissade.Engine.Effects;
 using Glissade.Engine.Graphics;
 using Raylib_cs;
@@ -105,6 +106,7 @@ public sealed class StaticBatches : IDisposable
 
     private static bool IsMergeable(MeshRenderer r) => r.IsDrawn && r.Color.A >= 0.999f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Changed()
     {
         bool changed = false;

@@ -150,9 +150,12 @@ public sealed class DesktopHost
         FrameTimes? times = _options.BenchReport != null ? new FrameTimes(frameLimit) : null;
         FrameTimes? stepTimes = times != null ? new FrameTimes(frameLimit) : null;
         FrameTimes? drawTimes = times != null ? new FrameTimes(frameLimit) : null;
+        FrameTimes? presentTimes = times != null ? new FrameTimes(frameLimit) : null;
         var clock = Stopwatch.StartNew();
         double firstFrameSeconds = 0;
         long allocatedAfterFirst = 0;
+        int gen0AfterFirst = 0;
+        int gen2AfterFirst = 0;
         bool hadFocus = false;
         bool paused = false;
         int frames = 0;
@@ -203,7 +206,9 @@ public sealed class DesktopHost
                 throw new IOException($"could not write the screenshot {_options.Screenshot}");
             }
 
+            long presentStart = Stopwatch.GetTimestamp();
             FrameRenderer.Present();
+            long presentEnd = Stopwatch.GetTimestamp();
             if (!paused)
             {
                 runtime.EndFrame();
@@ -216,12 +221,15 @@ public sealed class DesktopHost
             {
                 firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
                 allocatedAfterFirst = GC.GetAllocatedBytesForCurrentThread();
+                gen0AfterFirst = GC.CollectionCount(0);
+                gen2AfterFirst = GC.CollectionCount(2);
             }
             else if (times != null)
             {
                 times.Add(elapsed);
                 stepTimes!.Add(Stopwatch.GetElapsedTime(stepStart, drawStart).TotalMilliseconds);
                 drawTimes!.Add(Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);
+                presentTimes!.Add(Stopwatch.GetElapsedTime(presentStart, presentEnd).TotalMilliseconds);
             }
 
             if (last)
@@ -238,7 +246,9 @@ public sealed class DesktopHost
         if (times != null)
         {
             double allocated = times.Count > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirst) / (double)times.Count : 0;
-            var report = BenchReport.From(times, stepTimes!, drawTimes!, $"{window.Width}x{window.Height}", firstFrameSeconds, allocated, renderer.Scene.MeshDrawCalls, renderer.Scene.Statics.MergedCount);
+            int gen0 = GC.CollectionCount(0) - gen0AfterFirst;
+            int gen2 = GC.CollectionCount(2) - gen2AfterFirst;
+            var report = BenchReport.From(times, stepTimes!, drawTimes!, presentTimes!, $"{window.Width}x{window.Height}", firstFrameSeconds, allocated, renderer.Scene.MeshDrawCalls, renderer.Scene.Statics.MergedCount, gen0, gen2);
             report.Write(_options.BenchReport!);
             _output.WriteLine($"bench report: {Path.GetFullPath(_options.BenchReport!)} ({report.FramesPerSecond.ToString(CultureInfo.InvariantCulture)} fps)");
         }

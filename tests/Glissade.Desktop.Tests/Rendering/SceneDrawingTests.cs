@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Desktop.Rendering;
 using Glissade.Desktop.Tests.Support;
 using Glissade.Engine.Graphics;
 using Glissade.Engine.UI;
@@ -121,5 +122,30 @@ public sealed class SceneDrawingTests
         var (mergedAfter, rebuildsAfter) = _harness.Run(r => (r.Scene.Statics.MergedCount, r.Scene.Statics.Rebuilds));
         Assert.Equal(200, mergedAfter);
         Assert.InRange(rebuildsAfter - rebuilds, 1, 4);
+    }
+
+    [WindowFact]
+    public void A_big_mesh_out_of_view_is_uploaded_with_its_scene_and_kept_until_it_comes_into_view()
+    {
+        // Too many vertices for the per-frame batches, so it is drawn from its own GPU copy; it starts behind the camera.
+        var host = TestScenes.Marked(more: scene =>
+        {
+            var far = scene.Add("Far");
+            far.Position = new Vector3(0f, 1f, -40f);
+            far.AddComponent<MeshRenderer>().Mesh = Mesh.CreateSphere(1f, segments: 48, rings: 32);
+        });
+
+        int before = _harness.Run(r => r.Scene.Meshes.Uploads);
+        _harness.Draw(host);
+        Assert.Equal(before + 1, _harness.Run(r => r.Scene.Meshes.Uploads));
+
+        for (int i = 0; i < MeshCache.EvictAfterFrames + 61; i++)
+        {
+            _harness.Draw(host);
+        }
+
+        host.Runtime.FindByName("Far")!.Position = new Vector3(-3f, 1f, 0f);
+        _harness.Draw(host);
+        Assert.Equal(before + 1, _harness.Run(r => r.Scene.Meshes.Uploads));
     }
 }
