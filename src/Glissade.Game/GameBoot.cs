@@ -24,7 +24,7 @@ public static class GameBoot
 
     private static readonly List<string> Texts = new(FixedTexts);
 
-    /// <summary>Every text the game can show, so a host can load the glyphs it needs up front.</summary>
+    /// <summary>Every text the game can show, so a host can load the glyphs it needs up front; complete once <see cref="Configure"/> has run (it adds the level files' names).</summary>
     public static IReadOnlyList<string> AllTexts => Texts;
 
     /// <summary>The folder the level files came from, once configured.</summary>
@@ -100,12 +100,21 @@ public static class GameBoot
         return FirstLevelIndex + ((n - 1) % count);
     }
 
+    // Every runtime configures the levels again (tests make many): a text is listed once.
     private static void AddTexts(LevelData level)
     {
-        Texts.Add(level.Name);
+        AddText(level.Name);
         foreach (var ai in level.Ai)
         {
-            Texts.Add(ai.Name);
+            AddText(ai.Name);
+        }
+    }
+
+    private static void AddText(string text)
+    {
+        if (!Texts.Contains(text))
+        {
+            Texts.Add(text);
         }
     }
 

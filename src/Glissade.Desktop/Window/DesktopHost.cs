@@ -72,8 +72,11 @@ public sealed class DesktopHost
         {
             // Glyphs are rasterised and the game's first scene is built while the window opens: none of it needs the GPU.
             var input = new DesktopInput();
-            Task<(FontAtlas, FontAtlas)> fontLoad = Task.Run(() => FrameRenderer.LoadFonts(AssetPaths.Root, GameBoot.AllTexts));
-            Task<Runtime> boot = Task.Run(() => Boot(input, store, dataPath, log));
+            // The glyphs wait for the level files to be read (their names are texts too), not for the scene build.
+            var configured = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            Task<(FontAtlas, FontAtlas)> fontLoad = configured.Task.ContinueWith(
+                _ => FrameRenderer.LoadFonts(AssetPaths.Root, GameBoot.AllTexts.ToArray()), TaskScheduler.Default);
+            Task<Runtime> boot = Task.Run(() => Boot(input, store, dataPath, log, configured));
             window = GameWindow.Open(_options.Window, _options.Fullscreen, _options.Verbose);
             audio = AudioOutput.Open(log);
             fonts = fontLoad.GetAwaiter().GetResult();
@@ -113,7 +116,20 @@ public sealed class DesktopHost
     }
 
     // The engine and the game's first scene, built on a worker thread; the frame loop then runs on the window's.
-    private Runtime Boot(DesktopInput input, SettingsStore store, string dataPath, Log log)
+    private Runtime Boot(DesktopInput input, SettingsStore store, string dataPath, Log log, TaskCompletionSource configured)
+    {
+        try
+        {
+            return BootAndLoad(input, store, dataPath, log, configured);
+        }
+        finally
+        {
+            // Also when booting failed: the fonts then load with the fixed texts and the failure surfaces from the boot task.
+            configured.TrySetResult();
+        }
+    }
+
+    private Runtime BootAndLoad(DesktopInput input, SettingsStore store, string dataPath, Log log, TaskCompletionSource configured)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -139,6 +155,8 @@ public sealed class DesktopHost
             runtime.Scenes.SceneLoaded += scene => SceneryCopies.Add(runtime, scene, _options.SceneryCopies);
         }
 
+        GameBoot.Configure(runtime);
+        configured.TrySetResult();
         GameBoot.Start(runtime, _options.Level);
         return runtime;
     }

@@ -21,6 +21,22 @@ public class LevelFileTests
         }
     }
 
+    [Fact]
+    public void Configuring_lists_every_level_and_racer_name_once_however_many_runtimes_configure()
+    {
+        GameBoot.Configure(new HeadlessHost().Runtime);
+        int count = GameBoot.AllTexts.Count;
+        GameBoot.Configure(new HeadlessHost().Runtime);
+
+        Assert.Equal(count, GameBoot.AllTexts.Count);
+        foreach (var file in LevelFile.ListLevels(LevelFile.FindLevelsFolder()!))
+        {
+            var level = LevelFile.Load(file, new List<LevelProblem>())!;
+            Assert.Contains(level.Name, GameBoot.AllTexts);
+            Assert.All(level.Ai, ai => Assert.Contains(ai.Name, GameBoot.AllTexts));
+        }
+    }
+
     public static TheoryData<string, string, string> BadEdits => new()
     {
         // edit (JSON path = value), expected location, a word of the reason
