@@ -17,8 +17,11 @@ public sealed class MotionBlurPass : IDisposable
     /// <summary>Weakest blur strength drawn; below it the trail would be too faint to see.</summary>
     public const float MinStrength = 0.02f;
 
-    /// <summary>The trail is kept at the window size divided by this.</summary>
-    public const int HistoryDivisor = 2;
+    /// <summary>The trail is kept at about this many pixels across (half the default window), whatever the window size.</summary>
+    public const int HistoryWidth = 270;
+
+    /// <summary>By how much the trail is smaller than a window <paramref name="width"/> pixels wide: at least 2.</summary>
+    public static int HistoryDivisor(int width) => Math.Max(2, (int)MathF.Round(width / (float)HistoryWidth));
 
     private readonly Pass _toScreen;
     private readonly Pass _toHistory;
@@ -75,7 +78,9 @@ public sealed class MotionBlurPass : IDisposable
         {
             UnloadTargets();
             _scene = Load(width, height);
-            _history = Load(Math.Max(1, width / HistoryDivisor), Math.Max(1, height / HistoryDivisor));
+            // A bigger window keeps the trail's size: it is a blur, and its pass is paid for per pixel.
+            int divisor = HistoryDivisor(width);
+            _history = Load(Math.Max(1, width / divisor), Math.Max(1, height / divisor));
             _next = Load(_history.Texture.Width, _history.Texture.Height);
             _primed = false;
         }
