@@ -97,6 +97,11 @@ public sealed partial class AIPathFollower : Component
     /// <inheritdoc />
     protected override void Start()
     {
+        // The field is known by now: a bigger one stacks more bumps on one racer, and their room is made before the race.
+        int extra = FieldReserve.ExtraEffects(Runtime);
+        _deviationStops.Reserve(this, extra);
+        _tempDeviations.Reserve(this, extra);
+        _tempMultiplicators.Reserve(this, extra);
         backLight1.Emitting = false;
         backLight2.Emitting = false;
         fire.Object.SetActive(false);

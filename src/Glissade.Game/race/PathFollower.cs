@@ -96,6 +96,11 @@ public sealed partial class PathFollower : Component
     /// <inheritdoc />
     protected override void Start()
     {
+        // The field is known by now: a bigger one stacks more bumps on one racer, and their room is made before the race.
+        int extra = FieldReserve.ExtraEffects(Runtime);
+        _deviationStops.Reserve(this, extra);
+        _tempDeviations.Reserve(this, extra);
+        _tempMultiplicators.Reserve(this, extra);
         skidT1 = skidMark1.Object.LocalPosition;
         skidT2 = skidMark2.Object.LocalPosition;
         landBoost = false;
