@@ -17,7 +17,6 @@ public sealed partial class ParticleEffect : Component
     private EffectRandom _random;
     private bool _playing;
     private bool _emitting;
-    private Action? _stopAction;
     private bool _burstPending;
     private float _cycleTime;
     private float _emitDebt;
@@ -35,6 +34,9 @@ public sealed partial class ParticleEffect : Component
     private Vector3 _direction = Vector3.UnitY;
     private float _emitRadius;
     private float _drag;
+
+    /// <summary>Makes an effect that is not playing; the stop delegate is made here, once.</summary>
+    public ParticleEffect() => StopAction = Stop;
 
     /// <summary>Plays when the object becomes active (and on creation if active). Default true.</summary>
     public bool PlayOnEnable { get; set; } = true;
@@ -212,7 +214,7 @@ public sealed partial class ParticleEffect : Component
     }
 
     /// <summary><see cref="Stop"/> as a delegate made once with the effect, for delayed stops that allocate nothing.</summary>
-    public Action StopAction => _stopAction ??= Stop;
+    public Action StopAction { get; }
 
     /// <summary>Stops emitting; particles already out live their lives.</summary>
     public void Stop()
@@ -228,7 +230,6 @@ public sealed partial class ParticleEffect : Component
     /// <inheritdoc />
     protected internal override void OnCreate()
     {
-        _stopAction = Stop;
         _random = new EffectRandom(Runtime.Random.RangeInclusive(1, int.MaxValue));
         Runtime.Render.Add(this);
     }

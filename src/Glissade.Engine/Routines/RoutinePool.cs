@@ -36,11 +36,7 @@ public sealed class RoutinePool<T>
         }
 
         // The owner's list of running routines grows by this pool's share, on top of what other pools reserved.
-        var probe = _handles[^1]!;
-        owner.AddRoutine(probe);
-        owner.RemoveRoutine(probe);
-        var running = owner.RoutineList!;
-        running.Capacity += count;
+        owner.ReserveRoutines(count);
         owner.Runtime.Routines.Reserve(count);
     }
 

@@ -75,8 +75,6 @@ public abstract class Component
 
     internal int ResolvedOrder { get; set; }
 
-    internal List<Routine>? RoutineList => _routines;
-
     /// <summary>Shortcut for <see cref="SceneObject.GetComponent{T}"/>.</summary>
     public T? GetComponent<T>()
         where T : class => Object.GetComponent<T>();
@@ -209,6 +207,13 @@ public abstract class Component
     internal void MarkDestroyed() => IsDestroyed = true;
 
     internal void AddRoutine(Routine routine) => (_routines ??= new List<Routine>(2)).Add(routine);
+
+    // Room for this many more routines running at once, so their starts add to the list without growing it.
+    internal void ReserveRoutines(int count)
+    {
+        _routines ??= new List<Routine>(2);
+        _routines.Capacity += count;
+    }
 
     internal void RemoveRoutine(Routine routine) => _routines?.Remove(routine);
 }

@@ -81,11 +81,6 @@ public sealed partial class AIPathFollower : Component
         _rejoinPath = RejoinPath;
         _endLandBoost = EndLandBoost;
 
-        // Room for the effects a race puts on the racer at once, so none allocates mid-race. A pack of two dozen
-        // racers stacks up to six side bumps, and eight rear ones within a boost's two seconds and more.
-        _deviationStops.Reserve(this, 6);
-        _tempDeviations.Reserve(this, 6);
-        _tempMultiplicators.Reserve(this, 8);
 
         // Its own spark flash, flame, rejoin and landing boost calls, and a spark flash it gives another racer.
         Runtime.Tweens.ReserveDelayedCalls(5);
@@ -97,11 +92,13 @@ public sealed partial class AIPathFollower : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        // The field is known by now: a bigger one stacks more bumps on one racer, and their room is made before the race.
+        // Room for the effects a race puts on the racer at once, so none allocates mid-race: six side bumps and
+        // eight rear ones within a boost's two seconds in the usual field, more in a bigger one (known by now).
         int extra = FieldReserve.ExtraEffects(Runtime);
-        _deviationStops.Reserve(this, extra);
-        _tempDeviations.Reserve(this, extra);
-        _tempMultiplicators.Reserve(this, extra);
+        _deviationStops.Reserve(this, 6 + extra);
+        _tempDeviations.Reserve(this, 6 + extra);
+        _tempMultiplicators.Reserve(this, 8 + extra);
+
         backLight1.Emitting = false;
         backLight2.Emitting = false;
         fire.Object.SetActive(false);

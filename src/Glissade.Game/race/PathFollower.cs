@@ -79,11 +79,6 @@ public sealed partial class PathFollower : Component
         _leaveSkidMarks = LeaveSkidMarks;
         _startWingTrails = StartWingTrails;
 
-        // Room for the effects a race puts on the racer at once, so none allocates mid-race. A pack of two dozen
-        // racers stacks up to six side bumps, and eight rear ones within a boost's two seconds and more.
-        _deviationStops.Reserve(this, 6);
-        _tempDeviations.Reserve(this, 6);
-        _tempMultiplicators.Reserve(this, 8);
         _climbs.Reserve(this, 1);
 
         // The landing's, the wings' and the control lock's calls, and the spark flashes of a bump.
@@ -96,11 +91,13 @@ public sealed partial class PathFollower : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        // The field is known by now: a bigger one stacks more bumps on one racer, and their room is made before the race.
+        // Room for the effects a race puts on the racer at once, so none allocates mid-race: six side bumps and
+        // eight rear ones within a boost's two seconds in the usual field, more in a bigger one (known by now).
         int extra = FieldReserve.ExtraEffects(Runtime);
-        _deviationStops.Reserve(this, extra);
-        _tempDeviations.Reserve(this, extra);
-        _tempMultiplicators.Reserve(this, extra);
+        _deviationStops.Reserve(this, 6 + extra);
+        _tempDeviations.Reserve(this, 6 + extra);
+        _tempMultiplicators.Reserve(this, 8 + extra);
+
         skidT1 = skidMark1.Object.LocalPosition;
         skidT2 = skidMark2.Object.LocalPosition;
         landBoost = false;

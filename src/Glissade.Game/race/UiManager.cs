@@ -156,18 +156,15 @@ public sealed class UiManager : Component
 
         victoryImage?.SetActive(place < 4);
 
-        shuffledNames.Clear();
-        shuffledNames.AddRange(NameList);
-        Shuffle(shuffledNames);
-        int nameCount = Math.Min(leaders.Length, shuffledNames.Count);
+        GetUniqueRandomElements(NameList, leaders.Length, shuffledNames);
         for (int i = 0; i < leaders.Length; i++)
         {
-            if (i == r || leaders[i] == null || nameCount == 0)
+            if (i == r || leaders[i] == null || shuffledNames.Count == 0)
             {
                 continue;
             }
 
-            SetLeaderName(leaders[i], shuffledNames[i % nameCount], onlyIfEmpty: false);
+            SetLeaderName(leaders[i], shuffledNames[i % shuffledNames.Count], onlyIfEmpty: false);
         }
 
         for (int i = 0; i < leaders.Length; i++)
@@ -199,9 +196,19 @@ public sealed class UiManager : Component
     /// <summary>A shuffled copy's first min(count, size) entries; the input list is left as it was.</summary>
     public List<T> GetUniqueRandomElements<T>(List<T> list, int count)
     {
-        var copy = new List<T>(list);
-        Shuffle(copy);
-        return copy.GetRange(0, Math.Min(count, copy.Count));
+        var picked = new List<T>(list.Count);
+        GetUniqueRandomElements(list, count, picked);
+        return picked;
+    }
+
+    /// <summary>The same pick into <paramref name="result"/> (cleared first), so a kept list allocates nothing.</summary>
+    public void GetUniqueRandomElements<T>(List<T> list, int count, List<T> result)
+    {
+        result.Clear();
+        result.AddRange(list);
+        Shuffle(result);
+        int keep = Math.Clamp(count, 0, result.Count);
+        result.RemoveRange(keep, result.Count - keep);
     }
 
     /// <summary>A forward Fisher–Yates shuffle on the game's random source.</summary>
