@@ -118,45 +118,41 @@ public sealed class DesktopHost
     // The engine and the game's first scene, built on a worker thread; the frame loop then runs on the window's.
     private Runtime Boot(DesktopInput input, SettingsStore store, string dataPath, Log log, TaskCompletionSource configured)
     {
+        Runtime runtime;
         try
         {
-            return BootAndLoad(input, store, dataPath, log, configured);
+            runtime = new Runtime(new RuntimeOptions
+            {
+                Seed = _options.Seed,
+                Log = log,
+                Clock = new SystemClock(),
+                // Raylib's desktop build sits on GLFW, which has no gamepad motors to drive.
+                Haptics = new DesktopHaptics(log, rumbleSupported: false),
+                InputSource = input,
+                Store = store,
+                DataPath = dataPath,
+            });
+            input.Ui = runtime.Ui;
+            if (_options.Autoplay)
+            {
+                input.Driver = Autoplay.Create(runtime);
+            }
+
+            runtime.Input.ScreenWidth = _options.Window.Width;
+            runtime.Input.ScreenHeight = _options.Window.Height;
+            if (_options.SceneryCopies > 0)
+            {
+                runtime.Scenes.SceneLoaded += scene => SceneryCopies.Add(runtime, scene, _options.SceneryCopies);
+            }
+
+            GameBoot.Configure(runtime);
         }
         finally
         {
-            // Also when booting failed: the fonts then load with the fixed texts and the failure surfaces from the boot task.
+            // Also when this failed: the fonts then load with the fixed texts and the failure surfaces from the boot task.
             configured.TrySetResult();
         }
-    }
 
-    private Runtime BootAndLoad(DesktopInput input, SettingsStore store, string dataPath, Log log, TaskCompletionSource configured)
-    {
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            Seed = _options.Seed,
-            Log = log,
-            Clock = new SystemClock(),
-            // Raylib's desktop build sits on GLFW, which has no gamepad motors to drive.
-            Haptics = new DesktopHaptics(log, rumbleSupported: false),
-            InputSource = input,
-            Store = store,
-            DataPath = dataPath,
-        });
-        input.Ui = runtime.Ui;
-        if (_options.Autoplay)
-        {
-            input.Driver = Autoplay.Create(runtime);
-        }
-
-        runtime.Input.ScreenWidth = _options.Window.Width;
-        runtime.Input.ScreenHeight = _options.Window.Height;
-        if (_options.SceneryCopies > 0)
-        {
-            runtime.Scenes.SceneLoaded += scene => SceneryCopies.Add(runtime, scene, _options.SceneryCopies);
-        }
-
-        GameBoot.Configure(runtime);
-        configured.TrySetResult();
         GameBoot.Start(runtime, _options.Level);
         return runtime;
     }
