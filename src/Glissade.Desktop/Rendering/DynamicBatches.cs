@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Glissade.Engine.Graphics;
 using Raylib_cs;
 using Color = Glissade.Engine.Maths.Color;
@@ -43,7 +42,6 @@ public sealed unsafe class DynamicBatches : IDisposable
     }
 
     /// <summary>Adds a renderer's mesh, moved to world space and tinted by its colour.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(MeshRenderer renderer)
     {
         Engine.Graphics.Mesh mesh = renderer.SharedMesh!;
@@ -170,7 +168,6 @@ public sealed unsafe class DynamicBatches : IDisposable
         public int Vertices;
         public int Indices;
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Append(Engine.Graphics.Mesh mesh, in Matrix4x4 world, in Matrix4x4 normalMatrix, Color tint)
         {
             int count = mesh.VertexCount;

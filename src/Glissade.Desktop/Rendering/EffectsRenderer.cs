@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Glissade.Engine.Cameras;
 using Glissade.Engine.Effects;
 using Raylib_cs;
@@ -31,7 +30,6 @@ public sealed class EffectsRenderer : IDisposable
     }
 
     /// <summary>Draws every live particle effect and trail (inside the 3D pass).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(RenderSettings settings, in CameraView view)
     {
         IReadOnlyList<ParticleEffect> effects = settings.ParticleEffects;
@@ -103,7 +101,6 @@ public sealed class EffectsRenderer : IDisposable
         return Math.Clamp((settings.FogEnd - distance) / range, 0f, 1f);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawParticles(ParticleEffect effect, RenderSettings settings, in CameraView view)
     {
         Vector3 right = view.Right;
@@ -141,7 +138,6 @@ public sealed class EffectsRenderer : IDisposable
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DrawTrail(Trail trail, RenderSettings settings, in CameraView view)
     {
         int count = trail.PointCount;

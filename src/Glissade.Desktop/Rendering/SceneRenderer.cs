@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Glissade.Engine.Cameras;
 using Glissade.Engine.Effects;
 using Glissade.Engine.Graphics;
@@ -64,7 +63,6 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the 3D scene into the current target.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(RenderSettings settings, UiSystem ui, in CameraView view, int width, int height, int frame)
     {
         _statics.Update(settings);
@@ -265,7 +263,6 @@ public sealed class SceneRenderer : IDisposable
             _tanX = _tanY * (height > 0 ? (float)width / height : 1f);
         }
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Sees(in Bounds bounds)
         {
             Vector3 local = Vector3.Transform(bounds.Center - _eye, _inverse);

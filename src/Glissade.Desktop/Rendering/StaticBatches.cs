@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Glissade.Engine.Effects;
 using Glissade.Engine.Graphics;
 using Raylib_cs;
@@ -106,7 +105,6 @@ public sealed class StaticBatches : IDisposable
 
     private static bool IsMergeable(MeshRenderer r) => r.IsDrawn && r.Color.A >= 0.999f;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Changed()
     {
         bool changed = false;

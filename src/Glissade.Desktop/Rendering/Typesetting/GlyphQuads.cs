@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -17,7 +16,6 @@ public static class GlyphQuads
     /// Draws on screen: the layout's top-left at origin (pixels), scale pixels per layout unit; each glyph takes
     /// the colour of its style index.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Draw2D(TextLayout layout, FontAtlas regular, FontAtlas? bold, Vector2 origin, Vector2 scale, ReadOnlySpan<RlColor> styleColors)
     {
         ReadOnlySpan<PlacedGlyph> glyphs = layout.Glyphs;
@@ -59,7 +57,6 @@ public static class GlyphQuads
     /// Draws in the 3D pass: the layout's top-left at origin, right and down the world vectors (raylib's space)
     /// of one layout unit along the text's x and y.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Draw3D(TextLayout layout, FontAtlas regular, FontAtlas? bold, Vector3 origin, Vector3 right, Vector3 down, ReadOnlySpan<RlColor> styleColors)
     {
         ReadOnlySpan<PlacedGlyph> glyphs = layout.Glyphs;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Glissade.Desktop.Rendering.Typesetting;
 using Glissade.Engine.UI;
 using Raylib_cs;
@@ -39,7 +38,6 @@ public sealed class UiRenderer
     public TextCache Texts => _texts;
 
     /// <summary>Draws every canvas, the caret and the GUI labels. Back-face culling must be off.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(UiSystem ui, int frame)
     {
         _shapes.Use(_regular);
