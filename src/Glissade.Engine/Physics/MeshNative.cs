@@ -1,6 +1,4 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -22,13 +20,6 @@ internal sealed class MeshNative
 
     /// <summary>Simulated steps within which a body still near its triangles asks for them again, so they never age out under it.</summary>
     public const int Refresh = Linger / 2;
-
-    private const BindingFlags Hidden = BindingFlags.NonPublic | BindingFlags.Instance;
-    private static readonly FieldInfo? ShapesField = typeof(JBody).GetField("InternalShapes", Hidden);
-    private static readonly FieldInfo? NodesField = typeof(DynamicTree).GetField("nodes", Hidden);
-    private static readonly FieldInfo? FreeNodesField = typeof(DynamicTree).GetField("freeNodes", Hidden);
-    private static readonly FieldInfo? ProxiesField = typeof(DynamicTree).GetField("proxies", Hidden);
-    private static readonly FieldInfo? ElementsField = ElementsOf(ProxiesField);
 
     private readonly MeshCollider _collider;
     private readonly TriangleShape?[] _shapes;
@@ -88,7 +79,7 @@ internal sealed class MeshNative
         SimulationRoom.ForBody(Body, SimulationRoom.Arbiters);
         _presentSlots.Capacity = slots;
         _pending.Capacity = slots;
-        ReachCapacities(sim, slots);
+        SimulationRoom.ForTriangles(sim, Body, slots);
     }
 
     /// <summary>The static body the triangles hang on.</summary>
@@ -159,42 +150,6 @@ internal sealed class MeshNative
 
         _nextExpiry = next;
     }
-
-    // Jitter2 grows the body's shape list and the tree's node, free-node and proxy storage whenever more triangles
-    // are present than ever before, in lumps of several KB that keep coming through a fresh level's first laps.
-    // They are sized here for every triangle at once, while the level loads. Putting every triangle in and taking
-    // it out again would do the same through the public API but costs 150 ms. A future Jitter2 that renames these
-    // fields only loses the saving (a test notices).
-    private void ReachCapacities(World sim, int triangles)
-    {
-        if (ShapesField?.GetValue(Body) is List<RigidBodyShape> shapes)
-        {
-            shapes.Capacity = Math.Max(shapes.Capacity, triangles);
-        }
-
-        var tree = sim.DynamicTree;
-        int proxies = tree.Proxies.Count + triangles;
-
-        // A leaf and its parent per proxy.
-        int nodes = 2 * proxies;
-        if (NodesField?.GetValue(tree) is DynamicTree.Node[] array && array.Length < nodes)
-        {
-            Array.Resize(ref array, (int)BitOperations.RoundUpToPowerOf2((uint)nodes));
-            NodesField.SetValue(tree, array);
-        }
-
-        (FreeNodesField?.GetValue(tree) as Stack<int>)?.EnsureCapacity(nodes);
-        var set = ProxiesField?.GetValue(tree);
-        if (set != null && ElementsField?.GetValue(set) is IDynamicTreeProxy[] elements && elements.Length < proxies)
-        {
-            Array.Resize(ref elements, (int)BitOperations.RoundUpToPowerOf2((uint)proxies));
-            ElementsField.SetValue(set, elements);
-        }
-    }
-
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The dependency below keeps the field for reflection, also in the native build; a missing field only loses the saving.")]
-    [DynamicDependency("elements", "Jitter2.DataStructures.PartitionedSet`1", "Jitter2")]
-    private static FieldInfo? ElementsOf(FieldInfo? set) => set?.FieldType.GetField("elements", Hidden);
 
     /// <summary>The axis-aligned box around a box's eight corners after <paramref name="m"/>.</summary>
     internal static void TransformBounds(Matrix4x4 m, ref Vector3 min, ref Vector3 max)

@@ -1,6 +1,4 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -34,9 +32,6 @@ public sealed partial class PhysicsWorld
     // Where parked kinematic solids wait: far above anything, a little apart so they make no pairs with each other.
     private const float ParkHeight = 100000f;
     private const float ParkSpacing = 50f;
-
-    // Slots the simulation's broad-phase pair set starts with (a power of two; it doubles past half full).
-    private const int PairSlots = 2048;
 
     private readonly List<Collider> _kinematicNatives = new(32);
     private readonly List<Collider> _dynamicShapes = new(32);
@@ -392,27 +387,10 @@ public sealed partial class PhysicsWorld
             // that order, the same race plays out differently from one run of the program to the next. The sorted
             // solver costs a few tens of microseconds a step and repeats exactly.
             World.SolveMode = SolveMode.Deterministic;
-            ShrinkPairSet(World.DynamicTree);
+            SimulationRoom.ShrinkPairSet(World.DynamicTree);
         }
 
         public World World { get; } = new();
-
-        // Jitter2 walks every slot of its broad-phase pair set each step, and the set starts (and never shrinks below)
-        // 16384 slots, while a race holds a few hundred pairs. An empty set
-        // may start smaller; it grows back by itself if ever it fills, so a future Jitter2 that renames its fields
-        // only loses the saving.
-        [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The dependency below keeps the field for reflection, also in the native build; a missing field only loses the saving.")]
-        [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Jitter2 allocates arrays of this element type itself, so their code is compiled in.")]
-        [DynamicDependency("Slots", "Jitter2.Collision.PairHashSet", "Jitter2")]
-        private static void ShrinkPairSet(DynamicTree tree)
-        {
-            var pairs = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(tree);
-            var slots = pairs?.GetType().GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
-            if (tree.HashSetInfo.Count == 0 && slots?.GetValue(pairs) is Array current && current.Length > PairSlots)
-            {
-                slots.SetValue(pairs, Array.CreateInstance(current.GetType().GetElementType()!, PairSlots));
-            }
-        }
 
         public void Dispose()
         {

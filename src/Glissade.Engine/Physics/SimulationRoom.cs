@@ -1,17 +1,21 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Glissade.Engine.Physics;
 
 /// <summary>
-/// Gives Jitter2's contact bookkeeping its room while the level loads: the arbiter table and pools, the island
-/// search scratch and each body's contact and connection sets otherwise grow in small steps through the first
-/// laps of a race. Jitter2 offers no way to size them, so the fields are reached by name; a future Jitter2 that
-/// renames one only loses the saving.
+/// Gives Jitter2's inner stores their room while the level loads: the arbiter table and pools, the island search
+/// scratch, each body's contact and connection sets, and the tree and shape storage the slide triangles pass
+/// through otherwise grow in small steps through the first laps of a race; and its broad-phase pair set starts
+/// smaller than Jitter2 makes it. Jitter2 offers no way to size them, so the fields are reached by name, all of them
+/// here; a future Jitter2 that renames one only loses the saving. The dependencies keep them findable in the native
+/// build, which drops reflection data nobody asks for.
 /// </summary>
 internal static class SimulationRoom
 {
@@ -21,6 +25,9 @@ internal static class SimulationRoom
     // What a dynamic body meets at once (slide triangles, other racers, boxes) and a kinematic or still box.
     public const int MovingContacts = 32;
     public const int StillContacts = 4;
+
+    // Slots the broad-phase pair set starts with (a power of two; it doubles past half full).
+    public const int PairSlots = 2048;
 
     // Proxies that leave their fattened bounds in one step: every racer and moving box at once.
     private const int MovedProxies = 256;
@@ -40,6 +47,14 @@ internal static class SimulationRoom
     [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicProperties)]
     private static readonly Type? IslandHelper = Type.GetType("Jitter2.Collision.IslandHelper, Jitter2");
 
+    private static readonly FieldInfo? ShapesField = typeof(JBody).GetField("InternalShapes", Hidden);
+    private static readonly FieldInfo? NodesField = typeof(DynamicTree).GetField("nodes", Hidden);
+    private static readonly FieldInfo? FreeNodesField = typeof(DynamicTree).GetField("freeNodes", Hidden);
+    private static readonly FieldInfo? ProxiesField = typeof(DynamicTree).GetField("proxies", Hidden);
+    private static readonly FieldInfo? PairsField = typeof(DynamicTree).GetField("potentialPairs", Hidden);
+    private static readonly FieldInfo? ElementsField = ElementsOf(ProxiesField);
+    private static readonly FieldInfo? SlotsField = SlotsOf(PairsField);
+
     /// <summary>Sizes a body's contact set for <paramref name="contacts"/> arbiters, and its island links if it moves.</summary>
     public static void ForBody(JBody body, int contacts)
     {
@@ -51,8 +66,6 @@ internal static class SimulationRoom
     }
 
     /// <summary>Sizes the world's arbiter table and pools, and this thread's island search scratch.</summary>
-    // The inner stores are found by name; the dependencies keep them findable in the native build, which drops
-    // reflection data nobody asks for.
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The dependencies below keep these fields; a missing one only loses the saving.")]
     [DynamicDependency("dictionaries", "Jitter2.DataStructures.ShardedDictionary`2", "Jitter2")]
     [DynamicDependency("array", "Jitter2.DataStructures.SlimBag`1", "Jitter2")]
@@ -93,6 +106,62 @@ internal static class SimulationRoom
             right.Capacity = Math.Max(right.Capacity, IslandSearch);
         }
     }
+
+    /// <summary>
+    /// Sizes <paramref name="body"/>'s shape list and the tree's node, free-node and proxy storage for
+    /// <paramref name="triangles"/> more triangles at once. Jitter2 grows them whenever more slide triangles are
+    /// present than ever before; putting every triangle in and taking it out again would do the same through the
+    /// public API but costs 150 ms a level.
+    /// </summary>
+    public static void ForTriangles(World sim, JBody body, int triangles)
+    {
+        if (ShapesField?.GetValue(body) is List<RigidBodyShape> shapes)
+        {
+            shapes.Capacity = Math.Max(shapes.Capacity, triangles);
+        }
+
+        var tree = sim.DynamicTree;
+        int proxies = tree.Proxies.Count + triangles;
+
+        // A leaf and its parent per proxy.
+        int nodes = 2 * proxies;
+        if (NodesField?.GetValue(tree) is DynamicTree.Node[] array && array.Length < nodes)
+        {
+            Array.Resize(ref array, (int)BitOperations.RoundUpToPowerOf2((uint)nodes));
+            NodesField.SetValue(tree, array);
+        }
+
+        (FreeNodesField?.GetValue(tree) as Stack<int>)?.EnsureCapacity(nodes);
+        var set = ProxiesField?.GetValue(tree);
+        if (set != null && ElementsField?.GetValue(set) is IDynamicTreeProxy[] elements && elements.Length < proxies)
+        {
+            Array.Resize(ref elements, (int)BitOperations.RoundUpToPowerOf2((uint)proxies));
+            ElementsField.SetValue(set, elements);
+        }
+    }
+
+    /// <summary>
+    /// Starts an empty broad-phase pair set at <see cref="PairSlots"/> slots. Jitter2 walks every slot each step and
+    /// starts (and never shrinks below) 16,384 while a race holds a few hundred pairs; the set grows back by itself if
+    /// ever it fills.
+    /// </summary>
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Jitter2 allocates arrays of this element type itself, so their code is compiled in.")]
+    public static void ShrinkPairSet(DynamicTree tree)
+    {
+        var pairs = PairsField?.GetValue(tree);
+        if (tree.HashSetInfo.Count == 0 && SlotsField?.GetValue(pairs) is Array current && current.Length > PairSlots)
+        {
+            SlotsField.SetValue(pairs, Array.CreateInstance(current.GetType().GetElementType()!, PairSlots));
+        }
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The dependency keeps the field; a missing one only loses the saving.")]
+    [DynamicDependency("elements", "Jitter2.DataStructures.PartitionedSet`1", "Jitter2")]
+    private static FieldInfo? ElementsOf(FieldInfo? set) => set?.FieldType.GetField("elements", Hidden);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The dependency keeps the field; a missing one only loses the saving.")]
+    [DynamicDependency("Slots", "Jitter2.Collision.PairHashSet", "Jitter2")]
+    private static FieldInfo? SlotsOf(FieldInfo? set) => set?.FieldType.GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
 
     private static object? Scratch(string property) => IslandHelper?.GetProperty(property, HiddenStatic)?.GetValue(null);
 }
