@@ -10,11 +10,12 @@ public sealed partial class AIPathFollower
 
     // Bumps come many times a lap: each kind of effect runs again in a body whose last run has ended.
     private readonly RoutinePool<DeviationStopRun> _deviationStops = new();
+    private Action<bool> _setAuthorization = null!;
     private readonly RoutinePool<TempDeviationRun> _tempDeviations = new();
     private readonly RoutinePool<TempMultiplicatorRun> _tempMultiplicators = new();
 
     /// <summary>Starts <see cref="DeviationStop"/> on this racer.</summary>
-    public void ApplyDeviationStop(float duration) => _deviationStops.Run(this, _deviationStops.Take().Set(this, duration));
+    public void ApplyDeviationStop(float duration) => _deviationStops.Run(this, _deviationStops.Take().Set(_setAuthorization, duration));
 
     /// <summary>Starts <see cref="TempDeviation"/> on this racer.</summary>
     public void ApplyTempDeviation(float modification, float duration) =>
@@ -25,49 +26,13 @@ public sealed partial class AIPathFollower
         _tempMultiplicators.Run(this, _tempMultiplicators.Take().Set(this, multiplicator, duration));
 
     /// <summary>Routine: the driver neither picks targets nor steers for <paramref name="duration"/> game seconds.</summary>
-    public IEnumerator DeviationStop(float duration) => new DeviationStopRun().Set(this, duration);
+    public IEnumerator DeviationStop(float duration) => new DeviationStopRun().Set(_setAuthorization, duration);
 
     /// <summary>Routine: adds <paramref name="modification"/> to <see cref="deviation"/>, spread over <paramref name="duration"/> seconds of physics steps.</summary>
     public IEnumerator TempDeviation(float modification, float duration) => new TempDeviationRun().Set(this, modification, duration);
 
     /// <summary>Routine: multiplies the path speed by <paramref name="multiplicator"/> for <paramref name="duration"/> game seconds, with the boost flame a little longer.</summary>
     public IEnumerator TempMultiplicator(float multiplicator, float duration) => new TempMultiplicatorRun().Set(this, multiplicator, duration);
-
-    private sealed class DeviationStopRun : IEnumerator
-    {
-        private readonly WaitForSeconds _wait = new(0f);
-        private AIPathFollower _racer = null!;
-        private int _step;
-
-        public object? Current { get; private set; }
-
-        public DeviationStopRun Set(AIPathFollower racer, float duration)
-        {
-            _racer = racer;
-            _wait.Seconds = duration;
-            _step = 0;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_step++)
-            {
-                case 0:
-                    _racer.deviationModifAuthorization = false;
-                    Current = _wait;
-                    return true;
-                case 1:
-                    _racer.deviationModifAuthorization = true;
-                    break;
-            }
-
-            Current = null;
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
-    }
 
     private sealed class TempDeviationRun : IEnumerator
     {

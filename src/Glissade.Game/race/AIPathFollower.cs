@@ -80,6 +80,7 @@ public sealed partial class AIPathFollower : Component
         _hideFire = HideFire;
         _rejoinPath = RejoinPath;
         _endLandBoost = EndLandBoost;
+        _setAuthorization = allowed => deviationModifAuthorization = allowed;
 
 
         // Its own spark flash, flame, rejoin and landing boost calls, and a spark flash it gives another racer.

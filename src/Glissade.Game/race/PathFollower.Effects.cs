@@ -9,11 +9,12 @@ public sealed partial class PathFollower
 {
     // Bumps come many times a lap: each kind of effect runs again in a body whose last run has ended.
     private readonly RoutinePool<DeviationStopRun> _deviationStops = new();
+    private Action<bool> _setAuthorization = null!;
     private readonly RoutinePool<TempDeviationRun> _tempDeviations = new();
     private readonly RoutinePool<TempMultiplicatorRun> _tempMultiplicators = new();
 
     /// <summary>Clears <see cref="deviationModifAuthorization"/> for <paramref name="duration"/> seconds.</summary>
-    public void ApplyDeviationStop(float duration) => _deviationStops.Run(this, _deviationStops.Take().Set(this, duration));
+    public void ApplyDeviationStop(float duration) => _deviationStops.Run(this, _deviationStops.Take().Set(_setAuthorization, duration));
 
     /// <summary>Pushes <see cref="deviation"/> by <paramref name="modification"/> spread over <paramref name="duration"/> seconds of physics steps.</summary>
     public void ApplyTempDeviation(float modification, float duration) =>
@@ -39,42 +40,6 @@ public sealed partial class PathFollower
         }
 
         cameras.ShakeCamera(intensity, time);
-    }
-
-    private sealed class DeviationStopRun : IEnumerator
-    {
-        private readonly WaitForSeconds _wait = new(0f);
-        private PathFollower _racer = null!;
-        private int _step;
-
-        public object? Current { get; private set; }
-
-        public DeviationStopRun Set(PathFollower racer, float duration)
-        {
-            _racer = racer;
-            _wait.Seconds = duration;
-            _step = 0;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_step++)
-            {
-                case 0:
-                    _racer.deviationModifAuthorization = false;
-                    Current = _wait;
-                    return true;
-                case 1:
-                    _racer.deviationModifAuthorization = true;
-                    break;
-            }
-
-            Current = null;
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     private sealed class TempDeviationRun : IEnumerator

@@ -76,6 +76,7 @@ public sealed partial class PathFollower : Component
     {
         distance = GetComponent<DistanceCounter>()!;
         _endLandBoost = EndLandBoost;
+        _setAuthorization = allowed => deviationModifAuthorization = allowed;
         _leaveSkidMarks = LeaveSkidMarks;
         _startWingTrails = StartWingTrails;
 
