@@ -92,12 +92,7 @@ public sealed partial class PathFollower : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        // Room for the effects a race puts on the racer at once, so none allocates mid-race: six side bumps and
-        // eight rear ones within a boost's two seconds in the usual field, more in a bigger one (known by now).
-        int extra = FieldReserve.ExtraEffects(Runtime);
-        _deviationStops.Reserve(this, 6 + extra);
-        _tempDeviations.Reserve(this, 6 + extra);
-        _tempMultiplicators.Reserve(this, 8 + extra);
+        FieldReserve.ReserveEffects(this, _deviationStops, _tempDeviations, _tempMultiplicators);
 
         skidT1 = skidMark1.Object.LocalPosition;
         skidT2 = skidMark2.Object.LocalPosition;
