@@ -60,7 +60,7 @@ internal static class DrawReport
             Store = store,
         });
         input.Ui = runtime.Ui;
-        input.Driver = Autoplay.Create(runtime);
+        input.Driver = new Glissade.Game.Race.Autoplay(runtime);
         runtime.Input.ScreenWidth = options.Window.Width;
         runtime.Input.ScreenHeight = options.Window.Height;
         GameBoot.Start(runtime, 1);

@@ -8,6 +8,7 @@ using Glissade.Engine.Input;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
+using Glissade.Game.Race;
 using Glissade.Game;
 using Glissade.Game.Core;
 
@@ -85,7 +86,7 @@ public static class HeadlessSimulation
             Store = store,
             DataPath = dataPath,
         });
-        runtime.InputSource = options.Autoplay ? Autoplay.Create(runtime) : new ScriptedInput();
+        runtime.InputSource = options.Autoplay ? new Autoplay(runtime) : new ScriptedInput();
         runtime.Input.ScreenWidth = 1080;
         runtime.Input.ScreenHeight = 1920;
         GameBoot.Start(runtime, options.Level);

@@ -9,6 +9,7 @@ using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
 using Glissade.Game;
+using Glissade.Game.Race;
 using Raylib_cs;
 
 namespace Glissade.Desktop.Window;
@@ -135,7 +136,7 @@ public sealed class DesktopHost
             input.Ui = runtime.Ui;
             if (_options.Autoplay)
             {
-                input.Driver = Autoplay.Create(runtime);
+                input.Driver = new Autoplay(runtime);
             }
 
             runtime.Input.ScreenWidth = _options.Window.Width;

@@ -26,7 +26,7 @@ public class DeterminismTests
         for (int frame = 0; frame < 1500; frame++)
         {
             race.Step();
-            trace.Add(string.Join(";", racers.Select(r => r.Object.Position.ToString())) + "|" + Glissade.Game.Core.RaceTelemetry.Bumps);
+            trace.Add(string.Join(";", racers.Select(r => r.Object.Position.ToString())) + "|" + Glissade.Game.Race.RaceTelemetry.Bumps);
         }
 
         return trace;

@@ -1,4 +1,4 @@
-namespace Glissade.Game.Core;
+namespace Glissade.Game.Race;
 
 /// <summary>
 /// Counts the race events a run produced, for the simulate report and the benchmarks. The components raise the

@@ -1,4 +1,4 @@
-namespace Glissade.Game.Core;
+namespace Glissade.Game.Race;
 
 /// <summary>One finished race as the simulate report lists it.</summary>
 /// <param name="Level">The stored level number the race was played at.</param>
