@@ -74,12 +74,15 @@ public static class ReportBuilder
             return new PlayerReport();
         }
 
-        // The ranking freezes at the finish, so the rank then is the finishing place; a crash switches the steering off.
+        // The rank (what the reward pays by) freezes at the last sort before the crossing; the finish place is the
+        // crossing order. They differ when the player was sorted behind and crossed ahead. A crash switches the
+        // steering off.
+        Finish? finish = runtime.FindFirst<Finish>();
         return new PlayerReport
         {
             Distance = Math.Round(counter.distance, 3),
             Rank = counter.rank,
-            FinishPlace = follower.isfinish ? counter.rank : 0,
+            FinishPlace = finish?.playerPlace ?? 0,
             Finished = follower.isfinish,
             Crashed = !follower.isfinish && !steering.Enabled,
         };

@@ -1,3 +1,4 @@
+using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
 
 namespace Glissade.Engine.Tweens;
@@ -199,12 +200,12 @@ public abstract class Tween
         if (!_delayDone)
         {
             _delayElapsed += dt;
-            if (_delayElapsed < DelayValue)
+            if (StepSum.Before(_delayElapsed, DelayValue))
             {
                 return;
             }
 
-            dt = _delayElapsed - DelayValue;
+            dt = MathF.Max(0f, _delayElapsed - DelayValue);
             _delayDone = true;
         }
 
@@ -217,14 +218,14 @@ public abstract class Tween
         while (true)
         {
             float left = duration - _position;
-            if (dt < left)
+            if (StepSum.Before(dt, left) && StepSum.Before(_position + dt, duration))
             {
                 _position += dt;
                 Evaluate(_position, _completedLoops);
                 break;
             }
 
-            dt -= left;
+            dt = MathF.Max(0f, dt - left);
             _position = duration;
             Evaluate(duration, _completedLoops);
             if (!Alive)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Cameras;
 using Glissade.Engine.Routines;
 using Glissade.Engine.Scene;
@@ -63,7 +64,7 @@ public sealed class CameraManagement : Component
             MoveOffset(newVal, t);
             yield return null;
         }
-        while (t < 1f);
+        while (StepSum.Before(t, 1f));
 
         cameraBody.FollowOffset = newVal;
     }
@@ -122,7 +123,7 @@ public sealed class CameraManagement : Component
                     _step = 2;
                     break;
                 case 2:
-                    if (_t < 1f)
+                    if (StepSum.Before(_t, 1f))
                     {
                         break;
                     }
@@ -150,6 +151,7 @@ public sealed class CameraManagement : Component
         private CameraManagement _cameras = null!;
         private float _intensity;
         private float _remaining;
+        private float _time;
         private int _step;
 
         public object? Current => null;
@@ -159,6 +161,7 @@ public sealed class CameraManagement : Component
             _cameras = cameras;
             _intensity = intensity;
             _remaining = time;
+            _time = time;
             _step = 0;
             return this;
         }
@@ -178,7 +181,7 @@ public sealed class CameraManagement : Component
                     return false;
             }
 
-            if (_remaining >= 0f)
+            if (StepSum.NotBelowZero(_remaining, _time))
             {
                 _remaining -= c.Runtime.Time.DeltaTime;
                 return true;
@@ -230,7 +233,7 @@ public sealed class CameraManagement : Component
                     return false;
             }
 
-            if (_t < 1f)
+            if (StepSum.Before(_t, 1f))
             {
                 _t += c.Runtime.Time.DeltaTime / 0.4f;
                 c.cameraBody.YawDamping += (0f - c.cameraBody.YawDamping) * Math.Clamp(_t, 0f, 1f);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Routines;
 
 namespace Glissade.Game.Race;
@@ -6,8 +7,6 @@ namespace Glissade.Game.Race;
 /// <summary>The temporary effects bumpers and obstacles put on an AI racer; overlapping ones add up.</summary>
 public sealed partial class AIPathFollower
 {
-    private const float PushTolerance = 1e-5f;
-
     // Bumps come many times a lap: each kind of effect runs again in a body whose last run has ended.
     private readonly RoutinePool<DeviationStopRun> _deviationStops = new();
     private Action<bool> _setAuthorization = null!;
@@ -77,7 +76,7 @@ public sealed partial class AIPathFollower
 
             // The last step is cut to what is left, so the push adds up to exactly the modification however the
             // summed steps round.
-            if (_duration - _t > PushTolerance)
+            if (StepSum.Before(_t, _duration))
             {
                 float step = MathF.Min(r.Runtime.Time.FixedDeltaTime, _duration - _t);
                 r.deviation += step * _modification / _duration;

@@ -20,8 +20,61 @@ public sealed class Finish : Component
     public int playerCount;
     public RaceManager raceManager = null!;
 
+    /// <summary>
+    /// Path distance past which a racer on the slide has crossed the line even if its collider never touched the
+    /// trigger (a flight can pass over or beside it and land beyond); the level builder sets it to the trigger's
+    /// far face. Zero or less switches the check off.
+    /// </summary>
+    public float crossedDistance;
+
+    /// <summary>The player's finish place (<see cref="playerCount"/> at the player's crossing); 0 until then.</summary>
+    public int playerPlace;
+
+    // Each racer's counter and tagged collider, found once: the per-frame check looks for racers that are past the
+    // line while their collider is still on (the trigger switches it off at the crossing).
+    private readonly List<DistanceCounter> _counters = new();
+    private readonly List<BoxCollider> _colliders = new();
+    private readonly List<BoxCollider> _found = new();
+
     /// <inheritdoc />
-    protected override void OnTriggerEnter(Collider other)
+    protected override void Start()
+    {
+        _counters.Clear();
+        _colliders.Clear();
+        foreach (var counter in raceManager.allDistance)
+        {
+            var box = FindRacerCollider(counter);
+            if (counter != null && box != null)
+            {
+                _counters.Add(counter);
+                _colliders.Add(box);
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (crossedDistance <= 0f)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _counters.Count; i++)
+        {
+            var box = _colliders[i];
+            if (_counters[i].distance >= crossedDistance && box.Enabled)
+            {
+                Cross(box);
+                KeepAheadOfParking(_counters[i]);
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerEnter(Collider other) => Cross(other);
+
+    private void Cross(Collider other)
     {
         var tag = other.Object.Tag;
         if (tag != "Player" && tag != "Ai")
@@ -48,6 +101,7 @@ public sealed class Finish : Component
     private void PlayerCrossed(PathFollower player)
     {
         playerCount++;
+        playerPlace = playerCount;
         raceManager.canSort = false;
         var cameras = GameManager.Instance?.cameraManagement;
         if (cameras != null)
@@ -90,6 +144,42 @@ public sealed class Finish : Component
             follower.finishDistanceTravelled = ParkingDistance(follower.racePath);
             follower.speed = follower.MaxSpeed = 40f - (3f * playerCount);
             follower.isfinish = true;
+        }
+    }
+
+    private BoxCollider? FindRacerCollider(DistanceCounter? counter)
+    {
+        if (counter == null)
+        {
+            return null;
+        }
+
+        _found.Clear();
+        counter.Object.GetComponentsInChildren(_found, includeInactive: true);
+        foreach (var box in _found)
+        {
+            if (box.Object.Tag is "Player" or "Ai")
+            {
+                return box;
+            }
+        }
+
+        return null;
+    }
+
+    // A racer that landed beyond its parking spot stops where it is rather than jumping back to the spot.
+    private static void KeepAheadOfParking(DistanceCounter counter)
+    {
+        var player = counter.GetComponent<PathFollower>();
+        if (player != null && player.isfinish)
+        {
+            player.finishDistanceTravelled = MathF.Max(player.finishDistanceTravelled, player.distanceTravelled);
+        }
+
+        var ai = counter.GetComponent<AIPathFollower>();
+        if (ai != null && ai.isfinish)
+        {
+            ai.finishDistanceTravelled = MathF.Max(ai.finishDistanceTravelled, ai.distanceTravelled);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Routines;
 using Glissade.Game.Core;
 
@@ -69,6 +70,11 @@ public sealed partial class PathFollower
                 case 0:
                     r.deviationModifAuthorization = false;
                     r.dropspark.Play();
+                    if (_duration <= 0f)
+                    {
+                        r.deviation += _modification;
+                    }
+
                     _timer = 0f;
                     _step = 1;
                     break;
@@ -79,9 +85,11 @@ public sealed partial class PathFollower
                     return false;
             }
 
-            if (_timer < _duration)
+            // The last step is cut to what is left, so the push adds up to exactly the modification however the
+            // summed steps round.
+            if (StepSum.Before(_timer, _duration))
             {
-                float step = r.Runtime.Time.FixedDeltaTime;
+                float step = MathF.Min(r.Runtime.Time.FixedDeltaTime, _duration - _timer);
                 r.deviation += step * (_modification / _duration);
                 _timer += step;
                 Current = Wait.PhysicsStep;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Routines;
 using Glissade.Game.Core;
@@ -225,7 +226,7 @@ public sealed partial class PathFollower
                     return false;
             }
 
-            if (_t < 1f)
+            if (StepSum.Before(_t, 1f))
             {
                 float dt = r.Runtime.Time.DeltaTime;
                 _t += dt / 0.4f;

@@ -139,6 +139,10 @@ public static class LevelScene
         trigger.Center = new Vector3(0f, (size.Y * 0.5f) - level.Slide.Depth, 0f);
         var finish = line.AddComponent<Finish>();
 
+        // Past the trigger's far face, with room for a fast racer's last step: a racer found on the slide beyond
+        // this has crossed even though its flight missed the trigger.
+        finish.crossedDistance = finishDistance + (size.Z * 0.5f) + 2f;
+
         var after = new SceneObject("AfterLine", line);
         var afterLine = level.Finish.AfterLine;
         finish.finishLineWayPoints = new SceneObject[afterLine.Count];

@@ -148,6 +148,63 @@ public class StandingsTests
         Assert.InRange(ui.fillBar.FillAmount, expected - 0.01f, expected);
     }
 
+    // A racer that passes beside the trigger (here a trigger far narrower than the slide) or flies over it and
+    // lands beyond has still crossed the line: it finishes and parks instead of riding on off the end.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_racer_that_misses_the_trigger_still_crosses_when_it_is_next_on_the_slide_past_the_line(bool player, bool flight)
+    {
+        var race = RaceFixture.Straight(tune: l => l.Finish.Size = new[] { 0.2f, 6f, 1f }).WithoutBumpers();
+        race.Press();
+        race.Host.Input.Release();
+        var finish = race.Host.Runtime.FindFirst<Finish>()!;
+        var ai = race.Host.Runtime.FindFirst<AIPathFollower>()!;
+        race.Steering.Enabled = false;
+        race.Player.ejectionThresold = 10f;
+        foreach (var driver in race.Host.Runtime.FindAll<AI>())
+        {
+            driver.Enabled = false;
+        }
+
+        float lineDistance = race.Path.GetClosestDistanceAlongPath(finish.Object.Position);
+        for (int frame = 0; frame < 1200 && !(player ? race.Player.isfinish : ai.isfinish); frame++)
+        {
+            if (player)
+            {
+                race.Player.deviation = 0.9f;
+                if (flight && race.Player.onPath && race.Player.distanceTravelled > lineDistance - 12f && race.Player.distanceTravelled < lineDistance)
+                {
+                    race.Player.ejectionForce = 8f;
+                    race.Player.flyingSpeed = 8f;
+                    race.Player.StartFly();
+                }
+            }
+            else
+            {
+                ai.deviation = 0.9f;
+            }
+
+            race.Step();
+        }
+
+        if (player)
+        {
+            Assert.True(race.Player.isfinish, $"at {race.Player.distanceTravelled} (line {lineDistance}, path {race.Path.Length}), on path {race.Player.onPath}, at {race.Player.Object.Position}");
+            Assert.Equal(finish.playerCount, finish.playerPlace);
+            Assert.False(race.Player.Car.Find("Hitbox")!.GetComponent<Glissade.Engine.Physics.BoxCollider>()!.Enabled);
+            race.Step(600);
+            Assert.True(race.Player.distanceTravelled <= race.Path.Length);
+            Assert.True(race.Player.onPath);
+        }
+        else
+        {
+            Assert.True(ai.isfinish);
+            Assert.False(ai.Car.Find("Hitbox")!.GetComponent<Glissade.Engine.Physics.BoxCollider>()!.Enabled);
+        }
+    }
+
     // Moves the racer's hit box into the finish trigger for a physics step, as a real crossing does.
     private static void SendThrough(RaceFixture race, Finish finish, Glissade.Engine.Physics.BoxCollider hitbox)
     {

@@ -123,17 +123,24 @@ public class TrackAndFollowerTests
         Assert.False(p.nos.Object.ActiveSelf);
     }
 
-    [Fact]
-    public void A_push_adds_its_whole_modification_over_physics_steps()
+    // 0.02 s is the game's step and does not sum exactly in binary; 0.03125 does.
+    [Theory]
+    [InlineData(0.02f, 0.5f, 0.25f)]
+    [InlineData(0.02f, -0.4005f, 2f)]
+    [InlineData(0.02f, 0.3f, 0.3f)]
+    [InlineData(0.02f, 0.2f, 0.1f)]
+    [InlineData(0.03125f, 0.5f, 0.25f)]
+    public void A_push_adds_exactly_its_modification_over_physics_steps(float step, float modification, float duration)
     {
         var race = RaceFixture.Straight().WithoutBumpers();
-        race.Host.Runtime.Time.FixedDeltaTime = 0.03125f;
+        race.Host.Runtime.Time.FixedDeltaTime = step;
         race.Press();
         race.Steering.Enabled = false;
+        race.Player.ejectionThresold = 10f;
         race.Player.deviation = 0f;
-        race.Player.ApplyTempDeviation(0.5f, 0.25f);
-        race.Step(30);
-        Assert.Equal(0.5f, race.Player.deviation, 4);
+        race.Player.ApplyTempDeviation(modification, duration);
+        race.Step((int)(duration * 60f) + 10);
+        Assert.Equal(modification, race.Player.deviation, 5);
         Assert.True(race.Player.deviationModifAuthorization);
     }
 }
