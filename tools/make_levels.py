@@ -67,6 +67,7 @@ def level(name, recipe, look, ramps, nofly, obstacles, speed_bonus=0.0):
             "maxDeviation": 0.7,
         })
     return {
+        "$schema": "level.schema.json",
         "name": name,
         "look": look,
         "slide": {"width": 8.0, "depth": 1.4, "lip": 0.45, "ringSpacing": 2.0, "stripeLength": 8.0},

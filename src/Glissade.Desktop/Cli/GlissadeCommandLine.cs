@@ -13,6 +13,18 @@ public sealed class GlissadeCommandLine
     /// <summary>Frames a screenshot or benchmark run takes when --frames is not given.</summary>
     public const int DefaultScriptedFrames = 120;
 
+    /// <summary>Most frames a window run takes (a benchmark keeps one figure a frame): over four hours at 60 a second.</summary>
+    public const int MaxPlayFrames = 1_000_000;
+
+    /// <summary>Most races one simulate run plays.</summary>
+    public const int MaxRaces = 10_000;
+
+    /// <summary>Most scenery copies drawn beside the slide.</summary>
+    public const int MaxSceneryCopies = 64;
+
+    /// <summary>Highest level number taken (levels loop, so any number names one).</summary>
+    public const int MaxLevel = 1_000_000;
+
     private readonly ICommandHandlers _handlers;
     private readonly RootCommand _root;
     private TextWriter _output = TextWriter.Null;
@@ -61,14 +73,15 @@ public sealed class GlissadeCommandLine
     {
         var command = new Command("simulate", "Run the game headless (no window, no graphics) and report what happened as JSON.");
         var level = LevelOption();
-        var seed = new Option<int>("--seed") { Description = "Random seed (same seed, same run).", DefaultValueFactory = _ => 1 };
-        var frames = PositiveOption("--frames", "Frames to run (each 1/60 s); with --until-finish, the most frames to run.");
+        var seed = SeedOption("--seed", "Random seed (same seed, same run). [default: 1]");
+        var frames = WholeOption("--frames", "Frames to run (each 1/60 s); with --until-finish, the most frames to run.", 1, SimulateOptions.MaxFrames);
         var untilFinish = new Option<bool>("--until-finish") { Description = "Run until the player's race has ended (finish or crash)." };
-        var races = PositiveOption("--races", "Races to play; implies --until-finish.");
+        var races = WholeOption("--races", "Races to play; implies --until-finish.", 1, MaxRaces);
         var autoplay = new Option<bool>("--autoplay") { Description = "A driver plays the player's side (pays, steers, presses on)." };
-        var dataDir = new Option<string>("--data-dir") { Description = "Load and save progress in this folder (default: in memory only)." };
-        var report = new Option<string>("--report") { Description = "Write the JSON report to FILE, or '-' for standard output.", HelpName = "FILE" };
-        foreach (Option option in new Option[] { level, seed, frames, untilFinish, races, autoplay, dataDir, report })
+        var dataDir = TextOption("--data-dir", "Load and save progress in this folder (default: in memory only).", "DIR");
+        var levelsDir = LevelsOption();
+        var report = TextOption("--report", "Write the JSON report to FILE, or '-' for standard output.", "FILE");
+        foreach (Option option in new Option[] { level, seed, frames, untilFinish, races, autoplay, dataDir, levelsDir, report })
         {
             command.Options.Add(option);
         }
@@ -79,12 +92,13 @@ public sealed class GlissadeCommandLine
             var options = new SimulateOptions
             {
                 Level = result.GetValue(level),
-                Seed = result.GetValue(seed),
+                Seed = result.GetValue(seed) ?? 1,
                 Frames = result.GetValue(frames),
                 UntilFinish = result.GetValue(untilFinish) || raceCount != null,
                 Races = raceCount ?? 1,
                 Autoplay = result.GetValue(autoplay),
                 DataDir = result.GetValue(dataDir),
+                LevelsDir = result.GetValue(levelsDir),
                 Report = result.GetValue(report),
             };
             return _handlers.Simulate(options, _output, _error);
@@ -101,28 +115,98 @@ public sealed class GlissadeCommandLine
             Description = "Folder of level files (default: the bundled levels).",
             Arity = ArgumentArity.ZeroOrOne,
         };
+        var levelsDir = LevelsOption();
         check.Arguments.Add(directory);
-        check.SetAction(result => _handlers.CheckLevels(new LevelCheckOptions(result.GetValue(directory)), _output, _error));
+        check.Options.Add(levelsDir);
+        check.SetAction(result =>
+        {
+            string? folder = result.GetValue(directory);
+            string? option = result.GetValue(levelsDir);
+            if (folder != null && option != null && folder != option)
+            {
+                _error.WriteLine("glissade: levels check takes one folder: give DIR or --levels, not both (see glissade --help)");
+                return ExitCodes.Usage;
+            }
+
+            if (folder != null && string.IsNullOrWhiteSpace(folder))
+            {
+                _error.WriteLine("glissade: levels check: DIR needs a folder, not a blank (see glissade --help)");
+                return ExitCodes.Usage;
+            }
+
+            return _handlers.CheckLevels(new LevelCheckOptions(folder ?? option), _output, _error);
+        });
         levels.Subcommands.Add(check);
         return levels;
     }
 
-    internal static Option<int?> LevelOption() => PositiveOption("--level", "Start at this level (1 and up).");
+    internal static Option<int?> LevelOption() => WholeOption("--level", "Start at this level (1 and up).", 1, MaxLevel);
 
-    internal static Option<int?> PositiveOption(string name, string description) => new(name)
+    internal static Option<string> LevelsOption()
+    {
+        var option = TextOption("--levels", "Read the level files from this folder instead of the ones beside the program.", "DIR");
+        option.Validators.Add(result =>
+        {
+            string? folder = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+            if (!string.IsNullOrWhiteSpace(folder) && !Directory.Exists(folder))
+            {
+                result.AddError($"--levels: folder not found: {folder}");
+            }
+        });
+        return option;
+    }
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; anything else is one clear line at parse time.</summary>
+    internal static Option<int?> WholeOption(string name, string description, int min, int max) => new(name)
     {
         Description = description,
         HelpName = "N",
         CustomParser = result =>
         {
             string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value >= 1)
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max)
             {
                 return value;
             }
 
-            result.AddError($"{name} takes a whole number of 1 or more, not '{text}'");
+            result.AddError($"{name} takes a whole number from {min} to {max}, not '{text}'");
             return null;
+        },
+    };
+
+    /// <summary>Any whole number (a seed), said in words a player reads rather than a .NET type name.</summary>
+    internal static Option<int?> SeedOption(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "S",
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+            {
+                return value;
+            }
+
+            result.AddError($"{name} takes a whole number (from {int.MinValue} to {int.MaxValue}), not '{text}'");
+            return null;
+        },
+    };
+
+    /// <summary>A file or folder name: a blank one is refused at parse time rather than meaning "the default".</summary>
+    internal static Option<string> TextOption(string name, string description, string helpName) => new(name)
+    {
+        Description = description,
+        HelpName = helpName,
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                result.AddError($"{name} needs a {(helpName == "DIR" ? "folder" : "file name")}, not a blank");
+                return null!;
+            }
+
+            return text;
         },
     };
 
@@ -132,7 +216,8 @@ public sealed class GlissadeCommandLine
     private sealed class PlayOptionSet
     {
         private readonly Option<int?> _level = LevelOption();
-        private readonly Option<string> _dataDir = new("--data-dir") { Description = "Keep saves in this folder instead of the user's data folder.", HelpName = "DIR" };
+        private readonly Option<string> _dataDir = TextOption("--data-dir", "Keep saves in this folder instead of the user's data folder.", "DIR");
+        private readonly Option<string> _levelsDir = LevelsOption();
         private readonly Option<bool> _resetProgress = new("--reset-progress") { Description = "Delete every stored setting (gold, level, rewards) before starting." };
         private readonly Option<WindowSize> _window = new("--window")
         {
@@ -143,17 +228,17 @@ public sealed class GlissadeCommandLine
         };
 
         private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
-        private readonly Option<int?> _seed = new("--seed") { Description = "Random seed.", HelpName = "S" };
+        private readonly Option<int?> _seed = SeedOption("--seed", "Random seed.");
         private readonly Option<bool> _verbose = new("--verbose") { Description = "Keep the engine log on the console all the time." };
         private readonly Option<bool> _autoplay = new("--autoplay") { Description = "A driver plays the player's side." };
-        private readonly Option<string> _screenshot = new("--screenshot") { Description = "After --frames frames, save a PNG of the window to FILE and exit.", HelpName = "FILE" };
-        private readonly Option<string> _benchReport = new("--bench-report") { Description = "After --frames frames, write frame-time figures as JSON to FILE and exit.", HelpName = "FILE" };
-        private readonly Option<int?> _frames = PositiveOption("--frames", "Frames to run before the screenshot or report (default 120), or before quitting.");
-        private readonly Option<int?> _sceneryCopies = PositiveOption("--scenery-copies", "Draw N copies of the slide beside it (for measuring the frame rate against scenery).");
+        private readonly Option<string> _screenshot = TextOption("--screenshot", "After --frames frames, save a PNG of the window to FILE and exit.", "FILE");
+        private readonly Option<string> _benchReport = TextOption("--bench-report", "After --frames frames, write frame-time figures as JSON to FILE and exit.", "FILE");
+        private readonly Option<int?> _frames = WholeOption("--frames", "Frames to run before the screenshot or report (default 120), or before quitting.", 1, MaxPlayFrames);
+        private readonly Option<int?> _sceneryCopies = WholeOption("--scenery-copies", "Draw N copies of the slide beside it (for measuring the frame rate against scenery).", 1, MaxSceneryCopies);
 
         public PlayOptionSet(Command command)
         {
-            foreach (Option option in new Option[] { _level, _dataDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _screenshot, _benchReport, _frames, _sceneryCopies })
+            foreach (Option option in new Option[] { _level, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _screenshot, _benchReport, _frames, _sceneryCopies })
             {
                 command.Options.Add(option);
             }
@@ -165,6 +250,7 @@ public sealed class GlissadeCommandLine
             {
                 Level = result.GetValue(_level),
                 DataDir = result.GetValue(_dataDir),
+                LevelsDir = result.GetValue(_levelsDir),
                 ResetProgress = result.GetValue(_resetProgress),
                 Window = result.GetValue(_window),
                 Fullscreen = result.GetValue(_fullscreen),

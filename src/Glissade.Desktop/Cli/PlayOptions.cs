@@ -9,6 +9,9 @@ public sealed record PlayOptions
     /// <summary>Data folder override, or null for the platform's default.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>The folder to read level files from instead of the ones beside the program.</summary>
+    public string? LevelsDir { get; init; }
+
     /// <summary>Delete every stored setting before the game starts.</summary>
     public bool ResetProgress { get; init; }
 

@@ -9,6 +9,9 @@ public sealed record SimulateOptions
     /// <summary>Frame cap per race for <see cref="UntilFinish"/> without a frame count (ten simulated minutes).</summary>
     public const int FramesPerRaceCap = 36000;
 
+    /// <summary>Most frames one run takes, however many races it is asked for (over 46 simulated hours).</summary>
+    public const int MaxFrames = 10_000_000;
+
     /// <summary>Level to start at, or null for the stored level.</summary>
     public int? Level { get; init; }
 
@@ -30,9 +33,12 @@ public sealed record SimulateOptions
     /// <summary>Data folder to load and save progress in; null keeps the run in memory (the real saves are untouched).</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>The folder to read level files from instead of the ones beside the program.</summary>
+    public string? LevelsDir { get; init; }
+
     /// <summary>Where the JSON report goes: a file, "-" for standard output, or null for no report.</summary>
     public string? Report { get; init; }
 
     /// <summary>The most frames this run may take.</summary>
-    public int FrameLimit => Frames ?? (UntilFinish ? FramesPerRaceCap * Races : DefaultFrames);
+    public int FrameLimit => Frames ?? (UntilFinish ? (int)Math.Min(MaxFrames, (long)FramesPerRaceCap * Races) : DefaultFrames);
 }

@@ -8,9 +8,9 @@ using Glissade.Engine.Input;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
-using Glissade.Game.Race;
 using Glissade.Game;
 using Glissade.Game.Core;
+using Glissade.Game.Race;
 
 namespace Glissade.Desktop.Simulation;
 
@@ -89,7 +89,7 @@ public static class HeadlessSimulation
         runtime.InputSource = options.Autoplay ? new Autoplay(runtime) : new ScriptedInput();
         runtime.Input.ScreenWidth = 1080;
         runtime.Input.ScreenHeight = 1920;
-        GameBoot.Start(runtime, options.Level);
+        GameBoot.Start(runtime, options.Level, options.LevelsDir);
 
         int limit = options.FrameLimit;
         int frames = 0;

@@ -146,7 +146,7 @@ public sealed class DesktopHost
                 runtime.Scenes.SceneLoaded += scene => SceneryCopies.Add(runtime, scene, _options.SceneryCopies);
             }
 
-            GameBoot.Configure(runtime);
+            GameBoot.Configure(runtime, _options.LevelsDir);
         }
         finally
         {
@@ -154,7 +154,7 @@ public sealed class DesktopHost
             configured.TrySetResult();
         }
 
-        GameBoot.Start(runtime, _options.Level);
+        GameBoot.Start(runtime, _options.Level, _options.LevelsDir);
         return runtime;
     }
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Glissade.Game.Levels;
 
 /// <summary>
@@ -7,6 +9,10 @@ namespace Glissade.Game.Levels;
 /// </summary>
 public sealed class LevelData
 {
+    /// <summary>The schema an editor checks the file against (levels/level.schema.json); the game ignores it.</summary>
+    [JsonPropertyName("$schema")]
+    public string? Schema { get; set; }
+
     /// <summary>The level's display name.</summary>
     public string Name { get; set; } = "";
 

@@ -99,6 +99,22 @@ public sealed class CommandLineTests
     [InlineData("simulate", "--races", "0")]
     [InlineData("simulate", "--window", "540x960")]
     [InlineData("levels", "check", "a", "b")]
+    [InlineData("simulate", "--races", "59653")]
+    [InlineData("simulate", "--races", "2147483647")]
+    [InlineData("simulate", "--frames", "2147483647")]
+    [InlineData("simulate", "--data-dir", "")]
+    [InlineData("simulate", "--data-dir", "   ")]
+    [InlineData("simulate", "--report", "")]
+    [InlineData("simulate", "--seed", "1.5")]
+    [InlineData("simulate", "--levels", "/no/such/folder")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--bench-report", " ")]
+    [InlineData("--frames", "2147483647", "--bench-report", "b.json")]
+    [InlineData("--scenery-copies", "2147483647")]
+    [InlineData("--seed", "many")]
+    [InlineData("--levels", "")]
+    [InlineData("levels", "check", "--levels", "/no/such/folder")]
     public void Bad_arguments_give_one_line_and_exit_code_2(params string[] args)
     {
         var (code, recorder, output, error) = Run(args);
@@ -109,6 +125,30 @@ public sealed class CommandLineTests
         string[] lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.StartsWith("glissade: ", lines[0]);
+        Assert.DoesNotContain("System.", lines[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_levels_folder_reaches_every_command()
+    {
+        string folder = Directory.CreateTempSubdirectory("glissade-cli-").FullName;
+        try
+        {
+            Assert.Equal(folder, Assert.IsType<PlayOptions>(Run("--levels", folder).Recorder.Options).LevelsDir);
+            Assert.Equal(folder, Assert.IsType<SimulateOptions>(Run("simulate", "--levels", folder).Recorder.Options).LevelsDir);
+            Assert.Equal(new LevelCheckOptions(folder), Run("levels", "check", "--levels", folder).Recorder.Options);
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
+    }
+
+    [Fact]
+    public void The_frame_cap_of_many_races_does_not_overflow()
+    {
+        var options = Assert.IsType<SimulateOptions>(Run("simulate", "--races", GlissadeCommandLine.MaxRaces.ToString(System.Globalization.CultureInfo.InvariantCulture)).Recorder.Options);
+        Assert.Equal(SimulateOptions.MaxFrames, options.FrameLimit);
     }
 
     [Theory]

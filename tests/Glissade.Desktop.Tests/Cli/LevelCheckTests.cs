@@ -24,7 +24,7 @@ public sealed class LevelCheckTests : IDisposable
     [Fact]
     public void Each_problem_names_its_file_and_place_and_the_exit_code_is_1()
     {
-        string good = Directory.GetFiles(Game.Levels.LevelFile.FindLevelsFolder()!, "*.json")[0];
+        string good = Game.Levels.LevelFile.ListLevels(Game.Levels.LevelFile.FindLevelsFolder()!)[0];
         File.Copy(good, Path.Combine(_folder, "level01.json"));
         File.WriteAllText(Path.Combine(_folder, "level02.json"), "{ \"pieces\": [ 1, 2 ] }");
         File.WriteAllText(Path.Combine(_folder, "level03.json"), "{ \"pieces\": ");
@@ -36,7 +36,8 @@ public sealed class LevelCheckTests : IDisposable
         Assert.Contains(lines, line => line.Contains("level02.json: $.pieces[0]", StringComparison.Ordinal));
         Assert.Contains(lines, line => line.Contains("level03.json: ", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, line => line.Contains("level01.json", StringComparison.Ordinal));
-        Assert.EndsWith("2 problems", lines[^1].TrimEnd());
+        Assert.Contains(lines, line => line.Contains("level02.json: $.pieces[1]", StringComparison.Ordinal));
+        Assert.EndsWith($"{lines.Length - 1} problems", lines[^1].TrimEnd());
     }
 
     [Fact]

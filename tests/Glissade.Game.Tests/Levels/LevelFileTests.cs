@@ -51,7 +51,59 @@ public class LevelFileTests
         { "noFlyZones.0.to=-5", "$.noFlyZones[0]", "" },
         { "player.speeed=5", "$.player.speeed", "" },
         { "player.lateral=1.5", "$.player.lateral", "between -1" },
+
+        // JSON null for a section or an entry
+        { "look=null", "$.look", "not null" },
+        { "slide=null", "$.slide", "not null" },
+        { "pieces=null", "$.pieces", "not null" },
+        { "pieces.0=~null", "$.pieces[0]", "not null" },
+        { "pieces.0.wayPoints=null", "$.pieces[0].wayPoints", "not null" },
+        { "finish=null", "$.finish", "not null" },
+        { "finish.parking=null", "$.finish.parking", "not null" },
+        { "finish.afterLine=null", "$.finish.afterLine", "not null" },
+        { "finish.parking.2=~null", "$.finish.parking[2]", "not null" },
+        { "player=null", "$.player", "not null" },
+        { "camera=null", "$.camera", "not null" },
+        { "crashGround=null", "$.crashGround", "not null" },
+        { "ramps=null", "$.ramps", "not null" },
+        { "ramps.0=~null", "$.ramps[0]", "not null" },
+        { "obstacles.0=~null", "$.obstacles[0]", "not null" },
+        { "noFlyZones=null", "$.noFlyZones", "not null" },
+        { "ai.0=~null", "$.ai[0]", "not null" },
+        { "ai=null", "$.ai", "not null" },
+        { "name=null", "$.name", "non-empty" },
+        { "look.fogColor=null", "$.look.fogColor", "colour" },
+        { "ai.1.deviationChangeTimeRange=null", "$.ai[1].deviationChangeTimeRange", "[min, max]" },
+
+        // numbers that are huge, infinite or of the wrong type
+        { "pieces.1.wayPoints.0=[1e28,1e28,1e28]", "$.pieces[1].wayPoints[0]", "between" },
+        { "slide.width=1e30", "$.slide.width", "at most" },
+        { "look.fogEnd=1e39", "$.look.fogEnd", "at most" },
+        { "look.fogStart=-1e308", "$.look.fogStart", "zero or more" },
+        { "crashGround.depthBelow=1e30", "$.crashGround.depthBelow", "at most" },
+        { "player.maxSpeed=1e9", "$.player.maxSpeed", "at most" },
+        { "camera.farClip=1e12", "$.camera.farClip", "at most" },
+        { "slide.width=\"wide\"", "$.slide.width", "" },
+        { "pieces.0.wayPoints.0=[\"a\",1,2]", "$.pieces[0].wayPoints[0]", "" },
+        { "ai.0.name=7", "$.ai[0].name", "" },
+        { "ramps={}", "$.ramps", "" },
+        { "finish.size=[0,6,1]", "$.finish.size[0]", "positive" },
+        { "look.sunDirection=[0,0,0]", "$.look.sunDirection", "point somewhere" },
+
+        // counts and lengths
+        { "ai.0.name=\"" + new string('a', 17) + "\"", "$.ai[0].name", "at most 16" },
+        { "name=\"" + new string('龙', 41) + "\"", "$.name", "at most 40" },
+        { $"name=\"{Han(0, 40)}\" & ai.0.name=\"{Han(40, 16)}\" & ai.1.name=\"{Han(56, 16)}\"", "$.name", "distinct characters" },
+        { "obstacles=" + Obstacles(301), "$.obstacles", "at most 300" },
+        { "finish.parking=" + Parking(65), "$.finish.parking", "at most 64" },
+        { "pieces=[{\"name\":\"P\",\"wayPoints\":[[0,300,0],[0,300,0]]}] & finish.afterLine=[[0,300,0]]", "$.pieces", "race path" },
     };
+
+    private static string Han(int from, int count) => string.Concat(Enumerable.Range(0x4E00 + from, count).Select(c => (char)c));
+
+    private static string Obstacles(int n) => "[" + string.Join(",", Enumerable.Repeat("{\"distance\":100,\"lateral\":0}", n)) + "]";
+
+    private static string Parking(int n) => "[" + string.Join(",", Enumerable.Repeat("{\"after\":40,\"lateral\":0.3}", n)) + "]";
 
     [Theory]
     [MemberData(nameof(BadEdits))]
@@ -61,7 +113,105 @@ public class LevelFileTests
         var problems = new List<LevelProblem>();
         Assert.Null(LevelFile.Parse(json, "level99.json", problems));
         Assert.NotEmpty(problems);
-        Assert.Contains(problems, p => p.File == "level99.json" && p.Location.StartsWith(location, StringComparison.Ordinal) && p.Message.Contains(reason, StringComparison.Ordinal));
+        Assert.True(
+            problems.Exists(p => p.File == "level99.json" && p.Location.StartsWith(location, StringComparison.Ordinal) && p.Message.Contains(reason, StringComparison.Ordinal)),
+            string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Duplicate_keys_are_refused_not_last_wins()
+    {
+        var problems = new List<LevelProblem>();
+        var json = ShippedJson().Replace("\"name\":", "\"name\": \"x\", \"name\":", StringComparison.Ordinal);
+        Assert.Null(LevelFile.Parse(json, "dup.json", problems));
+        Assert.Contains(problems, p => p.Message.Contains("Duplicate", StringComparison.Ordinal));
+    }
+
+    // A file is outside input: none of these may hang, fill memory or throw.
+    [Theory]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("zero", "not a regular file")]
+    [InlineData("huge", "too large")]
+    [InlineData("utf8", "UTF-8")]
+    [InlineData("folder", "folder")]
+    [InlineData("missing", "cannot be read")]
+    public void Odd_files_are_refused_with_a_reason_within_a_second(string kind, string reason)
+    {
+        var folder = Directory.CreateTempSubdirectory("glissade-odd-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "level01.json");
+            switch (kind)
+            {
+                case "fifo":
+                    using (var mk = System.Diagnostics.Process.Start("mkfifo", path))
+                    {
+                        mk.WaitForExit();
+                    }
+
+                    break;
+                case "zero":
+                    File.CreateSymbolicLink(path, "/dev/zero");
+                    break;
+                case "huge":
+                    using (var f = File.Create(path))
+                    {
+                        f.SetLength(LevelLimits.MaxFileBytes + 1L);
+                    }
+
+                    break;
+                case "utf8":
+                    File.WriteAllBytes(path, [.. System.Text.Encoding.UTF8.GetBytes("{\"name\": \""), 0xFF, 0xFE, .. System.Text.Encoding.UTF8.GetBytes("\"}")]);
+                    break;
+                case "folder":
+                    Directory.CreateDirectory(path);
+                    break;
+            }
+
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var problems = LevelFile.Validate(path);
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"took {clock.Elapsed}");
+            Assert.Contains(problems, p => p.Location == "$" && p.Message.Contains(reason, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Every_shipped_level_keeps_to_the_schema_and_names_it()
+    {
+        foreach (var file in LevelFile.ListLevels(LevelFile.FindLevelsFolder()!))
+        {
+            var problems = new List<LevelProblem>();
+            string json = File.ReadAllText(file);
+            LevelSchema.Evaluate(json, file, problems);
+            Assert.Empty(problems);
+            Assert.Equal("level.schema.json", JsonNode.Parse(json)!["$schema"]!.GetValue<string>());
+        }
+
+        Assert.Equal(File.ReadAllText(Path.Combine(LevelFile.FindLevelsFolder()!, "level.schema.json")), LevelSchema.Text);
+    }
+
+    // The schema says the same limits as the game, for an editor: where it can say a limit, it does.
+    [Theory]
+    [InlineData("slide.width=41", "$.slide.width")]
+    [InlineData("slide.depth=4", "$.slide.depth")]
+    [InlineData("look.fogStart=-1", "$.look.fogStart")]
+    [InlineData("player.maxSpeed=201", "$.player.maxSpeed")]
+    [InlineData("crashGround.depthBelow=1001", "$.crashGround.depthBelow")]
+    [InlineData("look.slideColor=\"orange\"", "$.look.slideColor")]
+    [InlineData("ai.4=null", "$.ai")]
+    [InlineData("player.speeed=5", "$.player")]
+    public void The_schema_refuses_what_the_game_refuses(string edit, string location)
+    {
+        var json = Edit(ShippedJson(), edit);
+        var game = new List<LevelProblem>();
+        Assert.Null(LevelFile.Parse(json, "x.json", game));
+        var schema = new List<LevelProblem>();
+        LevelSchema.Evaluate(json, "x.json", schema);
+        Assert.Contains(schema, p => p.Location.StartsWith(location, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -95,34 +245,40 @@ public class LevelFileTests
         }
     }
 
-    private static string Edit(string json, string edit)
+    // "a.b.0=value": set a field or list entry; "=null" on an entry removes it, "=~null" makes it JSON null; " & " joins edits.
+    private static string Edit(string json, string edits)
     {
         var root = JsonNode.Parse(json)!;
-        int eq = edit.IndexOf('=');
-        var path = edit[..eq].Split('.');
-        var value = JsonNode.Parse(edit[(eq + 1)..]);
-        JsonNode node = root;
-        for (int i = 0; i < path.Length - 1; i++)
+        foreach (var edit in edits.Split(" & "))
         {
-            node = int.TryParse(path[i], out int k) ? node[k]! : node[path[i]]!;
-        }
-
-        var last = path[^1];
-        if (int.TryParse(last, out int index))
-        {
-            var array = node.AsArray();
-            if (value == null)
+            int eq = edit.IndexOf('=');
+            var path = edit[..eq].Split('.');
+            string text = edit[(eq + 1)..];
+            bool literalNull = text == "~null";
+            var value = literalNull ? null : JsonNode.Parse(text);
+            JsonNode node = root;
+            for (int i = 0; i < path.Length - 1; i++)
             {
-                array.RemoveAt(index);
+                node = int.TryParse(path[i], out int k) ? node[k]! : node[path[i]]!;
+            }
+
+            var last = path[^1];
+            if (int.TryParse(last, out int index))
+            {
+                var array = node.AsArray();
+                if (value == null && !literalNull)
+                {
+                    array.RemoveAt(index);
+                }
+                else
+                {
+                    array[index] = value;
+                }
             }
             else
             {
-                array[index] = value;
+                node[last] = value;
             }
-        }
-        else
-        {
-            node[last] = value;
         }
 
         return root.ToJsonString();

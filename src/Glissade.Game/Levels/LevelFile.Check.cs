@@ -1,0 +1,313 @@
+using Glissade.Engine.Paths;
+
+namespace Glissade.Game.Levels;
+
+/// <summary>The checks of a parsed level, one method per section of the file.</summary>
+public static partial class LevelFile
+{
+    private static void Check(LevelData level, LevelChecker check)
+    {
+        check.Name(level.Name, "$.name", LevelLimits.MaxNameLength);
+        bool look = check.Present(level.Look, "$.look") && CheckLook(level.Look!, check);
+        bool slide = check.Present(level.Slide, "$.slide") && CheckSlide(level.Slide!, check);
+        bool pieces = CheckPieces(level.Pieces, check);
+        bool finish = check.Present(level.Finish, "$.finish") && CheckFinish(level.Finish!, check);
+        bool racers = CheckRacers(level, check);
+        bool camera = check.Present(level.Camera, "$.camera") && CheckCamera(level.Camera!, check);
+        bool lists = check.List(level.Ramps, "$.ramps", 0, LevelLimits.MaxRamps, "ramps")
+            & check.List(level.NoFlyZones, "$.noFlyZones", 0, LevelLimits.MaxNoFlyZones, "no-fly zones")
+            & check.List(level.Obstacles, "$.obstacles", 0, LevelLimits.MaxObstacles, "obstacles");
+        if (check.Present(level.CrashGround, "$.crashGround"))
+        {
+            check.Positive(level.CrashGround!.DepthBelow, "$.crashGround.depthBelow", LevelLimits.MaxDepthBelow);
+        }
+
+        if (racers)
+        {
+            CheckGlyphs(level, check);
+        }
+
+        // Placements along the track need the assembled path, so a file that is broken elsewhere stops here.
+        if (check.Count == 0 && look && slide && pieces && finish && racers && camera && lists)
+        {
+            CheckPlacements(level, check);
+        }
+    }
+
+    private static bool CheckLook(LookData look, LevelChecker check)
+    {
+        check.Colour(look.FogColor, "$.look.fogColor");
+        check.Colour(look.SkyTop, "$.look.skyTop");
+        check.Colour(look.SkyBottom, "$.look.skyBottom");
+        check.Colour(look.Ambient, "$.look.ambient");
+        check.Colour(look.SunColor, "$.look.sunColor");
+        check.Colour(look.SlideColor, "$.look.slideColor");
+        check.Colour(look.StripeColor, "$.look.stripeColor");
+        check.Colour(look.RimColor, "$.look.rimColor");
+        check.Colour(look.GroundColor, "$.look.groundColor");
+        check.Colour(look.PillarColor, "$.look.pillarColor");
+        if (check.Vector(look.SunDirection, "$.look.sunDirection", 1000f)
+            && look.SunDirection[0] == 0f && look.SunDirection[1] == 0f && look.SunDirection[2] == 0f)
+        {
+            check.Bad("$.look.sunDirection", "must point somewhere (not [0, 0, 0])");
+        }
+
+        check.NonNegative(look.FogStart, "$.look.fogStart", LevelLimits.MaxViewDistance);
+        if (!(look.FogEnd > look.FogStart && look.FogEnd <= LevelLimits.MaxViewDistance))
+        {
+            check.Bad("$.look.fogEnd", $"must be beyond fogStart and at most {LevelLimits.MaxViewDistance} (got {look.FogEnd})");
+        }
+
+        return true;
+    }
+
+    private static bool CheckSlide(SlideData slide, LevelChecker check)
+    {
+        check.Positive(slide.Width, "$.slide.width", LevelLimits.MaxSlideWidth);
+        if (!(slide.Depth > 0f && slide.Depth < LevelLimits.MaxSlideDepth))
+        {
+            check.Bad("$.slide.depth", $"must be a positive number under {LevelLimits.MaxSlideDepth}: racers look for the slide at most 4 units below the path line (got {slide.Depth})");
+        }
+
+        check.NonNegative(slide.Lip, "$.slide.lip", LevelLimits.MaxLip);
+        check.Range(slide.RingSpacing, "$.slide.ringSpacing", 0.25f, 10f);
+        check.Positive(slide.StripeLength, "$.slide.stripeLength", 1000f);
+        return true;
+    }
+
+    private static bool CheckPieces(List<PieceData>? pieces, LevelChecker check)
+    {
+        if (!check.List(pieces, "$.pieces", 1, LevelLimits.MaxPieces, "track piece"))
+        {
+            return false;
+        }
+
+        int points = 0;
+        bool whole = true;
+        for (int i = 0; i < pieces!.Count; i++)
+        {
+            var piece = pieces[i];
+            string at = $"$.pieces[{i}]";
+            if (piece.Name != null && piece.Name.Length > LevelLimits.MaxRacerNameLength * 4)
+            {
+                check.Bad($"{at}.name", $"must be at most {LevelLimits.MaxRacerNameLength * 4} characters (has {piece.Name.Length})");
+            }
+
+            whole &= Points(piece.WayPoints, $"{at}.wayPoints", 1, LevelLimits.MaxPieceWayPoints, check);
+            points += piece.WayPoints?.Count ?? 0;
+        }
+
+        if (points < 2 || points > LevelLimits.MaxWayPoints)
+        {
+            check.Bad("$.pieces", $"must hold between 2 and {LevelLimits.MaxWayPoints} way points in all (has {points}): two make the shortest path to race on");
+            return false;
+        }
+
+        return whole;
+    }
+
+    private static bool CheckFinish(FinishData finish, LevelChecker check)
+    {
+        bool whole = Points(finish.AfterLine, "$.finish.afterLine", 1, LevelLimits.MaxAfterLine, check);
+        if (check.Vector(finish.Size, "$.finish.size"))
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                check.Positive(finish.Size[i], $"$.finish.size[{i}]", 500f);
+            }
+        }
+
+        if (!check.List(finish.Parking, "$.finish.parking", RacerCount, LevelLimits.MaxParking, "parking spots, one per racer,"))
+        {
+            return false;
+        }
+
+        for (int j = 0; j < finish.Parking!.Count; j++)
+        {
+            check.Positive(finish.Parking[j].After, $"$.finish.parking[{j}].after", 1000f);
+            check.Lateral(finish.Parking[j].Lateral, $"$.finish.parking[{j}].lateral");
+        }
+
+        return whole;
+    }
+
+    private static bool CheckRacers(LevelData level, LevelChecker check)
+    {
+        bool whole = check.Present(level.Player, "$.player");
+        if (whole)
+        {
+            CheckRacer(level.Player!, "$.player", check);
+        }
+
+        if (!check.List(level.Ai, "$.ai", AiCount, AiCount, "AI racers"))
+        {
+            return false;
+        }
+
+        for (int i = 0; i < level.Ai!.Count; i++)
+        {
+            var ai = level.Ai[i];
+            string at = $"$.ai[{i}]";
+            CheckRacer(ai, at, check);
+            check.Name(ai.Name, $"{at}.name", LevelLimits.MaxRacerNameLength);
+            var period = ai.DeviationChangeTimeRange;
+            if (period == null || period.Length != 2 || !(period[0] > 0f) || !(period[1] >= period[0]) || !(period[1] <= LevelLimits.MaxDrivingPeriod))
+            {
+                check.Bad($"{at}.deviationChangeTimeRange", $"must be [min, max] seconds with 0 < min <= max <= {LevelLimits.MaxDrivingPeriod}");
+            }
+
+            check.Range(ai.MaxDeviation, $"{at}.maxDeviation", 0f, 1f);
+        }
+
+        return whole;
+    }
+
+    private static void CheckRacer(RacerData r, string at, LevelChecker check)
+    {
+        check.Colour(r.Color, $"{at}.color");
+        check.Lateral(r.Lateral, $"{at}.lateral");
+        check.NonNegative(r.Speed, $"{at}.speed", LevelLimits.MaxSpeed);
+        check.Positive(r.MaxSpeed, $"{at}.maxSpeed", LevelLimits.MaxSpeed);
+        check.Positive(r.AcclearionRate, $"{at}.acclearionRate", LevelLimits.MaxAcceleration);
+        check.Positive(r.EjectionThresold, $"{at}.ejectionThresold", 10f);
+        check.NonNegative(r.EjectionForce, $"{at}.ejectionForce", 100f);
+        check.NonNegative(r.FlyingSpeed, $"{at}.flyingSpeed", 500f);
+        check.NonNegative(r.FallSpeed, $"{at}.fallSpeed", 1f);
+        check.NonNegative(r.ReleaseHardness, $"{at}.releaseHardness", 100f);
+        check.Positive(r.DragControl, $"{at}.dragControl", 10f);
+        check.NonNegative(r.LeftRightRotation, $"{at}.leftRightRotation", 1000f);
+        check.NonNegative(r.StartDistance, $"{at}.startDistance", LevelLimits.MaxPathLength);
+    }
+
+    private static bool CheckCamera(CameraData cam, LevelChecker check)
+    {
+        check.Vector(cam.FollowOffset, "$.camera.followOffset", 1000f);
+        check.Vector(cam.SlideViewOffset, "$.camera.slideViewOffset", 1000f);
+        if (check.Vector(cam.Damping, "$.camera.damping", 100f))
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                check.NonNegative(cam.Damping[i], $"$.camera.damping[{i}]", 100f);
+            }
+        }
+
+        check.NonNegative(cam.YawDamping, "$.camera.yawDamping", 100f);
+        if (!(cam.FieldOfView > 10f && cam.FieldOfView < 150f))
+        {
+            check.Bad("$.camera.fieldOfView", $"must be between 10 and 150 degrees (got {cam.FieldOfView})");
+        }
+
+        check.Positive(cam.FarClip, "$.camera.farClip", LevelLimits.MaxViewDistance);
+        return true;
+    }
+
+    // The shown texts of a level go into the glyph atlas at start: a few new characters each, not thousands.
+    private static void CheckGlyphs(LevelData level, LevelChecker check)
+    {
+        var glyphs = new HashSet<int>();
+        AddGlyphs(level.Name, glyphs);
+        foreach (var ai in level.Ai!)
+        {
+            AddGlyphs(ai.Name, glyphs);
+        }
+
+        if (glyphs.Count > LevelLimits.MaxNewGlyphs)
+        {
+            check.Bad("$.name", $"the level's names use {glyphs.Count} distinct characters outside ASCII; at most {LevelLimits.MaxNewGlyphs}");
+        }
+    }
+
+    private static void AddGlyphs(string? text, HashSet<int> glyphs)
+    {
+        if (text == null)
+        {
+            return;
+        }
+
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value > 126)
+            {
+                glyphs.Add(rune.Value);
+            }
+        }
+    }
+
+    private static void CheckPlacements(LevelData level, LevelChecker check)
+    {
+        var path = new BezierPath(1f);
+        path.SetAnchors(PathPoints(level, out _));
+        float length = path.Length;
+        if (!(length >= 1f && length <= LevelLimits.MaxPathLength))
+        {
+            check.Bad("$.pieces", $"must make a race path between 1 and {LevelLimits.MaxPathLength} units long (it is {length:0.#})");
+            return;
+        }
+
+        for (int i = 0; i < level.Ramps.Count; i++)
+        {
+            var r = level.Ramps[i];
+            check.Along(r.Distance, length, $"$.ramps[{i}].distance");
+            check.Lateral(r.Lateral, $"$.ramps[{i}].lateral");
+            check.Positive(r.Length, $"$.ramps[{i}].length", 200f);
+            check.Positive(r.Width, $"$.ramps[{i}].width", LevelLimits.MaxSlideWidth);
+            check.Positive(r.Height, $"$.ramps[{i}].height", 50f);
+        }
+
+        for (int i = 0; i < level.NoFlyZones.Count; i++)
+        {
+            var z = level.NoFlyZones[i];
+            check.Along(z.From, length, $"$.noFlyZones[{i}].from");
+            check.Along(z.To, length, $"$.noFlyZones[{i}].to");
+            if (!(z.To > z.From))
+            {
+                check.Bad($"$.noFlyZones[{i}]", "must end after it starts (to > from)");
+            }
+        }
+
+        for (int i = 0; i < level.Obstacles.Count; i++)
+        {
+            var o = level.Obstacles[i];
+            check.Along(o.Distance, length, $"$.obstacles[{i}].distance");
+            check.Lateral(o.Lateral, $"$.obstacles[{i}].lateral");
+            check.Positive(o.Size, $"$.obstacles[{i}].size", 20f);
+            check.Positive(o.Mass, $"$.obstacles[{i}].mass", 10000f);
+            check.Colour(o.Color, $"$.obstacles[{i}].color");
+        }
+
+        check.Along(level.Player.StartDistance, length, "$.player.startDistance");
+        for (int i = 0; i < level.Ai.Count; i++)
+        {
+            check.Along(level.Ai[i].StartDistance, length, $"$.ai[{i}].startDistance");
+        }
+    }
+
+    private static bool Points(List<float[]>? points, string at, int min, int max, LevelChecker check)
+    {
+        if (points == null)
+        {
+            check.Bad(at, "must be a list of [x, y, z] points, not null");
+            return false;
+        }
+
+        if (points.Count < min)
+        {
+            check.Bad(at, min == 1 ? "must hold at least one point" : $"must hold at least {min} points");
+            return false;
+        }
+
+        if (points.Count > max)
+        {
+            check.Bad(at, $"must hold at most {max} points (has {points.Count})");
+            return false;
+        }
+
+        bool whole = true;
+        for (int j = 0; j < points.Count; j++)
+        {
+            whole &= check.Vector(points[j], $"{at}[{j}]");
+        }
+
+        return whole;
+    }
+}

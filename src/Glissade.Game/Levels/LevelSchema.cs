@@ -1,0 +1,81 @@
+using System.Text;
+using System.Text.Json;
+using Json.Schema;
+
+namespace Glissade.Game.Levels;
+
+/// <summary>
+/// levels/level.schema.json, compiled into the game: the shape and limits of a level file as an editor sees them.
+/// The game holds every file to it as well, so the two cannot drift apart unnoticed.
+/// </summary>
+public static class LevelSchema
+{
+    private static readonly Lazy<JsonSchema> Schema = new(Read);
+
+    /// <summary>The schema's own text, as shipped beside the levels.</summary>
+    public static string Text { get; } = ReadText();
+
+    /// <summary>Adds a problem for every place <paramref name="json"/> breaks the schema (none for a good file).</summary>
+    public static void Evaluate(string json, string file, List<LevelProblem> problems)
+    {
+        using var document = JsonDocument.Parse(json, new JsonDocumentOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            AllowDuplicateProperties = false,
+        });
+        var results = Schema.Value.Evaluate(document.RootElement, new EvaluationOptions { OutputFormat = OutputFormat.List });
+        if (results.IsValid)
+        {
+            return;
+        }
+
+        var seen = new HashSet<string>();
+        foreach (var detail in results.Details ?? [])
+        {
+            if (detail.Errors == null)
+            {
+                continue;
+            }
+
+            string at = ToJsonPath(detail.InstanceLocation.ToString());
+            foreach (var (keyword, message) in detail.Errors)
+            {
+                if (seen.Add($"{at}\n{keyword}"))
+                {
+                    problems.Add(new LevelProblem(file, at, $"breaks the schema ({keyword}): {message}"));
+                }
+            }
+        }
+    }
+
+    /// <summary>A JSON pointer ("/pieces/0/wayPoints") as the path the other problems use ("$.pieces[0].wayPoints").</summary>
+    public static string ToJsonPath(string pointer)
+    {
+        var path = new StringBuilder("$");
+        foreach (var raw in pointer.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string segment = raw.Replace("~1", "/", StringComparison.Ordinal).Replace("~0", "~", StringComparison.Ordinal);
+            if (segment.Length > 0 && segment.All(char.IsAsciiDigit))
+            {
+                path.Append('[').Append(segment).Append(']');
+            }
+            else
+            {
+                path.Append('.').Append(segment);
+            }
+        }
+
+        return path.ToString();
+    }
+
+    private static JsonSchema Read() => JsonSchema.FromText(Text);
+
+    private static string ReadText()
+    {
+        using var stream = typeof(LevelSchema).Assembly.GetManifestResourceStream("Glissade.Game.Levels.level.schema.json")
+            ?? throw new InvalidOperationException("the level schema is not compiled into the game");
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+}
