@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Writes the seeded simulate report of every shipped level on a range of seeds into one folder, with the
-wall-clock figures taken out, so that two folders made before and after a change can be compared with diff -r.
+wall-clock and allocation figures taken out, so that two folders made before and after a change can be compared with diff -r.
 
     tools/seeded_reports.py OUT_DIR [--seeds 1-6] [--frames N]
 
@@ -13,7 +13,8 @@ import sys
 
 ROOT = pathlib.Path(__file__).resolve().parent.parent
 PROGRAM = ROOT / "src/Glissade.Desktop/bin/Debug/net10.0/glissade"
-WALL = {"wallSeconds", "framesPerWallSecond"}
+# Wall-clock figures, and the allocation totals, which move by a few tens of kilobytes at random under load.
+WALL = {"wallSeconds", "framesPerWallSecond", "allocatedBytes", "allocatedBytesPerFrame"}
 
 
 def main() -> int:
@@ -25,7 +26,7 @@ def main() -> int:
     seeds = range(int(first), int(last or first) + 1)
     out = pathlib.Path(args.out)
     out.mkdir(parents=True, exist_ok=True)
-    levels = sorted((ROOT / "levels").glob("level*.json"))
+    levels = sorted(p for p in (ROOT / "levels").glob("level*.json") if not p.name.endswith(".schema.json"))
     for number, _ in enumerate(levels, start=1):
         for seed in seeds:
             run = subprocess.run(
