@@ -1,0 +1,96 @@
+using Glissade.Game.Core;
+
+namespace Glissade.Game.Flow;
+
+/// <summary>
+/// Keeps the player's level number in the store, maps it to a scene of the build list and loads it. The start-up
+/// scene holds it (kept alive) and it lives on through every level scene; past the last level scene the levels
+/// loop over all level scenes but the first <see cref="initialLevels"/>.
+/// </summary>
+public sealed class LevelLoader : Singleton<LevelLoader>
+{
+    public bool isInitScene;
+    public int initialLevels = 1;
+    public int firstLevelBuildIndex = GameBoot.FirstLevelIndex;
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        if (isInitScene)
+        {
+            LoadLevel();
+        }
+    }
+
+    /// <summary>Loads the scene of the stored level, replacing every loaded scene at the end of the frame.</summary>
+    public void LoadLevel() => Runtime.Scenes.LoadScene(Actual_Level_Index());
+
+    /// <summary>Advances the stored level by one (absent counts as 0).</summary>
+    public void LevelCompleted()
+    {
+        var store = Runtime.Store;
+        store.SetInt(Brivelo.Constants.CurrentLevel, store.GetInt(Brivelo.Constants.CurrentLevel, 0) + 1);
+        store.Save();
+    }
+
+    /// <summary>The build position of the stored level; a level number of 0 or less is stored as 1 first.</summary>
+    public int Actual_Level_Index()
+    {
+        var store = Runtime.Store;
+        int level = store.GetInt(Brivelo.Constants.CurrentLevel, 0);
+        if (level <= 0)
+        {
+            level = 1;
+            store.SetInt(Brivelo.Constants.CurrentLevel, 1);
+            store.Save();
+        }
+
+        return MapLevel(level, LevelSceneCount(), firstLevelBuildIndex, initialLevels) ?? NoLevels();
+    }
+
+    /// <summary>
+    /// The build position of level <paramref name="level"/> (1 and up) among <paramref name="levelScenes"/> level
+    /// scenes from <paramref name="first"/>, looping over all but the first <paramref name="initial"/> past the last;
+    /// null when there are no level scenes.
+    /// </summary>
+    public static int? MapLevel(int level, int levelScenes, int first, int initial)
+    {
+        int n = levelScenes;
+        if (n <= 0)
+        {
+            return null;
+        }
+
+        if (level <= n)
+        {
+            return first + level - 1;
+        }
+
+        int r = n - initial;
+        return r > 0
+            ? first + initial + (int)(((long)level - initial - 1) % r)
+            : first + (int)(((long)level - 1) % n);
+    }
+
+    /// <summary>
+    /// Records the level of a scene started on its own (no start-up scene) and marks the loader as set up. The level
+    /// number of the active scene is stored, not its build position: the mapping reads a level number, and level L
+    /// sits at position <see cref="firstLevelBuildIndex"/> + L − 1.
+    /// </summary>
+    public int SetLevelIndexForDirectPlay()
+    {
+        isInitScene = true;
+        int level = Math.Max(1, Runtime.Scenes.ActiveSceneBuildIndex - firstLevelBuildIndex + 1);
+        Runtime.Store.SetInt(Brivelo.Constants.CurrentLevel, level);
+        Runtime.Store.Save();
+        return level;
+    }
+
+    private int LevelSceneCount() => GameBoot.LevelCount;
+
+    private int NoLevels()
+    {
+        Runtime.Log.Error("LevelLoader: No playable level scenes found in Build Settings.");
+        return Runtime.Scenes.ActiveSceneBuildIndex;
+    }
+}
