@@ -1,4 +1,5 @@
 using Glissade.Engine.Scene;
+using Glissade.Engine.Tweens;
 using Glissade.Engine.UI;
 using Glissade.Game.Flow;
 
