@@ -16,6 +16,9 @@ public static partial class LevelFile
     /// <summary>How many parking spots the finish line needs: one per racer.</summary>
     public const int RacerCount = 6;
 
+    /// <summary>Name of the platform settings file that sits beside the level files.</summary>
+    public const string PlatformFileName = "platform.json";
+
     /// <summary>
     /// The folder with the shipped level files: levels/ beside the program (the build copies the repository's levels
     /// there, so <c>dotnet run</c> finds them too). Nothing above the program is searched: a stray levels/ folder in a
@@ -27,11 +30,12 @@ public static partial class LevelFile
         return Directory.Exists(candidate) ? candidate : null;
     }
 
-    /// <summary>The level files of a folder in play order (file name order: level01.json, level02.json, …); the schema beside them is not a level.</summary>
+    /// <summary>The level files of a folder in play order (file name order: level01.json, level02.json, …); the schema and the platform settings beside them are not levels.</summary>
     public static string[] ListLevels(string folder)
     {
         var files = Directory.GetFiles(folder, "*.json")
-            .Where(f => !f.EndsWith(".schema.json", StringComparison.OrdinalIgnoreCase))
+            .Where(f => !f.EndsWith(".schema.json", StringComparison.OrdinalIgnoreCase)
+                && !string.Equals(Path.GetFileName(f), PlatformFileName, StringComparison.OrdinalIgnoreCase))
             .ToArray();
         Array.Sort(files, StringComparer.Ordinal);
         return files;
@@ -40,10 +44,16 @@ public static partial class LevelFile
     /// <summary>Reads and checks one file. Returns the level, or null with the problems that stop it loading.</summary>
     public static LevelData? Load(string path, List<LevelProblem> problems)
     {
-        string json;
+        string? json = ReadText(path, LevelLimits.MaxFileBytes, problems);
+        return json == null ? null : Parse(json, path, problems);
+    }
+
+    /// <summary>A file from outside as UTF-8 text, at most <paramref name="maxBytes"/> bytes; null, with the reason in <paramref name="problems"/>, when it cannot be read.</summary>
+    internal static string? ReadText(string path, int maxBytes, List<LevelProblem> problems)
+    {
         try
         {
-            json = Strict.GetString(RegularFile.ReadBytes(path, LevelLimits.MaxFileBytes));
+            return Strict.GetString(RegularFile.ReadBytes(path, maxBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -55,8 +65,6 @@ public static partial class LevelFile
             problems.Add(new LevelProblem(path, "$", $"is not valid UTF-8 text (at byte {e.Index})"));
             return null;
         }
-
-        return Parse(json, path, problems);
     }
 
     // Text that is not UTF-8 is refused rather than read with replacement characters.
@@ -182,7 +190,8 @@ public static partial class LevelFile
     /// <summary>A colour field, white if it does not parse (loading has already refused such files).</summary>
     public static Color ToColor(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
 
-    private static string FirstSentence(string message)
+    /// <summary>A JSON error's message without the path and position the problem already names.</summary>
+    internal static string FirstSentence(string message)
     {
         int cut = message.IndexOf(". Path:", StringComparison.Ordinal);
         return cut > 0 ? message[..cut] : message;

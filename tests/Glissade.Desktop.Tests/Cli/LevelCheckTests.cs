@@ -41,6 +41,25 @@ public sealed class LevelCheckTests : IDisposable
     }
 
     [Fact]
+    public void The_platform_settings_beside_the_levels_are_checked_too()
+    {
+        var (shipped, shippedOutput, _) = Check(null);
+        Assert.Equal(ExitCodes.Ok, shipped);
+        Assert.Contains("and the platform settings", shippedOutput);
+
+        File.Copy(Game.Levels.LevelFile.ListLevels(Game.Levels.LevelFile.FindLevelsFolder()!)[0], Path.Combine(_folder, "level01.json"));
+        string platform = Path.Combine(_folder, Game.Platform.PlatformSettingsFile.FileName);
+        File.WriteAllText(platform, File.ReadAllText(Game.Platform.PlatformSettingsFile.FindShipped()!).Replace("\"tt", "\"TT", StringComparison.Ordinal));
+
+        var (code, output, _) = Check(_folder);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith($"{platform}: $.appId: must be 20 characters", lines[0], StringComparison.Ordinal);
+        Assert.Equal($"checked 1 level file and the platform settings in {_folder}: 1 problem", lines[^1].TrimEnd());
+    }
+
+    [Fact]
     public void An_empty_folder_has_no_level_files_and_a_missing_one_is_a_usage_error()
     {
         var (empty, output, _) = Check(_folder);
