@@ -1,5 +1,6 @@
 using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
+using Glissade.Game.Flow;
 using Glissade.Game.Levels;
 using Glissade.Game.Scenes;
 
@@ -89,6 +90,7 @@ public static class GameBoot
     public static void Start(Runtime runtime, int? level = null, string? levelsFolder = null)
     {
         Configure(runtime, levelsFolder);
+        DisplayFrameRate.CreateKeptAlive(runtime);
         runtime.Scenes.LoadScene(level is int n ? LevelBuildIndex(n) : FirstLevelIndex);
     }
 

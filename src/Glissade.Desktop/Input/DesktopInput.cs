@@ -28,11 +28,17 @@ public sealed class DesktopInput : IInputSource
     /// <summary>The UI that typed text goes to, or null to drop it.</summary>
     public UiSystem? Ui { get; set; }
 
+    private InputActions _raised;
+
+    /// <summary>Raises <paramref name="actions"/> in the next frame, as if their keys had been pressed.</summary>
+    public void Raise(InputActions actions) => _raised |= actions;
+
     /// <inheritdoc />
     public void Read(ref PointerSample sample, InputState input)
     {
         bool typing = Ui?.FocusedField != null;
-        InputActions actions = ReadActions(typing);
+        InputActions actions = ReadActions(typing) | _raised;
+        _raised = InputActions.None;
         if (Driver != null)
         {
             Driver.Read(ref sample, input);
