@@ -7,14 +7,17 @@ using Glissade.Game.Scenes;
 namespace Glissade.Game;
 
 /// <summary>
-/// How a host starts the game: register the build list (the loading scene, the start-up scene "Init", then one
-/// scene per level file from position 2), then load the first scene. The window and the headless simulation both
-/// go through here, so they run the same game.
+/// How a host starts the game: register the build list (the loading scene, the start-up scene "Init", one scene per
+/// level file from position 2, then the scenes reached only by name: the toboggan ride), then load the first scene.
+/// The window and the headless simulation both go through here, so they run the same game.
 /// </summary>
 public static class GameBoot
 {
     /// <summary>Build position of the first level scene.</summary>
     public const int FirstLevelIndex = 2;
+
+    /// <summary>Scenes after the level scenes, reached by name; the level mapping and <see cref="LevelCount"/> never count them.</summary>
+    public static readonly IReadOnlyList<string> NamedScenes = new[] { TobogganScene.Name };
 
     private static readonly string[] FixedTexts =
     {
@@ -31,7 +34,7 @@ public static class GameBoot
     /// <summary>The folder the level files came from, once configured.</summary>
     public static string? LevelsFolder { get; private set; }
 
-    /// <summary>How many level scenes the build list holds.</summary>
+    /// <summary>How many level scenes the build list holds (from <see cref="FirstLevelIndex"/>; the named scenes after them are not levels).</summary>
     public static int LevelCount { get; private set; }
 
     /// <summary>Problems found in the level files at configuration (each also has a message scene in its slot).</summary>
@@ -60,6 +63,7 @@ public static class GameBoot
             runtime.Log.Error($"GameBoot: {problem}");
             runtime.Scenes.Add(MessageScene.Definition("Level1", "找不到关卡文件", new[] { problem.ToString() }));
             LevelCount = 1;
+            AddNamedScenes(runtime);
             return;
         }
 
@@ -84,6 +88,7 @@ public static class GameBoot
         }
 
         LevelCount = files.Length;
+        AddNamedScenes(runtime);
     }
 
     /// <summary>Loads the scene the game starts with; <paramref name="level"/> (1-based, looping) asks for a level scene directly.</summary>
@@ -94,6 +99,21 @@ public static class GameBoot
         runtime.Scenes.LoadScene(level is int n ? LevelBuildIndex(n) : FirstLevelIndex);
     }
 
+    /// <summary>Loads one of the <see cref="NamedScenes"/> (any letter case) instead of the first scene; false when there is none of that name.</summary>
+    public static bool StartScene(Runtime runtime, string name, string? levelsFolder = null)
+    {
+        Configure(runtime, levelsFolder);
+        string? known = NamedScenes.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+        if (known == null)
+        {
+            return false;
+        }
+
+        DisplayFrameRate.CreateKeptAlive(runtime);
+        runtime.Scenes.LoadScene(known);
+        return true;
+    }
+
     /// <summary>The build position of a level number (1-based); numbers past the last level loop round.</summary>
     public static int LevelBuildIndex(int level)
     {
@@ -101,6 +121,9 @@ public static class GameBoot
         int n = Math.Max(1, level);
         return FirstLevelIndex + ((n - 1) % count);
     }
+
+    // After the last level scene, so the levels keep positions FirstLevelIndex .. FirstLevelIndex + LevelCount - 1.
+    private static void AddNamedScenes(Runtime runtime) => runtime.Scenes.Add(TobogganScene.Definition());
 
     // Every runtime configures the levels again (tests make many): a text is listed once.
     private static void AddTexts(LevelData level)

@@ -73,6 +73,7 @@ public sealed class GlissadeCommandLine
     {
         var command = new Command("simulate", "Run the game headless (no window, no graphics) and report what happened as JSON.");
         var level = LevelOption();
+        var scene = SceneOption();
         var seed = SeedOption("--seed", "Random seed (same seed, same run). [default: 1]");
         var frames = WholeOption("--frames", "Frames to run (each 1/60 s); with --until-finish, the most frames to run.", 1, SimulateOptions.MaxFrames);
         var untilFinish = new Option<bool>("--until-finish") { Description = "Run until the player's race has ended (finish or crash)." };
@@ -81,10 +82,12 @@ public sealed class GlissadeCommandLine
         var dataDir = TextOption("--data-dir", "Load and save progress in this folder (default: in memory only).", "DIR");
         var levelsDir = LevelsOption();
         var report = TextOption("--report", "Write the JSON report to FILE, or '-' for standard output.", "FILE");
-        foreach (Option option in new Option[] { level, seed, frames, untilFinish, races, autoplay, dataDir, levelsDir, report })
+        foreach (Option option in new Option[] { level, scene, seed, frames, untilFinish, races, autoplay, dataDir, levelsDir, report })
         {
             command.Options.Add(option);
         }
+
+        command.Validators.Add(result => OneStart(result, level, scene));
 
         command.SetAction(result =>
         {
@@ -92,6 +95,7 @@ public sealed class GlissadeCommandLine
             var options = new SimulateOptions
             {
                 Level = result.GetValue(level),
+                Scene = result.GetValue(scene),
                 Seed = result.GetValue(seed) ?? 1,
                 Frames = result.GetValue(frames),
                 UntilFinish = result.GetValue(untilFinish) || raceCount != null,
@@ -109,7 +113,7 @@ public sealed class GlissadeCommandLine
     private Command BuildLevels()
     {
         var levels = new Command("levels", "Work with level files.");
-        var check = new Command("check", "Validate level files and list every problem with its file and location.");
+        var check = new Command("check", "Validate level files and the platform settings beside them, and list every problem with its file and location.");
         var directory = new Argument<string?>("DIR")
         {
             Description = "Folder of level files (default: the bundled levels).",
@@ -141,6 +145,37 @@ public sealed class GlissadeCommandLine
     }
 
     internal static Option<int?> LevelOption() => WholeOption("--level", "Start at this level (1 and up).", 1, MaxLevel);
+
+    /// <summary>A scene reached by name rather than a level: one of the game's named scenes, in any letter case.</summary>
+    internal static Option<string> SceneOption()
+    {
+        string names = string.Join(", ", Game.GameBoot.NamedScenes.Select(n => n.ToLowerInvariant()));
+        return new Option<string>("--scene")
+        {
+            Description = $"Start in a scene that is not a level: {names}.",
+            HelpName = "NAME",
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+                if (Game.GameBoot.NamedScenes.Any(n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase)))
+                {
+                    return text.ToLowerInvariant();
+                }
+
+                result.AddError($"--scene takes one of: {names}, not '{text}'");
+                return null!;
+            },
+        };
+    }
+
+    // A run starts at a level or in a named scene, not both.
+    private static void OneStart(CommandResult result, Option<int?> level, Option<string> scene)
+    {
+        if (result.GetResult(level) != null && result.GetResult(scene) != null)
+        {
+            result.AddError("--level and --scene both say where to start: give one");
+        }
+    }
 
     internal static Option<string> LevelsOption()
     {
@@ -216,6 +251,7 @@ public sealed class GlissadeCommandLine
     private sealed class PlayOptionSet
     {
         private readonly Option<int?> _level = LevelOption();
+        private readonly Option<string> _scene = SceneOption();
         private readonly Option<string> _dataDir = TextOption("--data-dir", "Keep saves in this folder instead of the user's data folder.", "DIR");
         private readonly Option<string> _levelsDir = LevelsOption();
         private readonly Option<bool> _resetProgress = new("--reset-progress") { Description = "Delete every stored setting (gold, level, rewards) before starting." };
@@ -231,6 +267,7 @@ public sealed class GlissadeCommandLine
         private readonly Option<int?> _seed = SeedOption("--seed", "Random seed.");
         private readonly Option<bool> _verbose = new("--verbose") { Description = "Keep the engine log on the console all the time." };
         private readonly Option<bool> _autoplay = new("--autoplay") { Description = "A driver plays the player's side." };
+        private readonly Option<bool> _overlay = new("--overlay") { Description = "Show the frame-time overlay from the start (F3 hides and shows it)." };
         private readonly Option<string> _screenshot = TextOption("--screenshot", "After --frames frames, save a PNG of the window to FILE and exit.", "FILE");
         private readonly Option<string> _benchReport = TextOption("--bench-report", "After --frames frames, write frame-time figures as JSON to FILE and exit.", "FILE");
         private readonly Option<int?> _frames = WholeOption("--frames", "Frames to run before the screenshot or report (default 120), or before quitting.", 1, MaxPlayFrames);
@@ -238,10 +275,12 @@ public sealed class GlissadeCommandLine
 
         public PlayOptionSet(Command command)
         {
-            foreach (Option option in new Option[] { _level, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _screenshot, _benchReport, _frames, _sceneryCopies })
+            foreach (Option option in new Option[] { _level, _scene, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _overlay, _screenshot, _benchReport, _frames, _sceneryCopies })
             {
                 command.Options.Add(option);
             }
+
+            command.Validators.Add(result => OneStart(result, _level, _scene));
         }
 
         public PlayOptions Read(ParseResult result)
@@ -249,6 +288,7 @@ public sealed class GlissadeCommandLine
             var options = new PlayOptions
             {
                 Level = result.GetValue(_level),
+                Scene = result.GetValue(_scene),
                 DataDir = result.GetValue(_dataDir),
                 LevelsDir = result.GetValue(_levelsDir),
                 ResetProgress = result.GetValue(_resetProgress),
@@ -257,6 +297,7 @@ public sealed class GlissadeCommandLine
                 Seed = result.GetValue(_seed),
                 Verbose = result.GetValue(_verbose),
                 Autoplay = result.GetValue(_autoplay),
+                Overlay = result.GetValue(_overlay),
                 Screenshot = result.GetValue(_screenshot),
                 BenchReport = result.GetValue(_benchReport),
                 Frames = result.GetValue(_frames),

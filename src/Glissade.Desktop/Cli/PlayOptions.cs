@@ -6,6 +6,9 @@ public sealed record PlayOptions
     /// <summary>Level to start at (1 and up), or null for the stored level through the normal start-up.</summary>
     public int? Level { get; init; }
 
+    /// <summary>A scene to start in that is not a level ("toboggan"), or null; never given together with a level.</summary>
+    public string? Scene { get; init; }
+
     /// <summary>Data folder override, or null for the platform's default.</summary>
     public string? DataDir { get; init; }
 
@@ -26,6 +29,9 @@ public sealed record PlayOptions
 
     /// <summary>Keep the engine log on the console even after the game switches it off.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Show the frame-time overlay from the first frame (F3 still hides and shows it).</summary>
+    public bool Overlay { get; init; }
 
     /// <summary>A driver plays the player's side instead of the mouse and keys.</summary>
     public bool Autoplay { get; init; }

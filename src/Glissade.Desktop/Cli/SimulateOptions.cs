@@ -15,6 +15,9 @@ public sealed record SimulateOptions
     /// <summary>Level to start at, or null for the stored level.</summary>
     public int? Level { get; init; }
 
+    /// <summary>A scene to start in that is not a level ("toboggan"), or null; never given together with a level.</summary>
+    public string? Scene { get; init; }
+
     /// <summary>Random seed; the same seed and options give the same report.</summary>
     public int Seed { get; init; } = 1;
 

@@ -89,7 +89,10 @@ public static class HeadlessSimulation
         runtime.InputSource = options.Autoplay ? new Autoplay(runtime) : new ScriptedInput();
         runtime.Input.ScreenWidth = 1080;
         runtime.Input.ScreenHeight = 1920;
-        GameBoot.Start(runtime, options.Level, options.LevelsDir);
+        if (options.Scene == null || !GameBoot.StartScene(runtime, options.Scene, options.LevelsDir))
+        {
+            GameBoot.Start(runtime, options.Level, options.LevelsDir);
+        }
 
         int limit = options.FrameLimit;
         int frames = 0;

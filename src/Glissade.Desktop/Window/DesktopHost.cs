@@ -5,6 +5,7 @@ using Glissade.Desktop.Cli;
 using Glissade.Desktop.Input;
 using Glissade.Desktop.Rendering;
 using Glissade.Engine.Hosting;
+using Glissade.Engine.Input;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
@@ -134,6 +135,11 @@ public sealed class DesktopHost
                 DataPath = dataPath,
             });
             input.Ui = runtime.Ui;
+            if (_options.Overlay)
+            {
+                input.Raise(InputActions.ToggleOverlay);
+            }
+
             if (_options.Autoplay)
             {
                 input.Driver = new Autoplay(runtime);
@@ -154,7 +160,11 @@ public sealed class DesktopHost
             configured.TrySetResult();
         }
 
-        GameBoot.Start(runtime, _options.Level, _options.LevelsDir);
+        if (_options.Scene == null || !GameBoot.StartScene(runtime, _options.Scene, _options.LevelsDir))
+        {
+            GameBoot.Start(runtime, _options.Level, _options.LevelsDir);
+        }
+
         return runtime;
     }
 

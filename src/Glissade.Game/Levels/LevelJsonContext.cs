@@ -3,7 +3,10 @@ using System.Text.Json.Serialization;
 
 namespace Glissade.Game.Levels;
 
-/// <summary>Compiled-in JSON reading for level files, so loading needs no runtime reflection (and works ahead-of-time compiled).</summary>
+/// <summary>
+/// Compiled-in JSON reading for the files beside the levels (the level files and the platform settings), so loading
+/// needs no runtime reflection (and works ahead-of-time compiled).
+/// </summary>
 [JsonSourceGenerationOptions(
     PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
     ReadCommentHandling = JsonCommentHandling.Skip,
@@ -12,4 +15,5 @@ namespace Glissade.Game.Levels;
     NumberHandling = JsonNumberHandling.Strict,
     AllowDuplicateProperties = false)]
 [JsonSerializable(typeof(LevelData))]
+[JsonSerializable(typeof(Platform.PlatformSettings))]
 internal sealed partial class LevelJsonContext : JsonSerializerContext;

@@ -88,7 +88,7 @@ public static class PlatformSettingsFile
     {
         try
         {
-            var settings = JsonSerializer.Deserialize(json, PlatformJsonContext.Default.PlatformSettings);
+            var settings = JsonSerializer.Deserialize(json, LevelJsonContext.Default.PlatformSettings);
             if (settings == null)
             {
                 problems.Add(new LevelProblem(path, "$", "is empty (null); every placeholder is used"));

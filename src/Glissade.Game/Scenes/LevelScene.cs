@@ -82,7 +82,7 @@ public static class LevelScene
         HomeControl.HasPaidForGame = true;
     }
 
-    private static void ApplyLook(RenderSettings render, LookData look)
+    internal static void ApplyLook(RenderSettings render, LookData look)
     {
         render.Fog = look.Fog;
         render.FogColor = LevelFile.ToColor(look.FogColor);

@@ -187,7 +187,7 @@ public static class SlideMesh
     }
 
     // a, b on one ring (b to the right of a), c, d on the next ring ahead: cross(c - a, b - a) points up.
-    private static void Wind(int[] idx, ref int t, int a, int b, int c, int d)
+    internal static void Wind(int[] idx, ref int t, int a, int b, int c, int d)
     {
         idx[t++] = a;
         idx[t++] = c;

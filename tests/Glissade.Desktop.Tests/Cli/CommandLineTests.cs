@@ -23,7 +23,7 @@ public sealed class CommandLineTests
         {
             "--level", "3", "--data-dir", "/tmp/saves", "--reset-progress", "--window", "720x1280", "--fullscreen",
             "--seed", "42", "--verbose", "--autoplay", "--screenshot", "a.png", "--frames", "30", "--bench-report", "b.json",
-            "--scenery-copies", "4",
+            "--scenery-copies", "4", "--overlay",
         };
         var expected = new PlayOptions
         {
@@ -39,6 +39,7 @@ public sealed class CommandLineTests
             Frames = 30,
             BenchReport = "b.json",
             SceneryCopies = 4,
+            Overlay = true,
         };
 
         Assert.Equal(expected, Run(options).Recorder.Options);
@@ -79,6 +80,17 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--scene", "toboggan")]
+    [InlineData("play", "--scene", "Toboggan")]
+    [InlineData("simulate", "--scene", "TOBOGGAN")]
+    public void A_named_scene_is_taken_in_any_letter_case_by_both_commands(params string[] args)
+    {
+        object? options = Run(args).Recorder.Options;
+
+        Assert.Equal("toboggan", options is SimulateOptions simulate ? simulate.Scene : Assert.IsType<PlayOptions>(options).Scene);
+    }
+
+    [Theory]
     [InlineData(new[] { "levels", "check" }, null)]
     [InlineData(new[] { "levels", "check", "some/dir" }, "some/dir")]
     public void Levels_check_takes_an_optional_folder(string[] args, string? folder)
@@ -115,6 +127,10 @@ public sealed class CommandLineTests
     [InlineData("--seed", "many")]
     [InlineData("--levels", "")]
     [InlineData("levels", "check", "--levels", "/no/such/folder")]
+    [InlineData("--scene", "sled")]
+    [InlineData("simulate", "--scene", "")]
+    [InlineData("--scene", "toboggan", "--level", "2")]
+    [InlineData("simulate", "--level", "1", "--scene", "toboggan")]
     public void Bad_arguments_give_one_line_and_exit_code_2(params string[] args)
     {
         var (code, recorder, output, error) = Run(args);

@@ -84,6 +84,21 @@ public sealed class SimulateCommandTests
     }
 
     [Fact]
+    public void The_toboggan_ride_runs_headless_to_its_end_without_allocating_while_riding()
+    {
+        var (code, output, error) = RunGlissade("simulate", "--scene", "toboggan", "--until-finish", "--seed", "2", "--report", "-");
+
+        Assert.True(code == 0, $"exit code {code}: {error}");
+        using JsonDocument report = JsonDocument.Parse(output);
+        JsonElement root = report.RootElement;
+        Assert.Equal("Toboggan", root.GetProperty("scene").GetString());
+        Assert.Equal(1, root.GetProperty("events").GetProperty("raceEnds").GetInt32());
+        Assert.True(root.GetProperty("allocationFrames").GetInt32() > 300, "hardly any riding frames were measured");
+        Assert.Equal(0, root.GetProperty("allocatedBytesPerFrame").GetDouble());
+        Assert.Equal(0, root.GetProperty("errors").GetArrayLength());
+    }
+
+    [Fact]
     public async Task The_same_seed_plays_the_same_race_in_two_separate_processes()
     {
         // Two processes, not two runs in one: hashing is seeded per process, so only this catches an order that

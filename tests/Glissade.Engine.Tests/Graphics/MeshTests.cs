@@ -86,7 +86,7 @@ public class MeshTests
         mesh.RecalculateNormals();
         Assert.True(mesh.Version > v1);
         int v2 = mesh.Version;
-        mesh.SetColors([Maths.Color.Red, Maths.Color.Red, Maths.Color.Red, Maths.Color.Red]);
+        mesh.SetColors([Engine.Maths.Color.Red, Engine.Maths.Color.Red, Engine.Maths.Color.Red, Engine.Maths.Color.Red]);
         Assert.True(mesh.Version > v2);
         Assert.True(mesh.HasColors);
         Assert.False(mesh.HasUvs);

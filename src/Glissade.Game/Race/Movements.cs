@@ -1,0 +1,232 @@
+using System.Collections;
+using System.Numerics;
+using Glissade.Engine.Loop;
+using Glissade.Engine.Maths;
+using Glissade.Engine.Physics;
+using Glissade.Engine.Routines;
+using Glissade.Engine.Scene;
+
+namespace Glissade.Game.Race;
+
+/// <summary>
+/// The waypoint racer of the modular track: moves its point along the waypoint polyline, keeps the body on the
+/// ground under that point (offset sideways by <see cref="deviation"/>), turns it toward the next waypoint,
+/// throws it off the track past the ejection threshold, lands it on the nearest waypoint, and parks it at the
+/// last one.
+/// </summary>
+public sealed class Movements : Component
+{
+    private const float GroundRayLength = 10f;
+    private const float LandingRayLength = 0.5f;
+
+    internal List<Vector3> totalPath = new();
+    public int actualWaypoint;
+    public Vector3 posOnPath;
+    public float deviation;
+    public float speedMultiplicator = 1f;
+    public bool onPath = true;
+    public float absDeviationAcceleration;
+    internal float speed = 1f;
+    internal float moveHardness = 1f;
+    internal float rotationHardness = 1f;
+    internal float tobogganWidth = 2f;
+    internal float offsetFromGround;
+    internal float _lastDeviation;
+    public float ejectionThresold;
+    internal float ejectionForce;
+    internal float flyingSpeed = 1f;
+    internal float fallSpeed = 1f;
+
+    private TobogganShared _shared = null!;
+
+    /// <summary>Gate of every racer's forward motion; the first racer's start opens it and nothing closes it.</summary>
+    public static bool Moving
+    {
+        get => TobogganShared.Current.Moving;
+        set => TobogganShared.Current.Moving = value;
+    }
+
+    /// <summary>The waypoint the racer heads for.</summary>
+    public int nextWaypoint => actualWaypoint + 1;
+
+    /// <summary>Whether the ride has ended at the last waypoint.</summary>
+    public bool Ended { get; private set; }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        _shared = TobogganShared.Current;
+        totalPath = _shared.TotalPath;
+        _shared.Moving = true;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        float dt = Runtime.Time.DeltaTime;
+        if (onPath)
+        {
+            RideOnTrack(dt);
+        }
+        else
+        {
+            Fly(dt);
+        }
+
+        absDeviationAcceleration = MathF.Abs(_lastDeviation - deviation);
+        _lastDeviation = deviation;
+    }
+
+    /// <summary>Throws the racer off the track: pitch cleared, a jump of <see cref="ejectionForce"/> up and out to its side.</summary>
+    public void StartFly()
+    {
+        onPath = false;
+        var e = Object.EulerAngles;
+        Object.EulerAngles = new Vector3(0f, e.Y, e.Z);
+        float side = deviation >= 0f ? 1f : -1f;
+        Object.Position += ejectionForce * ((side * Object.Right) + Vector3.UnitY);
+        RaceTelemetry.Ejections++;
+    }
+
+    /// <summary>Ends the ride: the racer is parked under a new pivot (a slight random turn and stretch) and stops updating.</summary>
+    public void PlayEnd()
+    {
+        Ended = true;
+        var pivot = new SceneObject("Pivot", Object.Parent);
+        if (Object.Parent == null)
+        {
+            Runtime.Place(pivot, null);
+        }
+
+        pivot.Position = Object.Position;
+        var scale = pivot.LocalScale;
+        pivot.LocalScale = new Vector3(scale.X, scale.Y, scale.Z * Runtime.Random.Range(1f, 1.2f));
+        pivot.LocalEulerAngles = new Vector3(0f, Object.EulerAngles.Y + Runtime.Random.Range(-5f, 5f), 0f);
+        Object.SetParent(pivot);
+        Enabled = false;
+    }
+
+    /// <summary>Pushes <see cref="deviation"/> by <paramref name="modification"/>, spread over <paramref name="duration"/> seconds of physics steps.</summary>
+    public void ApplyTempDeviation(float modification, float duration) => StartRoutine(TempDeviation(modification, duration));
+
+    /// <summary>Adds <paramref name="multiplicator"/> − 1 to the speed factor for <paramref name="duration"/> seconds.</summary>
+    public void ApplyTempMultiplicator(float multiplicator, float duration) => StartRoutine(TempMultiplicator(multiplicator, duration));
+
+    /// <summary>The push, one share per physics step; the last step is cut so the shares add up to the whole push.</summary>
+    public IEnumerator TempDeviation(float modification, float duration)
+    {
+        if (duration <= 0f)
+        {
+            deviation += modification;
+            yield break;
+        }
+
+        float t = 0f;
+        while (StepSum.Before(t, duration))
+        {
+            float step = MathF.Min(Runtime.Time.FixedDeltaTime, duration - t);
+            deviation += step * modification / duration;
+            t += step;
+            yield return Wait.PhysicsStep;
+        }
+    }
+
+    /// <summary>The speed factor raised for a while, in game seconds.</summary>
+    public IEnumerator TempMultiplicator(float multiplicator, float duration)
+    {
+        speedMultiplicator += multiplicator - 1f;
+        yield return Wait.Seconds(duration);
+        speedMultiplicator -= multiplicator - 1f;
+    }
+
+    private void RideOnTrack(float dt)
+    {
+        var w = totalPath;
+        int i = actualWaypoint;
+        if (i < 0 || i + 1 >= w.Count)
+        {
+            return;
+        }
+
+        var a = w[i];
+        var dir = w[i + 1] - a;
+        float dirLength = dir.Length();
+        var unit = dirLength < 0.00001f ? Vector3.Zero : dir / dirLength;
+        if (_shared.Moving)
+        {
+            // The length of the point's projection onto the segment, against the segment's own length.
+            float projected = dirLength > 0f ? MathF.Abs(Vector3.Dot(posOnPath - a, dir)) / dirLength : 0f;
+            if (projected < dirLength)
+            {
+                posOnPath += unit * (speed * speedMultiplicator * dt);
+            }
+            else
+            {
+                actualWaypoint++;
+                if (actualWaypoint == w.Count - 1)
+                {
+                    PlayEnd();
+                    return;
+                }
+            }
+        }
+
+        var body = Object;
+        var origin = posOnPath + Vector3.UnitY + (body.Right * (deviation * tobogganWidth * 0.5f));
+        if (Runtime.Physics.Raycast(origin, -Vector3.UnitY, GroundRayLength, LayerMask.Ground, out var hit))
+        {
+            body.Position = Vectors.Slerp(body.Position, hit.Point + (hit.Normal * offsetFromGround), dt * moveHardness);
+        }
+
+        var forward = Vector3.Lerp(body.Forward, unit, Math.Clamp(dt * rotationHardness, 0f, 1f));
+        if (forward.LengthSquared() > 1e-8f)
+        {
+            body.Rotation = Angles.LookRotation(forward);
+        }
+
+        if (MathF.Abs(deviation) > ejectionThresold)
+        {
+            StartFly();
+        }
+    }
+
+    private void Fly(float dt)
+    {
+        var body = Object;
+        body.Position += (body.Forward * (dt * flyingSpeed)) - (body.Up * fallSpeed);
+        if (!Runtime.Physics.Raycast(body.Position, -Vector3.UnitY, LandingRayLength, LayerMask.Ground, out _))
+        {
+            return;
+        }
+
+        // Back on the ground: ride on from the waypoint nearest to where it came down, behind or ahead.
+        int nearest = Nearest(totalPath, body.Position);
+        if (nearest < 0)
+        {
+            return;
+        }
+
+        actualWaypoint = nearest;
+        posOnPath = totalPath[nearest];
+        onPath = true;
+        RaceTelemetry.Landings++;
+    }
+
+    // The first of the closest: one pass finds what sorting by distance would put first.
+    private static int Nearest(List<Vector3> points, Vector3 to)
+    {
+        int best = -1;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < points.Count; i++)
+        {
+            float d = Vector3.DistanceSquared(points[i], to);
+            if (d < bestDistance)
+            {
+                best = i;
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+}

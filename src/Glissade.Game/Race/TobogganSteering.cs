@@ -1,0 +1,89 @@
+using Glissade.Engine.Maths;
+using Glissade.Engine.Scene;
+
+namespace Glissade.Game.Race;
+
+/// <summary>
+/// The player's hands on the waypoint racer, with the race's drag: a sideways drag moves its
+/// <see cref="Movements.deviation"/>, letting go eases it back to the middle, and a racer in the air rides back
+/// to the middle so it does not land straight into another throw.
+/// </summary>
+public sealed class TobogganSteering : Component
+{
+    public Movements _movements = null!;
+    public float dragControl = 0.22f;
+    public float releaseHardness = 1f;
+    public float catchUpSpeed = 12f;
+    public float targetDeviation;
+
+    private float _lastPointerX;
+    private bool _touched;
+    private bool _endCounted;
+
+    /// <summary>Whether the ride this racer is on has ended.</summary>
+    public bool RideEnded => _endCounted;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (_movements == null)
+        {
+            Log.Error("TobogganSteering: no racer to steer.");
+            Enabled = false;
+            return;
+        }
+
+        // The racer moves off at once: the ride is under way from its first frame.
+        RaceTelemetry.RaceStarts++;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        float pointerX = input.PointerPosition.X;
+        float dt = Runtime.Time.DeltaTime;
+        if (input.PointerPressed)
+        {
+            _touched = true;
+            _lastPointerX = pointerX;
+        }
+
+        if (input.PointerReleased)
+        {
+            _touched = false;
+        }
+
+        float difference = _touched ? pointerX - _lastPointerX : 0f;
+        _lastPointerX = pointerX;
+        var racer = _movements;
+        if (!racer.onPath)
+        {
+            targetDeviation = 0f;
+            racer.deviation = 0f;
+            return;
+        }
+
+        if (_touched)
+        {
+            targetDeviation = Math.Clamp(targetDeviation + (difference * dragControl * dt), -0.98f, 0.98f);
+            racer.deviation = Angles.Lerp(racer.deviation, targetDeviation, catchUpSpeed * dt);
+        }
+        else
+        {
+            targetDeviation = Angles.Lerp(targetDeviation, 0f, releaseHardness * dt);
+            racer.deviation = targetDeviation;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void AfterUpdate()
+    {
+        // Counted in the frame the racer parks, so that frame's one-off work is not taken for riding.
+        if (!_endCounted && _movements.Ended)
+        {
+            _endCounted = true;
+            RaceTelemetry.RaceEnds++;
+        }
+    }
+}
