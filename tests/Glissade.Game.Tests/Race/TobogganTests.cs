@@ -143,6 +143,22 @@ public sealed class TobogganTests
     }
 
     [Fact]
+    public void A_push_adds_up_to_its_whole_size_over_its_physics_steps_and_a_boost_ends_after_its_time()
+    {
+        var racer = BareRacer();
+
+        racer.ApplyTempDeviation(0.5f, 0.1f);
+        racer.ApplyTempMultiplicator(2f, 1f);
+        Assert.Equal(2f, racer.speedMultiplicator);
+        _host.Step(12);
+
+        Assert.Equal(0.5f, racer.deviation, 5);
+        Assert.Equal((true, 2f), (racer.onPath, racer.speedMultiplicator));
+        _host.Step(50);
+        Assert.Equal(1f, racer.speedMultiplicator);
+    }
+
+    [Fact]
     public void A_thrown_racer_lands_on_the_waypoint_nearest_to_where_it_comes_down_even_one_behind()
     {
         var racer = BareRacer();
