@@ -184,6 +184,8 @@ public sealed class CommandLineTests
 
         public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => Record(options);
 
+        public int Prefs(PrefsOptions options, TextWriter output, TextWriter error) => Record(options);
+
         private int Record(object options)
         {
             Options = options;
