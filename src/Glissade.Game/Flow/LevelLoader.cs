@@ -25,12 +25,14 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     /// <summary>Loads the scene of the stored level, replacing every loaded scene at the end of the frame.</summary>
     public void LoadLevel() => Runtime.Scenes.LoadScene(Actual_Level_Index());
 
-    /// <summary>Advances the stored level by one (absent counts as 0).</summary>
+    /// <summary>
+    /// Advances the stored level by one (absent counts as 0). It reaches disk with the next save: the result panel's
+    /// press saves it together with the race's reward, so a run killed in between loses neither alone.
+    /// </summary>
     public void LevelCompleted()
     {
         var store = Runtime.Store;
         store.SetInt(Brivelo.Constants.CurrentLevel, store.GetInt(Brivelo.Constants.CurrentLevel, 0) + 1);
-        store.Save();
     }
 
     /// <summary>The build position of the stored level; a level number of 0 or less is stored as 1 first.</summary>
