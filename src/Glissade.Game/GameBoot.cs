@@ -12,6 +12,12 @@ namespace Glissade.Game;
 /// </summary>
 public static class GameBoot
 {
+    /// <summary>Build position of the loading scene, the one the game starts with.</summary>
+    public const int LoadingIndex = 0;
+
+    /// <summary>Build position of the start-up scene "Init", whose level loader opens the stored level.</summary>
+    public const int InitIndex = 1;
+
     /// <summary>Build position of the first level scene.</summary>
     public const int FirstLevelIndex = 2;
 
@@ -20,6 +26,8 @@ public static class GameBoot
         "关卡 ", "第1", "第2", "第3", "第4", "第5", "第6", "GO !!", "玩家", "金币不足，无法开始游戏",
         "小虎", "小龙", "小飞", "阿杰", "小明", "小雨", "阿强", "小华", "小志", "小凯",
         "关卡文件有误", "找不到关卡文件",
+        "加载中.", "加载中..", "加载中...", "滑道竞速", "开始游戏", "按住拖动控制方向", "点击屏幕开始",
+        "点击继续", "点击重试", "下一关", "重试", "双倍领取", "关卡\n完成！", "关卡\n失败！", "Glissade", "Load",
     };
 
     private static readonly List<string> Texts = new(FixedTexts);
@@ -47,9 +55,8 @@ public static class GameBoot
         Problems.Clear();
         LevelsFolder = levelsFolder ?? LevelFile.FindLevelsFolder();
 
-        // The loading and start-up scenes open the first level until the screens that belong there exist.
-        runtime.Scenes.Add(new SceneDefinition("Loading", scene => scene.Add("Boot").AddComponent<OpenFirstLevel>()));
-        runtime.Scenes.Add(new SceneDefinition("Init", scene => scene.Add("Boot").AddComponent<OpenFirstLevel>()));
+        runtime.Scenes.Add(LoadingScene.Definition());
+        runtime.Scenes.Add(InitScene.Definition());
 
         var files = LevelsFolder == null ? Array.Empty<string>() : LevelFile.ListLevels(LevelsFolder);
         if (files.Length == 0)
@@ -85,19 +92,23 @@ public static class GameBoot
         LevelCount = files.Length;
     }
 
-    /// <summary>Loads the scene the game starts with; <paramref name="level"/> (1-based, looping) asks for a level scene directly.</summary>
+    /// <summary>
+    /// Loads the scene the game starts with, the loading scene. <paramref name="level"/> (1 and up) plays that level
+    /// directly: it is stored as the player's level and the start-up scene loads its scene (past the last level the
+    /// levels loop as in a long run).
+    /// </summary>
     public static void Start(Runtime runtime, int? level = null, string? levelsFolder = null)
     {
         Configure(runtime, levelsFolder);
-        runtime.Scenes.LoadScene(level is int n ? LevelBuildIndex(n) : FirstLevelIndex);
-    }
+        if (level is int n)
+        {
+            runtime.Store.SetInt(Flow.Brivelo.Constants.CurrentLevel, Math.Max(1, n));
+            runtime.Store.Save();
+            runtime.Scenes.LoadScene(InitIndex);
+            return;
+        }
 
-    /// <summary>The build position of a level number (1-based); numbers past the last level loop round.</summary>
-    public static int LevelBuildIndex(int level)
-    {
-        int count = Math.Max(1, LevelCount);
-        int n = Math.Max(1, level);
-        return FirstLevelIndex + ((n - 1) % count);
+        runtime.Scenes.LoadScene(LoadingIndex);
     }
 
     // Every runtime configures the levels again (tests make many): a text is listed once.
@@ -116,11 +127,5 @@ public static class GameBoot
         {
             Texts.Add(text);
         }
-    }
-
-    /// <summary>Opens the first level at once.</summary>
-    private sealed class OpenFirstLevel : Component
-    {
-        protected override void Start() => Runtime.Scenes.LoadScene(FirstLevelIndex);
     }
 }

@@ -119,7 +119,8 @@ public static class HeadlessSimulation
                 racingFrames++;
             }
 
-            if (options.UntilFinish && RaceTelemetry.RaceEnds >= options.Races)
+            // A race is over when the player has left its result panel (the press that pays and moves on).
+            if (options.UntilFinish && RaceTelemetry.Races.Count >= options.Races)
             {
                 break;
             }

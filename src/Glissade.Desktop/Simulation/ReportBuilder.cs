@@ -1,6 +1,7 @@
 using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
 using Glissade.Game.Core;
+using Glissade.Game.Flow;
 using Glissade.Game.Race;
 using Glissade.Game.Rewards;
 
@@ -59,8 +60,8 @@ public static class ReportBuilder
     /// <summary>The race state's name; "" while the game has no race state to read.</summary>
     public static string ReadGameState(Runtime runtime)
     {
-        _ = runtime;
-        return string.Empty;
+        var canvas = GameCanvasControl.Instance;
+        return canvas != null && !canvas.IsDestroyed && ReferenceEquals(canvas.Object.Runtime, runtime) ? canvas.gameState.ToString() : string.Empty;
     }
 
     /// <summary>The player's racer (found by its steering component); neutral when there is none.</summary>

@@ -3,6 +3,7 @@ using Glissade.Engine.Effects;
 using Glissade.Engine.Physics;
 using Glissade.Engine.Scene;
 using Glissade.Game.Core;
+using Glissade.Game.Flow;
 using Glissade.Game.Platform;
 
 namespace Glissade.Game.Race;
@@ -187,10 +188,6 @@ public sealed class Finish : Component
     private float ParkingDistance(RacePath path) =>
         path.GetClosestDistanceAlongPath(finishLineFinishPositions[Math.Min(playerCount, finishLineFinishPositions.Length) - 1].Position);
 
-    private static void OpenResultPanel()
-    {
-        // The result panel arrives with the game canvas; until then the race end is counted, not dropped.
-        RaceTelemetry.RecordPending("GameOverPanelControl.EnablePanel(LevelCompleted)");
-        Glissade.Engine.Loop.Runtime.Current.Log.Debug("Finish: result panel for LevelCompleted requested (3 s).");
-    }
+    private static void OpenResultPanel() =>
+        GameCanvasControl.Instance?.gameOverPanelControl?.EnablePanel(GameState.LevelCompleted, 3f);
 }

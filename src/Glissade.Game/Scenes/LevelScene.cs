@@ -76,10 +76,14 @@ public static class LevelScene
         raceManager.allDistance = counters.ToArray();
 
         BuildCameras(scene, level, player, racePath, manager);
-        TipToast.Build(RaceHud.Build(scene, levelNumber));
+        RaceHud.Build(scene);
+        DebugPanel.Build(scene);
 
-        // Until the home screen takes the entry fee, a level scene opens already paid for.
-        HomeControl.HasPaidForGame = true;
+        // The toast has a canvas of its own, over the home screen's, which raises it too.
+        var tips = scene.Add("TipCanvas");
+        tips.AddComponent<Engine.UI.Canvas>().SortOrder = HomeScreen.SortOrder + 10;
+        tips.AddComponent<Engine.UI.UiRect>();
+        TipToast.Build(tips);
     }
 
     private static void ApplyLook(RenderSettings render, LookData look)
