@@ -35,6 +35,10 @@ internal sealed class RaceStage
         Host = new HeadlessHost(seed, screenWidth: 540, screenHeight: 960);
         Host.Runtime.Scenes.Add(LevelScene.Definition(level, 1));
         Host.Runtime.Scenes.LoadScene(0);
+
+        // Paid on the home screen, as a player does before the race.
+        Host.Step();
+        Glissade.Game.Flow.HomeControl.Instance!.OnStartGameClicked();
         Player = Host.Runtime.FindFirst<PathFollower>() ?? throw new InvalidOperationException("the level has no player");
     }
 

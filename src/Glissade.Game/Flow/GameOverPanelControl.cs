@@ -46,6 +46,7 @@ public sealed class GameOverPanelControl : Component
     public int baseReward;
 
     private GameState _state;
+    private bool _opened;
     private bool _pressed;
     private Action _appear = null!;
     private Action _showHiddenButton = null!;
@@ -94,6 +95,7 @@ public sealed class GameOverPanelControl : Component
     public void EnablePanel(GameState gameState, float appearDelay)
     {
         _state = gameState;
+        _opened = true;
         _pressed = false;
         if (GameCanvasControl.Instance != null)
         {
@@ -200,8 +202,9 @@ public sealed class GameOverPanelControl : Component
 
     private void PayAndGoOn(int amount)
     {
-        // A second press (next, double, or a repeat) before the next scene arrives would pay the race again.
-        if (_pressed)
+        // A second press (next, double, or a repeat) before the next scene arrives would pay the race again; a
+        // panel that was never opened has no race to pay for.
+        if (_pressed || !_opened)
         {
             return;
         }

@@ -18,6 +18,8 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     {
         if (isInitScene)
         {
+            // Kept before the hand-over: a load asked for outside a frame replaces the start-up scene at once.
+            Runtime.KeepAlive(Object);
             LoadLevel();
         }
     }

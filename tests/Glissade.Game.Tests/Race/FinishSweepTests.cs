@@ -50,11 +50,10 @@ public class FinishSweepTests
     {
         GameStatics.Reset();
         RaceTelemetry.Reset();
-        var level = LevelFile.Load(file, new List<LevelProblem>())!;
         var host = new HeadlessHost(seed, screenWidth: 1080, screenHeight: 1920);
-        host.Runtime.Scenes.Add(LevelScene.Definition(level, number));
-        host.Runtime.Scenes.LoadScene(0);
+        GameBoot.Start(host.Runtime, number);
         host.Runtime.InputSource = new Autoplay(host.Runtime);
+        Assert.True(host.StepUntil(() => host.Runtime.FindFirst<PathFollower>() != null, 10), "no level scene");
         var player = host.Runtime.FindFirst<PathFollower>()!;
         var finish = host.Runtime.FindFirst<Finish>()!;
         string where = $"{Path.GetFileName(file)} seed {seed}";
@@ -65,6 +64,8 @@ public class FinishSweepTests
             yield break;
         }
 
+        // Hands off: the driver would press on to the next race from the result panel.
+        host.Runtime.InputSource = new Glissade.Engine.Input.ScriptedInput();
         host.Step(AfterFrames);
         foreach (var counter in host.Runtime.FindAll<DistanceCounter>())
         {

@@ -20,6 +20,10 @@ internal sealed class RaceFixture
         Host = new HeadlessHost(seed, screenWidth: 540, screenHeight: 960);
         Host.Runtime.Scenes.Add(LevelScene.Definition(level, 1));
         Host.Runtime.Scenes.LoadScene(0);
+
+        // Paid on the home screen, as a player does before the race; the first frame shows it.
+        Host.Step();
+        HomeControl.Instance!.OnStartGameClicked();
         Player = Host.Runtime.FindFirst<PathFollower>()!;
         Steering = Player.GetComponent<Player>()!;
     }
