@@ -7,20 +7,8 @@ namespace Glissade.Game.Race;
 /// running into the back one is slowed below the owner, who gets a short boost. A racer in its landing boost
 /// ejects the owner instead, from behind or, for the player, through the left bumper.
 /// </summary>
-public sealed class Bumper : RacerBumper
+public sealed class Bumper : RacerBumper<AIPathFollower>
 {
-    /// <summary>The AI racer this bumper belongs to; found up the parents at creation when the scene leaves it unset.</summary>
-    public AIPathFollower movementsComponent = null!;
-
-    /// <inheritdoc />
-    protected override Racer? Owner => movementsComponent;
-
-    /// <inheritdoc />
-    private protected override string OwnerKind => nameof(AIPathFollower);
-
-    /// <inheritdoc />
-    protected override Racer? FindOwner() => movementsComponent ??= GetComponentInParent<AIPathFollower>()!;
-
     /// <inheritdoc />
     protected override void HitByPlayer(PathFollower player)
     {

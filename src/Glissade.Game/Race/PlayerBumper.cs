@@ -6,20 +6,8 @@ namespace Glissade.Game.Race;
 /// One bumper trigger on the player's car. A racer sliding sideways into it pushes the player across the slide; an
 /// AI running into the back one is slowed, and the player gets a short boost.
 /// </summary>
-public sealed class PlayerBumper : RacerBumper
+public sealed class PlayerBumper : RacerBumper<PathFollower>
 {
-    /// <summary>The player's racer this bumper belongs to; found up the parents at creation when the scene leaves it unset.</summary>
-    public PathFollower movementsComponent = null!;
-
-    /// <inheritdoc />
-    protected override Racer? Owner => movementsComponent;
-
-    /// <inheritdoc />
-    private protected override string OwnerKind => nameof(PathFollower);
-
-    /// <inheritdoc />
-    protected override Racer? FindOwner() => movementsComponent ??= GetComponentInParent<PathFollower>()!;
-
     /// <inheritdoc />
     protected override void HitByPlayer(PathFollower player)
     {

@@ -8,15 +8,20 @@ using Glissade.Game.Platform;
 namespace Glissade.Game.Race;
 
 /// <summary>
-/// What the bumpers on the AI cars and on the player's car share: their tuning, the side push, the spark flash, and
-/// finding the racer that came in. Each kind says what a racer of either kind does to its owner.
+/// What the bumpers on the AI cars and on the player's car share: their owner, their tuning, the side push, the
+/// spark flash, and finding the racer that came in. Each kind says what a racer of either kind does to its owner.
 /// </summary>
-public abstract class RacerBumper : Component
+public abstract class RacerBumper<TOwner> : Component
+    where TOwner : Racer
 {
     /// <summary>How long the entering racer's sparks flash, in real seconds.</summary>
     internal const float SparkFlash = 0.1f;
 
     internal BumperType type;
+
+    /// <summary>The racer this bumper belongs to; found up the parents at creation when the scene leaves it unset.</summary>
+    public TOwner movementsComponent = null!;
+
     internal float backBumpSpeedMultiplicator = 2f;
     internal float backBumpDuration = 1f;
     internal float sideBumpTime = 2f;
@@ -25,19 +30,13 @@ public abstract class RacerBumper : Component
     private bool _startSeen;
     private bool _racing;
 
-    /// <summary>The racer this bumper belongs to; null until found at creation.</summary>
-    protected abstract Racer? Owner { get; }
-
-    /// <summary>The follower type the owner has, for the log line of a bumper without one.</summary>
-    private protected abstract string OwnerKind { get; }
-
     /// <summary>
     /// The owner is pushed across the slide, over <see cref="sideBumpTime"/>, by a racer that slides sideways faster
     /// than the owner and has not finished; the pusher's steering pauses as long.
     /// </summary>
     public void SideBumper(Racer other)
     {
-        var owner = Owner!;
+        var owner = movementsComponent;
         if (!(other.absDeviationAcceleration > owner.absDeviationAcceleration) || other.isfinish)
         {
             return;
@@ -71,9 +70,6 @@ public abstract class RacerBumper : Component
     /// </summary>
     internal static float Slowed(float speed, float target) => MathF.Max(0f, MathF.Min(speed, target));
 
-    /// <summary>Finds the owner up the parents when the scene left it unset; null when there is none.</summary>
-    protected abstract Racer? FindOwner();
-
     /// <summary>A racer tagged "Player" that came in, never the owner itself, once the race is on.</summary>
     protected abstract void HitByPlayer(PathFollower player);
 
@@ -99,9 +95,10 @@ public abstract class RacerBumper : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (FindOwner() == null)
+        movementsComponent ??= GetComponentInParent<TOwner>()!;
+        if (movementsComponent == null)
         {
-            Log.Error($"{GetType().Name}: '{Object.Name}' has no {OwnerKind} above it; bumper switched off.");
+            Log.Error($"{GetType().Name}: '{Object.Name}' has no {typeof(TOwner).Name} above it; bumper switched off.");
             Enabled = false;
         }
     }
@@ -111,7 +108,7 @@ public abstract class RacerBumper : Component
     {
         // Racers stand packed together on the grid. The first step after the start only finds the overlaps they
         // stood in, so bumping begins one step later.
-        var owner = Owner;
+        var owner = movementsComponent;
         _racing = _startSeen;
         _startSeen = owner != null && owner.isStart;
     }
@@ -119,7 +116,7 @@ public abstract class RacerBumper : Component
     /// <inheritdoc />
     protected override void OnTriggerEnter(Collider other)
     {
-        var owner = Owner;
+        var owner = movementsComponent;
         if (owner == null || !_racing)
         {
             return;
