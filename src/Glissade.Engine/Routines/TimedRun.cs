@@ -37,9 +37,9 @@ public abstract class TimedRun : IEnumerator
     protected float Elapsed { get; private set; }
 
     /// <summary>
-    /// The share of <see cref="Length"/> summed so far (each tick's time over the length), what eases read: about 1
-    /// at the end, and past it when a frame overshoots. Summed share by share, not divided out of
-    /// <see cref="Elapsed"/>, so an ease's steps round as they always have.
+    /// The share of <see cref="Length"/> summed so far, each tick's time over the length, for eases to read: about 1
+    /// at the end, past it when a frame overshoots. Summed share by share rather than divided out of
+    /// <see cref="Elapsed"/>, so the eases' steps round as they did when each effect summed its own.
     /// </summary>
     protected float Progress { get; private set; }
 

@@ -8,7 +8,8 @@ namespace Glissade.Game.Race;
 /// <summary>
 /// Moves the player's racer down the race path: after every frame's updates it advances a distance along the path,
 /// poses the root on the path, and places the body across the slide by <see cref="Racer.deviation"/>, snapped onto the
-/// slide surface by a short downward ray. Flight and landing live in the partial file beside this one.
+/// slide surface by a short downward ray. Flight and landing, and what it adds to the temporary effects, live in the
+/// partial files beside this one.
 /// </summary>
 public sealed partial class PathFollower : Racer
 {
