@@ -120,6 +120,7 @@ public sealed class CommandLineTests
     [InlineData("prefs", "set", "player_gold", "-2147483649")]
     [InlineData("prefs", "set", "player_gold", "12abc")]
     [InlineData("prefs", "list", "--string")]
+    [InlineData("prefs", "reset", "--yes", "--data-dir", " ")]
     public void Bad_arguments_give_one_line_and_exit_code_2(params string[] args)
     {
         var (code, recorder, output, error) = Run(args);

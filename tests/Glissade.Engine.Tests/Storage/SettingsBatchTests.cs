@@ -89,6 +89,7 @@ public sealed class SettingsBatchTests : IDisposable
         Assert.Equal(3, store.GetInt("sign_count"));
         Assert.False(store.HasKey("add_slider_reward_claimed"));
         Assert.Equal(0, calls);
+        Assert.Equal(["SettingsStore: a batch ended without Complete(); its 5 change(s) were put back."], _errors);
 
         var disk = OnDisk();
         Assert.Equal(500, disk.GetInt("player_gold"));
