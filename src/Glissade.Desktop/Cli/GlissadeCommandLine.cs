@@ -5,7 +5,8 @@ using System.Globalization;
 namespace Glissade.Desktop.Cli;
 
 /// <summary>
-/// The <c>glissade</c> command line: <c>play</c> (also the default), <c>simulate</c> and <c>levels check</c>.
+/// The <c>glissade</c> command line: <c>play</c> (also the default), <c>simulate</c>, <c>levels check</c> and
+/// <c>prefs</c>.
 /// Reading the arguments is kept apart from running them, so tests can check the parse without a window.
 /// </summary>
 public sealed class GlissadeCommandLine
@@ -46,6 +47,7 @@ public sealed class GlissadeCommandLine
 
         _root.Subcommands.Add(BuildSimulate());
         _root.Subcommands.Add(BuildLevels());
+        _root.Subcommands.Add(PrefsCommandLine.Build(options => _handlers.Prefs(options, _output, _error)));
     }
 
     /// <summary>Parses and runs; bad arguments print one line on the error writer and give <see cref="ExitCodes.Usage"/>.</summary>

@@ -2,22 +2,20 @@ using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
 using Glissade.Game.Core;
 using Glissade.Game.Race;
+using Glissade.Game.Rewards;
 
 namespace Glissade.Desktop.Simulation;
 
 /// <summary>
 /// Gathers the simulate report from a runtime after its run. Everything the report says about the game is read
-/// here and nowhere else: the scene from the scene manager, gold and level from the stored settings (the keys
-/// the game keeps them under), events and races from <see cref="RaceTelemetry"/>, the racers from their
+/// here and nowhere else: the scene from the scene manager, gold from the wallet, the level from the stored
+/// settings (the key the game keeps it under), events and races from <see cref="RaceTelemetry"/>, the racers from their
 /// distance counters and followers. What the game cannot tell yet (the race state) answers neutrally.
 /// </summary>
 public static class ReportBuilder
 {
     /// <summary>Stored key of the level to play next.</summary>
     public const string CurrentLevelKey = "CurrentLevel";
-
-    /// <summary>Stored key of the gold balance.</summary>
-    public const string GoldKey = "player_gold";
 
     /// <summary>Builds the report of a finished run.</summary>
     public static SimulationReport Build(Runtime runtime, int seed, RunFigures figures, MemorySink errors)
@@ -33,7 +31,9 @@ public static class ReportBuilder
             BuildIndex = scene?.BuildIndex ?? -1,
             CurrentLevel = runtime.Store.GetInt(CurrentLevelKey, 0),
             GameState = ReadGameState(runtime),
-            Gold = runtime.Store.GetInt(GoldKey, 0),
+            // The wallet reads the current runtime's store: the one just run on this thread. A fresh store gets its
+            // starting grant here, as the game's first read would give it.
+            Gold = GoldWallet.GetGold(),
             Player = ReadPlayer(runtime),
             Racers = ReadRacers(runtime),
             Events = new EventCounts

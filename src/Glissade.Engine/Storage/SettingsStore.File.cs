@@ -34,17 +34,84 @@ public sealed partial class SettingsStore
     private SqliteParameter? _upsertText;
     private SqliteParameter? _deleteKey;
     private string? _unavailableReason;
+    private bool _readOnly;
 
-    private enum OpenResult
+    /// <summary>
+    /// Opens the store file in <paramref name="folder"/> for a tool: a file that cannot be read is reported, never
+    /// moved aside, and a file another store holds is reported as <see cref="StoreOpenStatus.Locked"/>, never
+    /// replaced by a store in memory. <paramref name="readOnly"/>: a missing file is reported as
+    /// <see cref="StoreOpenStatus.Missing"/> instead of being created, nothing is written to the file (an empty file
+    /// reads as an empty store) and <see cref="Save"/> fails. <paramref name="store"/> is set only when opened;
+    /// <paramref name="problem"/> says what went wrong otherwise. Later failures (a save) go to
+    /// <paramref name="logError"/>. Never throws.
+    /// </summary>
+    public static StoreOpenStatus OpenForTool(string folder, bool readOnly, out SettingsStore? store, out string problem, Action<string>? logError = null)
     {
-        Opened,
-        Broken,
-        Unavailable,
+        store = null;
+        string path;
+        try
+        {
+            path = Path.Combine(Path.GetFullPath(folder), FileName);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            problem = $"\"{folder}\" is not a usable path ({e.Message})";
+            return StoreOpenStatus.Unavailable;
+        }
+
+        if (!File.Exists(path))
+        {
+            if (readOnly)
+            {
+                problem = $"there is no settings store at {path} yet";
+                return StoreOpenStatus.Missing;
+            }
+
+            if (!DataFolder.TryCreate(Path.GetDirectoryName(path)!, out string? folderError))
+            {
+                problem = $"cannot create the data folder ({folderError})";
+                return StoreOpenStatus.Unavailable;
+            }
+        }
+
+        var opened = new SettingsStore(path, logError) { _readOnly = readOnly };
+        var result = opened.TryOpen(path, out problem);
+        if (result == StoreOpenStatus.Opened)
+        {
+            store = opened;
+        }
+        else
+        {
+            opened._unavailableReason = problem;
+        }
+
+        return result;
     }
 
-    /// <summary>Writes every change since the last save (deletions included) in one transaction; true on success. On failure the changes stay pending for the next save, the error is logged and false returned.</summary>
+    /// <summary>
+    /// Writes every change since the last save (deletions included) in one transaction; true on success. On failure
+    /// the changes stay pending for the next save, the error is logged and false returned. Inside a batch it only
+    /// asks for the save the batch makes when it ends, and returns true.
+    /// </summary>
     public bool Save()
     {
+        if (_batches.Count > 0)
+        {
+            _saveAsked = true;
+            return true;
+        }
+
+        return SaveNow();
+    }
+
+    private bool SaveNow()
+    {
+        if (_readOnly)
+        {
+            LogError($"SettingsStore: not saved, {FilePath} was opened for reading only.");
+            return false;
+        }
+
         if (_connection is null)
         {
             if (FilePath is null)
@@ -119,7 +186,7 @@ public sealed partial class SettingsStore
         }
 
         var result = TryOpen(path, out string reason);
-        if (result == OpenResult.Broken)
+        if (result == StoreOpenStatus.Broken)
         {
             if (!TryMoveAside(path, reason))
             {
@@ -127,25 +194,26 @@ public sealed partial class SettingsStore
             }
             result = TryOpen(path, out reason);
         }
-        if (result != OpenResult.Opened)
+        if (result != StoreOpenStatus.Opened)
         {
             _unavailableReason = reason;
             LogError($"SettingsStore: cannot use {path} ({reason}); settings are kept in memory only.");
         }
     }
 
-    private OpenResult TryOpen(string path, out string reason)
+    private StoreOpenStatus TryOpen(string path, out string reason)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Read-write even for reading: the exclusive lock that keeps a running game's file to itself needs it.
+            Mode = _readOnly ? SqliteOpenMode.ReadWrite : SqliteOpenMode.ReadWriteCreate,
             // One connection for the store's lifetime; a pooled handle would keep the file open after Dispose.
             Pooling = false,
             // Seconds to wait on a lock held elsewhere before giving up, instead of the 30 s default.
             DefaultTimeout = 1,
         }.ToString());
-        OpenResult result;
+        StoreOpenStatus result;
         try
         {
             connection.Open();
@@ -154,37 +222,49 @@ public sealed partial class SettingsStore
             Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
 
             // Checked before switching to WAL, which rewrites the header of a file that may not be ours.
-            string? problem = CheckSchema(connection);
+            string? problem = CheckSchema(connection, create: !_readOnly, out bool empty);
             problem ??= QuickCheck(connection);
             if (problem is null)
             {
-                Execute(connection, "PRAGMA journal_mode = WAL");
-                // In WAL mode a commit survives a killed process without waiting for fsync.
-                Execute(connection, "PRAGMA synchronous = NORMAL");
-                Load(connection);
-                Prepare(connection);
-                WarmUp();
+                if (!_readOnly)
+                {
+                    Execute(connection, "PRAGMA journal_mode = WAL");
+                    // In WAL mode a commit survives a killed process without waiting for fsync.
+                    Execute(connection, "PRAGMA synchronous = NORMAL");
+                }
+
+                if (!empty)
+                {
+                    Load(connection);
+                }
+
+                if (!_readOnly)
+                {
+                    Prepare(connection);
+                    WarmUp();
+                }
+
                 _connection = connection;
                 reason = string.Empty;
-                return OpenResult.Opened;
+                return StoreOpenStatus.Opened;
             }
             reason = problem;
-            result = OpenResult.Broken;
+            result = StoreOpenStatus.Broken;
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
             reason = e.Message.TrimEnd('.');
-            result = OpenResult.Broken;
+            result = StoreOpenStatus.Broken;
         }
         catch (SqliteException e) when (e.SqliteErrorCode == SqliteBusy)
         {
             reason = "the file is locked; is another copy of the game running?";
-            result = OpenResult.Unavailable;
+            result = StoreOpenStatus.Locked;
         }
         catch (Exception e)
         {
             reason = e.Message.TrimEnd('.');
-            result = OpenResult.Unavailable;
+            result = StoreOpenStatus.Unavailable;
         }
 
         // Nothing read from a file we could not finish opening counts.
@@ -194,14 +274,22 @@ public sealed partial class SettingsStore
         return result;
     }
 
-    private static string? CheckSchema(SqliteConnection connection)
+    // An empty file becomes a store when create is set; otherwise it is reported through empty and left alone.
+    private static string? CheckSchema(SqliteConnection connection, bool create, out bool empty)
     {
         long objects = (long)Scalar(connection, "SELECT count(*) FROM sqlite_master")!;
         long applicationId = (long)Scalar(connection, "PRAGMA application_id")!;
         long version = (long)Scalar(connection, "PRAGMA user_version")!;
 
-        if (objects == 0 && version == 0 && (applicationId == 0 || applicationId == ApplicationId))
+        empty = objects == 0 && version == 0 && (applicationId == 0 || applicationId == ApplicationId);
+        if (empty && !create)
         {
+            return null;
+        }
+
+        if (empty)
+        {
+            empty = false;
             Execute(connection,
                 "BEGIN; " + TableSql + "; " +
                 $"PRAGMA application_id = {ApplicationId}; PRAGMA user_version = {SchemaVersion}; COMMIT;");

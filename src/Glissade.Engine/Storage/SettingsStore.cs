@@ -2,7 +2,8 @@ namespace Glissade.Engine.Storage;
 
 /// <summary>
 /// Integer and string settings by key. Values live in memory and reach disk only on <see cref="Save"/>,
-/// in one SQLite file. Never throws to callers: failures are reported through the error callback.
+/// in one SQLite file; inside a <see cref="Batch"/> the saves asked for become one at its end. Never throws to
+/// callers: failures are reported through the error callback.
 /// Main thread only.
 /// </summary>
 public sealed partial class SettingsStore : IDisposable
@@ -51,8 +52,8 @@ public sealed partial class SettingsStore : IDisposable
     /// <summary>Full path of the store file, or null for a store created in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>True while saves reach the file; false for an in-memory store or one whose file could not be opened.</summary>
-    public bool IsPersistent => _connection is not null;
+    /// <summary>True while saves reach the file; false for an in-memory store, one whose file could not be opened, or one opened for reading only.</summary>
+    public bool IsPersistent => _connection is not null && !_readOnly;
 
     /// <summary>The integer stored under <paramref name="key"/>; <paramref name="defaultValue"/> when the key is missing or holds a string.</summary>
     public int GetInt(string key, int defaultValue = 0)
@@ -83,18 +84,35 @@ public sealed partial class SettingsStore : IDisposable
     /// <summary>True when <paramref name="key"/> holds a value of either type.</summary>
     public bool HasKey(string key) => CheckKey(key) && _values.ContainsKey(key);
 
+    /// <summary>Every key held, in ordinal order.</summary>
+    public string[] GetKeys()
+    {
+        var keys = new string[_values.Count];
+        _values.Keys.CopyTo(keys, 0);
+        Array.Sort(keys, StringComparer.Ordinal);
+        return keys;
+    }
+
+    /// <summary>True when <paramref name="key"/> holds a string (false for an integer or a missing key).</summary>
+    public bool HoldsString(string key) => CheckKey(key) && _values.TryGetValue(key, out var value) && value.IsText;
+
     /// <summary>Removes <paramref name="key"/>; removed from disk on the next save.</summary>
     public void DeleteKey(string key)
     {
-        if (CheckKey(key) && _values.Remove(key))
+        if (!CheckKey(key) || !_values.ContainsKey(key))
         {
-            _changed.Add(key);
+            return;
         }
+
+        RememberKey(key);
+        _values.Remove(key);
+        _changed.Add(key);
     }
 
     /// <summary>Removes every key; the file is emptied on the next save.</summary>
     public void DeleteAll()
     {
+        RememberAll();
         _values.Clear();
         _changed.Clear();
         _clearOnSave = true;
@@ -110,6 +128,7 @@ public sealed partial class SettingsStore : IDisposable
         {
             return;
         }
+        RememberKey(key);
         _values[key] = value;
         _changed.Add(key);
     }

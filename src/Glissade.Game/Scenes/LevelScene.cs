@@ -76,7 +76,7 @@ public static class LevelScene
         raceManager.allDistance = counters.ToArray();
 
         BuildCameras(scene, level, player, racePath, manager);
-        RaceHud.Build(scene, levelNumber);
+        TipToast.Build(RaceHud.Build(scene, levelNumber));
 
         // Until the home screen takes the entry fee, a level scene opens already paid for.
         HomeControl.HasPaidForGame = true;
