@@ -17,6 +17,14 @@ internal static class PrefsCommandLine
             HelpName = "DIR",
             Recursive = true,
         };
+        // An empty folder would quietly mean the player's own saves, which reset then wipes.
+        dataDir.Validators.Add(result =>
+        {
+            if (result.Tokens.Count > 0 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
+            {
+                result.AddError("--data-dir needs a folder, not an empty text");
+            }
+        });
         prefs.Options.Add(dataDir);
 
         var json = new Option<bool>("--json") { Description = "List as JSON: an array of {key, type, value}." };

@@ -74,6 +74,13 @@ public sealed partial class SettingsStore
         _batches.RemoveAt(index);
         if (!level.Completed)
         {
+            // Usually an exception skipped Complete; a batch written without it would lose every payment silently.
+            int changes = _undo.Count - level.UndoMark;
+            if (changes > 0)
+            {
+                LogError($"SettingsStore: a batch ended without Complete(); its {changes} change(s) were put back.");
+            }
+
             Discard(level);
             return;
         }

@@ -2,7 +2,8 @@ namespace Glissade.Engine.Storage;
 
 /// <summary>
 /// Integer and string settings by key. Values live in memory and reach disk only on <see cref="Save"/>,
-/// in one SQLite file. Never throws to callers: failures are reported through the error callback.
+/// in one SQLite file; inside a <see cref="Batch"/> the saves asked for become one at its end. Never throws to
+/// callers: failures are reported through the error callback.
 /// Main thread only.
 /// </summary>
 public sealed partial class SettingsStore : IDisposable
@@ -51,7 +52,7 @@ public sealed partial class SettingsStore : IDisposable
     /// <summary>Full path of the store file, or null for a store created in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>True while saves reach the file; false for an in-memory store or one whose file could not be opened.</summary>
+    /// <summary>True while saves reach the file; false for an in-memory store, one whose file could not be opened, or one opened for reading only.</summary>
     public bool IsPersistent => _connection is not null && !_readOnly;
 
     /// <summary>The integer stored under <paramref name="key"/>; <paramref name="defaultValue"/> when the key is missing or holds a string.</summary>

@@ -168,16 +168,18 @@ public static class UIBase
     }
 
     /// <summary>
-    /// Binds <paramref name="action"/> to the named descendant's button. Without one there, a button is added to the
-    /// object <see cref="GetDeepSceneObject"/> finds (which may be <paramref name="obj"/> itself). Handlers code added
-    /// earlier are removed first; handlers the scene builder wired stay.
+    /// Binds <paramref name="action"/> to the named descendant's button. Without one there, the button of the object
+    /// <see cref="GetDeepSceneObject"/> finds (which may be <paramref name="obj"/> itself) is used, and added when it
+    /// has none. Handlers code added earlier are removed first; handlers the scene builder wired stay.
     /// </summary>
     public static void SetDeepButtonAction(SceneObject? obj, string name, Action? action)
     {
         var button = GetDeepComponent<Button>(obj, name);
-        if (button == null)
+        if (button == null && GetDeepSceneObject(obj, name) is { } target)
         {
-            button = GetDeepSceneObject(obj, name)?.AddComponent<Button>();
+            // The two lookups differ when names repeat (or the root has the name): reusing the button this added
+            // last time keeps a second call from stacking a second button, and a second handler, on the object.
+            button = target.GetComponent<Button>() ?? target.AddComponent<Button>();
         }
 
         if (button == null)

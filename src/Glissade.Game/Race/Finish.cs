@@ -171,16 +171,10 @@ public sealed class Finish : Component
     // A racer that landed beyond its parking spot stops where it is rather than jumping back to the spot.
     private static void KeepAheadOfParking(DistanceCounter counter)
     {
-        var player = counter.GetComponent<PathFollower>();
-        if (player != null && player.isfinish)
+        var racer = counter.GetComponent<Racer>();
+        if (racer != null && racer.isfinish)
         {
-            player.finishDistanceTravelled = MathF.Max(player.finishDistanceTravelled, player.distanceTravelled);
-        }
-
-        var ai = counter.GetComponent<AIPathFollower>();
-        if (ai != null && ai.isfinish)
-        {
-            ai.finishDistanceTravelled = MathF.Max(ai.finishDistanceTravelled, ai.distanceTravelled);
+            racer.finishDistanceTravelled = MathF.Max(racer.finishDistanceTravelled, racer.distanceTravelled);
         }
     }
 

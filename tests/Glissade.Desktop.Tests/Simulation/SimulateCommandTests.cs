@@ -31,6 +31,9 @@ public sealed class SimulateCommandTests
         Assert.Equal(5, root.GetProperty("seed").GetInt32());
         Assert.Equal(30, root.GetProperty("framesSimulated").GetInt32());
         Assert.Equal(0.5, root.GetProperty("simulatedSeconds").GetDouble(), 3);
+
+        // A store in memory is a fresh install: the wallet's first read makes the starting grant.
+        Assert.Equal(1000, root.GetProperty("gold").GetInt32());
         foreach (string field in new[] { "distance", "rank", "finishPlace", "finished", "crashed" })
         {
             Assert.True(root.GetProperty("player").TryGetProperty(field, out _), $"the player has no '{field}'");
@@ -55,11 +58,18 @@ public sealed class SimulateCommandTests
         try
         {
             string report = Path.Combine(folder, "out", "report.json");
+            foreach (var (key, value) in new[] { ("player_gold_initialized", "1"), ("player_gold", "250") })
+            {
+                var (set, _, problem) = RunGlissade("prefs", "set", key, value, "--data-dir", folder);
+                Assert.True(set == 0, $"prefs set {key}: exit code {set}: {problem}");
+            }
+
             var (code, _, error) = RunGlissade("simulate", "--frames", "10", "--data-dir", folder, "--report", report);
 
             Assert.True(code == 0, $"exit code {code}: {error}");
             using JsonDocument document = JsonDocument.Parse(File.ReadAllText(report));
             Assert.Equal(10, document.RootElement.GetProperty("framesSimulated").GetInt32());
+            Assert.Equal(250, document.RootElement.GetProperty("gold").GetInt32());
             Assert.True(File.Exists(Path.Combine(folder, Glissade.Engine.Storage.SettingsStore.FileName)), "no settings file in the data folder");
         }
         finally
