@@ -95,6 +95,8 @@ public static class HeadlessSimulation
         int frames = 0;
         int endsSeen = 0;
         int lastEndFrame = 0;
+        (PlayerReport, IReadOnlyList<RacerReport>)? finalRace = null;
+        int finalRaceFrame = 0;
         long allocatedAfterFirst = 0;
         long racingBytes = 0;
         int racingFrames = 0;
@@ -119,8 +121,15 @@ public static class HeadlessSimulation
                 racingFrames++;
             }
 
-            // A race is over when the player has left its result panel (the press that pays and moves on).
-            if (options.UntilFinish && RaceTelemetry.Races.Count >= options.Races)
+            // The field as the last race ended; the run goes on until the player has left its result panel (the
+            // press that pays and moves on), or the panel has had its time.
+            if (options.UntilFinish && finalRace == null && RaceTelemetry.RaceEnds >= options.Races)
+            {
+                finalRace = (ReportBuilder.ReadPlayer(runtime), ReportBuilder.ReadRacers(runtime));
+                finalRaceFrame = frames;
+            }
+
+            if (options.UntilFinish && finalRace != null && (RaceTelemetry.Races.Count >= options.Races || frames - finalRaceFrame > NextRaceGraceFrames))
             {
                 break;
             }
@@ -144,7 +153,7 @@ public static class HeadlessSimulation
         double perFrame = racingFrames > 0 ? racingBytes / (double)racingFrames : 0;
         runtime.Quit();
         var figures = new RunFigures(frames, runtime.Time.UnscaledTimeAsDouble, clock.Elapsed.TotalSeconds, perFrame, racingFrames, allocated);
-        return ReportBuilder.Build(runtime, options.Seed, figures, errors);
+        return ReportBuilder.Build(runtime, options.Seed, figures, errors, finalRace);
     }
 
     /// <summary>The report as indented camelCase JSON.</summary>

@@ -19,7 +19,11 @@ public static class ReportBuilder
     public const string CurrentLevelKey = "CurrentLevel";
 
     /// <summary>Builds the report of a finished run.</summary>
-    public static SimulationReport Build(Runtime runtime, int seed, RunFigures figures, MemorySink errors)
+    /// <remarks>
+    /// <paramref name="finalRace"/> is the player and the field as they were when the run's last race ended; by the
+    /// time the run stops, the result panel has loaded the next scene.
+    /// </remarks>
+    public static SimulationReport Build(Runtime runtime, int seed, RunFigures figures, MemorySink errors, (PlayerReport Player, IReadOnlyList<RacerReport> Racers)? finalRace = null)
     {
         var scene = runtime.Scenes.ActiveScene;
         return new SimulationReport
@@ -35,8 +39,8 @@ public static class ReportBuilder
             // The wallet reads the current runtime's store: the one just run on this thread. A fresh store gets its
             // starting grant here, as the game's first read would give it.
             Gold = GoldWallet.GetGold(),
-            Player = ReadPlayer(runtime),
-            Racers = ReadRacers(runtime),
+            Player = finalRace?.Player ?? ReadPlayer(runtime),
+            Racers = finalRace?.Racers ?? ReadRacers(runtime),
             Events = new EventCounts
             {
                 RaceStarts = RaceTelemetry.RaceStarts,
