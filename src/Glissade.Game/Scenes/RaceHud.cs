@@ -50,7 +50,7 @@ public static class RaceHud
         var rankBack = Decoration(canvasObject, "I_RankBack", Sprite.Rounded(30f).WithOutline(5f, Gold), Panel, Alignment.UpperLeft, new Vector2(220f, 130f), new Vector2(40f, -240f));
         var rankText = Label(rankBack.Object, "T_Rank", "第1", 72f, Gold, Alignment.MiddleCenter, new Vector2(220f, 130f), Vector2.Zero, bold: true);
 
-        var tap = Label(canvasObject, "T_TapToPlay", TapHint, 60f, Color.White, Alignment.LowerCenter, new Vector2(900f, 100f), new Vector2(0f, 420f), bold: true);
+        var tap = Label(canvasObject, "T_TapToPlay", TapHint, 60f, Color.White, Alignment.LowerCenter, new Vector2(900f, 100f), new Vector2(0f, 560f), bold: true);
         var hand = BuildHandTutorial(canvasObject);
         BuildCountdown(canvasObject);
 

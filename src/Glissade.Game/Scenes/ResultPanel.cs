@@ -27,7 +27,7 @@ public static class ResultPanel
         var banner = Child(root, "I_LevelState", Alignment.MiddleCenter, new Vector2(4000f, 1500f), new Vector2(0f, 470f));
         var bannerImage = banner.AddComponent<Image>().Set(BannerSprite(Win), Color.White);
         bannerImage.RaycastTarget = false;
-        var stateText = Label(banner, "T_LevelState", "关卡\n完成！", 300f, Color.White, Alignment.MiddleCenter, new Vector2(4000f, 1500f), Vector2.Zero, bold: true);
+        var stateText = Label(banner, "T_LevelState", "关卡\n完成！", 420f, Color.White, Alignment.MiddleCenter, new Vector2(4000f, 1500f), Vector2.Zero, bold: true);
         stateText.LineSpacing = 0.95f;
 
         var failBanner = Child(root, "I_FailBanner", Alignment.MiddleCenter, new Vector2(880f, 330f), new Vector2(0f, 470f));

@@ -39,6 +39,19 @@ public class GameLoopTests
         Assert.Equal(GameState.None, GameCanvasControl.Instance!.gameState);
     }
 
+    // A landscape window shows a canvas over three times as wide as the portrait one.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 600)]
+    public void The_leaderboard_waits_off_screen_whatever_the_windows_shape(int width, int height)
+    {
+        var game = new GameFixture(width: width, height: height).ToHome();
+        var rows = game.Runtime.FindAll<UiRect>().Where(r => r.Object.Name.StartsWith("Row", StringComparison.Ordinal)).ToList();
+        Assert.Equal(6, rows.Count);
+        Assert.All(rows, r => Assert.True(r.ScreenRect.Left >= width, $"{r.Object.Name} shows at {r.ScreenRect}"));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-7)]
