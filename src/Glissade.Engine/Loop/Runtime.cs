@@ -15,10 +15,10 @@ namespace Glissade.Engine.Loop;
 
 /// <summary>
 /// Our engine: owns the services (time, input, log, randomness, clock, scenes, routines, physics, tweens, UI,
-/// cameras) and runs the frame in a fixed order: input and UI pointer events; fixed physics steps; updates;
-/// frame and time routines with tweens; after-frame updates with the virtual cameras; GUI; then, after the host
-/// has drawn, destruction and scene loads. Every callback is guarded: an exception is logged with its object and
-/// component, and the frame goes on.
+/// cameras) and runs the frame in a fixed order, each step named in <see cref="StepFrame"/>: input and UI pointer
+/// events; fixed physics steps; updates; frame and time routines with tweens; after-frame updates, animators,
+/// virtual cameras and the view, particles, trails; GUI; then, after the host has drawn, destruction and scene
+/// loads. Every callback is guarded: an exception is logged with its object and component, and the frame goes on.
 /// </summary>
 public sealed partial class Runtime
 {
@@ -163,10 +163,14 @@ public sealed partial class Runtime
         Routines.RunFrameWaits();
         Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
 
-        // 5. After-frame updates, then the virtual cameras that follow what they moved.
+        // 5. After-frame updates; animators pose what they moved; the cameras follow the posed scene; particles
+        // and trails start from where everything ended up.
         RunStarts();
         RunPhase(Phase.AfterUpdate);
-        Cameras.AfterUpdate();
+        Render.StepAnimators(this, Time.FrameDeltaTime);
+        Cameras.Step(Time.FrameDeltaTime);
+        Render.StepParticles(this, Time.FrameDeltaTime);
+        Render.StepTrails(this, Time.FrameDeltaTime);
 
         // 6. Immediate-mode GUI.
         Ui.BeginGui();
@@ -234,6 +238,29 @@ public sealed partial class Runtime
     }
 
     internal bool InFrame => _inFrame;
+
+    /// <summary>Steps every active, enabled one of <paramref name="items"/> in order; one that throws is logged and the rest go on.</summary>
+    internal void StepEach<T>(List<T> items, float dt)
+        where T : Component, IFrameStepped
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                item.Step(dt);
+            }
+            catch (Exception e)
+            {
+                ReportException(item, "Step", e);
+            }
+        }
+    }
 
     private void RunStarts()
     {
