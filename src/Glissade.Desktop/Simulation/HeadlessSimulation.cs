@@ -2,22 +2,18 @@ using System.Diagnostics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Glissade.Desktop.Cli;
-using Glissade.Desktop.Input;
 using Glissade.Engine.Hosting;
-using Glissade.Engine.Input;
 using Glissade.Engine.Logging;
-using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
-using Glissade.Game.Race;
 using Glissade.Game;
-using Glissade.Game.Core;
+using Glissade.Game.Race;
 
 namespace Glissade.Desktop.Simulation;
 
 /// <summary>
-/// <c>glissade simulate</c>: the same game as the window, run headless at a fixed 1/60 s per frame on the
-/// reference screen size, with no native graphics loaded at all. Progress stays in memory unless a data folder
-/// is given.
+/// <c>glissade simulate</c>: the same game as the window, run on the headless host at a fixed 1/60 s per frame
+/// on the reference screen size, with no native graphics loaded at all. It keeps the wall clock; progress stays
+/// in memory unless a data folder is given.
 /// </summary>
 public static class HeadlessSimulation
 {
@@ -77,18 +73,13 @@ public static class HeadlessSimulation
     public static SimulationReport Simulate(SimulateOptions options, SettingsStore store, string? dataPath, Log log, MemorySink errors)
     {
         RaceTelemetry.Reset();
-        var runtime = new Runtime(new RuntimeOptions
+        var host = new HeadlessHost(options.Seed, FrameTime, log: log, clock: new SystemClock(), store: store, dataPath: dataPath);
+        var runtime = host.Runtime;
+        if (options.Autoplay)
         {
-            Seed = options.Seed,
-            Log = log,
-            Clock = new SystemClock(),
-            Haptics = new RecordingHaptics(),
-            Store = store,
-            DataPath = dataPath,
-        });
-        runtime.InputSource = options.Autoplay ? new Autoplay(runtime) : new ScriptedInput();
-        runtime.Input.ScreenWidth = 1080;
-        runtime.Input.ScreenHeight = 1920;
+            runtime.InputSource = new Autoplay(runtime);
+        }
+
         GameBoot.Start(runtime, options.Level);
 
         int limit = options.FrameLimit;
@@ -103,7 +94,7 @@ public static class HeadlessSimulation
         {
             bool racing = frames >= WarmFrames && RaceTelemetry.RaceStarts > RaceTelemetry.RaceEnds;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            runtime.RunFrame(FrameTime);
+            host.Step();
             frames++;
             long after = GC.GetAllocatedBytesForCurrentThread();
             if (frames == 1)

@@ -122,25 +122,7 @@ public sealed class DesktopHost
         Runtime runtime;
         try
         {
-            runtime = new Runtime(new RuntimeOptions
-            {
-                Seed = _options.Seed,
-                Log = log,
-                Clock = new SystemClock(),
-                // Raylib's desktop build sits on GLFW, which has no gamepad motors to drive.
-                Haptics = new DesktopHaptics(log, rumbleSupported: false),
-                InputSource = input,
-                Store = store,
-                DataPath = dataPath,
-            });
-            input.Ui = runtime.Ui;
-            if (_options.Autoplay)
-            {
-                input.Driver = new Autoplay(runtime);
-            }
-
-            runtime.Input.ScreenWidth = _options.Window.Width;
-            runtime.Input.ScreenHeight = _options.Window.Height;
+            runtime = CreateRuntime(input, _options.Seed, _options.Window, _options.Autoplay, store, dataPath, log);
             if (_options.SceneryCopies > 0)
             {
                 runtime.Scenes.SceneLoaded += scene => SceneryCopies.Add(runtime, scene, _options.SceneryCopies);
@@ -155,6 +137,32 @@ public sealed class DesktopHost
         }
 
         GameBoot.Start(runtime, _options.Level);
+        return runtime;
+    }
+
+    /// <summary>
+    /// The runtime as the window runs it, made on the headless host with the window's devices: its input (with the
+    /// autoplay driver when asked), desktop haptics, the wall clock, the given store and log. No scene is loaded yet.
+    /// </summary>
+    internal static Runtime CreateRuntime(DesktopInput input, int? seed, WindowSize window, bool autoplay, SettingsStore store, string? dataPath, Log log)
+    {
+        var runtime = new HeadlessHost(
+            seed,
+            screenWidth: window.Width,
+            screenHeight: window.Height,
+            log: log,
+            clock: new SystemClock(),
+            // Raylib's desktop build sits on GLFW, which has no gamepad motors to drive.
+            haptics: new DesktopHaptics(log, rumbleSupported: false),
+            input: input,
+            store: store,
+            dataPath: dataPath).Runtime;
+        input.Ui = runtime.Ui;
+        if (autoplay)
+        {
+            input.Driver = new Autoplay(runtime);
+        }
+
         return runtime;
     }
 

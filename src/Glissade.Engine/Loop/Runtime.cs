@@ -31,8 +31,8 @@ public sealed partial class Runtime
     private bool _inFrame;
     private string? _installId;
 
-    /// <summary>Creates a runtime with its services; nothing is loaded until a scene is.</summary>
-    public Runtime(RuntimeOptions? options = null)
+    /// <summary>Creates a runtime with its services; nothing is loaded until a scene is. Hosts make one through <see cref="HeadlessHost"/>.</summary>
+    internal Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
         Log = options.Log ?? new Log();
