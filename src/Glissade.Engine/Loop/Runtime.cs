@@ -32,9 +32,8 @@ public sealed partial class Runtime
     private string? _installId;
 
     /// <summary>Creates a runtime with its services; nothing is loaded until a scene is. Hosts make one through <see cref="HeadlessHost"/>.</summary>
-    internal Runtime(RuntimeOptions? options = null)
+    internal Runtime(RuntimeOptions options)
     {
-        options ??= new RuntimeOptions();
         Log = options.Log ?? new Log();
         Random = new RandomService(options.Seed);
         Clock = options.Clock ?? new SystemClock();
