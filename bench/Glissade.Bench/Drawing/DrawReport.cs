@@ -54,7 +54,7 @@ internal static class DrawReport
 
         using GameWindow window = GameWindow.Open(options.Window, fullscreen: false, verbose: false);
         window.SetFrameRate(0);
-        var (regular, bold) = FrameRenderer.LoadFonts(AssetPaths.Root, GameBoot.AllTexts);
+        var (regular, bold) = FrameRenderer.LoadFonts(AssetPaths.Root, GameBoot.Of(runtime).AllTexts);
         using FrameRenderer renderer = FrameRenderer.Create(AssetPaths.Root, regular, bold);
         try
         {

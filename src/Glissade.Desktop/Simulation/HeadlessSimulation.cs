@@ -72,7 +72,6 @@ public static class HeadlessSimulation
     /// <summary>Runs the frames and builds the report, touching no file.</summary>
     public static SimulationReport Simulate(SimulateOptions options, SettingsStore store, string? dataPath, Log log, MemorySink errors)
     {
-        RaceTelemetry.Reset();
         var host = new HeadlessHost(options.Seed, FrameTime, log: log, clock: new SystemClock(), store: store, dataPath: dataPath);
         var runtime = host.Runtime;
         if (options.Autoplay)
@@ -80,6 +79,7 @@ public static class HeadlessSimulation
             runtime.InputSource = new Autoplay(runtime);
         }
 
+        var telemetry = RaceTelemetry.Of(runtime);
         GameBoot.Start(runtime, options.Level);
 
         int limit = options.FrameLimit;
@@ -92,7 +92,7 @@ public static class HeadlessSimulation
         var clock = Stopwatch.StartNew();
         while (frames < limit && !runtime.Settings.QuitRequested)
         {
-            bool racing = frames >= WarmFrames && RaceTelemetry.RaceStarts > RaceTelemetry.RaceEnds;
+            bool racing = frames >= WarmFrames && telemetry.RaceStarts > telemetry.RaceEnds;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             frames++;
@@ -104,25 +104,25 @@ public static class HeadlessSimulation
             }
 
             // A frame in which the race ended does its one-off race-end work: not a racing frame.
-            if (racing && RaceTelemetry.RaceEnds == endsSeen)
+            if (racing && telemetry.RaceEnds == endsSeen)
             {
                 racingBytes += after - before;
                 racingFrames++;
             }
 
-            if (options.UntilFinish && RaceTelemetry.RaceEnds >= options.Races)
+            if (options.UntilFinish && telemetry.RaceEnds >= options.Races)
             {
                 break;
             }
 
-            if (RaceTelemetry.RaceEnds != endsSeen)
+            if (telemetry.RaceEnds != endsSeen)
             {
-                endsSeen = RaceTelemetry.RaceEnds;
+                endsSeen = telemetry.RaceEnds;
                 lastEndFrame = frames;
             }
 
             // A race over and no next one under way after a while: say so rather than idle to the frame cap.
-            if (options.UntilFinish && endsSeen > 0 && RaceTelemetry.RaceStarts <= endsSeen && frames - lastEndFrame > NextRaceGraceFrames)
+            if (options.UntilFinish && endsSeen > 0 && telemetry.RaceStarts <= endsSeen && frames - lastEndFrame > NextRaceGraceFrames)
             {
                 log.Error($"simulate: race {endsSeen + 1} of {options.Races} never started; the game did not move on to another race within {NextRaceGraceFrames / 60} s of the last one ending.");
                 break;

@@ -74,9 +74,9 @@ public sealed class DesktopHost
             // Glyphs are rasterised and the game's first scene is built while the window opens: none of it needs the GPU.
             var input = new DesktopInput();
             // The glyphs wait for the level files to be read (their names are texts too), not for the scene build.
-            var configured = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var configured = new TaskCompletionSource<string[]>(TaskCreationOptions.RunContinuationsAsynchronously);
             Task<(FontAtlas, FontAtlas)> fontLoad = configured.Task.ContinueWith(
-                _ => FrameRenderer.LoadFonts(AssetPaths.Root, GameBoot.AllTexts.ToArray()), TaskScheduler.Default);
+                texts => FrameRenderer.LoadFonts(AssetPaths.Root, texts.Result), TaskScheduler.Default);
             Task<Runtime> boot = Task.Run(() => Boot(input, store, dataPath, log, configured));
             window = GameWindow.Open(_options.Window, _options.Fullscreen, _options.Verbose);
             audio = AudioOutput.Open(log);
@@ -117,9 +117,9 @@ public sealed class DesktopHost
     }
 
     // The engine and the game's first scene, built on a worker thread; the frame loop then runs on the window's.
-    private Runtime Boot(DesktopInput input, SettingsStore store, string dataPath, Log log, TaskCompletionSource configured)
+    private Runtime Boot(DesktopInput input, SettingsStore store, string dataPath, Log log, TaskCompletionSource<string[]> configured)
     {
-        Runtime runtime;
+        Runtime? runtime = null;
         try
         {
             runtime = CreateRuntime(input, _options.Seed, _options.Window, _options.Autoplay, store, dataPath, log);
@@ -133,7 +133,7 @@ public sealed class DesktopHost
         finally
         {
             // Also when this failed: the fonts then load with the fixed texts and the failure surfaces from the boot task.
-            configured.TrySetResult();
+            configured.TrySetResult((runtime != null ? GameBoot.Of(runtime).AllTexts : GameBoot.FixedTexts).ToArray());
         }
 
         GameBoot.Start(runtime, _options.Level);

@@ -54,10 +54,13 @@ public sealed partial class Runtime
         _current = this;
     }
 
-    /// <summary>The runtime most recently created or stepped on this thread (for the game's static services).</summary>
+    /// <summary>
+    /// The runtime that last ran game code on this thread: created, stepped, paused, quit or building a scene (for
+    /// the game's static services).
+    /// </summary>
     public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
 
-    /// <summary>The runtime most recently created or stepped on this thread, or null.</summary>
+    /// <summary>The runtime that last ran game code on this thread, or null.</summary>
     public static Runtime? CurrentOrNull => _current;
 
     /// <summary>The frame clock.</summary>
@@ -200,6 +203,7 @@ public sealed partial class Runtime
         }
 
         IsPaused = paused;
+        _current = this;
         ForEachLive(c =>
         {
             try
@@ -216,6 +220,7 @@ public sealed partial class Runtime
     /// <summary>Tells every live component that the game is quitting.</summary>
     public void Quit()
     {
+        _current = this;
         ForEachLive(c =>
         {
             try
@@ -237,6 +242,9 @@ public sealed partial class Runtime
     }
 
     internal bool InFrame => _inFrame;
+
+    /// <summary>Makes this the thread's current runtime before it runs game code outside a frame.</summary>
+    internal void MakeCurrent() => _current = this;
 
     /// <summary>Steps every active, enabled one of <paramref name="items"/> in order; one that throws is logged and the rest go on.</summary>
     internal void StepEach<T>(List<T> items, float dt)

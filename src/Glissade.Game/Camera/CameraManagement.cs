@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Glissade.Engine.Loop;
 using Glissade.Engine.Cameras;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Routines;
 using Glissade.Engine.Scene;
 using Glissade.Game.Race;

@@ -37,7 +37,7 @@ public sealed class Bumper : Component
         owner.ApplyTempDeviation(Bumps.SidePush(type, other.absDeviationAcceleration, bumpDeviation), sideBumpTime);
         other.ApplyDeviationStop(sideBumpTime);
         HapticManager.Instance.PlayHaptic(HapticType.MediumImpact);
-        RaceTelemetry.Bumps++;
+        RaceTelemetry.Of(Runtime).Bumps++;
     }
 
     /// <summary>The owner is pushed by another AI racer if that one slides sideways faster than the owner and has not finished.</summary>
@@ -51,7 +51,7 @@ public sealed class Bumper : Component
 
         owner.ApplyTempDeviation(Bumps.SidePush(type, other.absDeviationAcceleration, bumpDeviation), sideBumpTime);
         other.ApplyDeviationStop(sideBumpTime);
-        RaceTelemetry.Bumps++;
+        RaceTelemetry.Of(Runtime).Bumps++;
     }
 
     /// <inheritdoc />
@@ -114,7 +114,7 @@ public sealed class Bumper : Component
                 else if (player.distanceTravelled < owner.distanceTravelled)
                 {
                     owner.StartFly();
-                    RaceTelemetry.Bumps++;
+                    RaceTelemetry.Of(Runtime).Bumps++;
                 }
 
                 Bumps.FlashSparks(Runtime, player.dropspark);
@@ -141,7 +141,7 @@ public sealed class Bumper : Component
                 }
 
                 HapticManager.Instance.PlayHaptic(HapticType.MediumImpact);
-                RaceTelemetry.Bumps++;
+                RaceTelemetry.Of(Runtime).Bumps++;
                 break;
         }
     }
@@ -171,6 +171,6 @@ public sealed class Bumper : Component
             owner.ApplyTempMultiplicator(backBumpSpeedMultiplicator, backBumpDuration);
         }
 
-        RaceTelemetry.Bumps++;
+        RaceTelemetry.Of(Runtime).Bumps++;
     }
 }

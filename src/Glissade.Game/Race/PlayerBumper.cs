@@ -35,7 +35,7 @@ public sealed class PlayerBumper : Component
 
         owner.ApplyTempDeviation(Bumps.SidePush(type, other.absDeviationAcceleration, bumpDeviation), sideBumpTime);
         other.ApplyDeviationStop(sideBumpTime);
-        RaceTelemetry.Bumps++;
+        RaceTelemetry.Of(Runtime).Bumps++;
     }
 
     /// <summary>The owner is pushed by an AI racer if that one slides sideways faster and has not finished.</summary>
@@ -49,7 +49,7 @@ public sealed class PlayerBumper : Component
 
         owner.ApplyTempDeviation(Bumps.SidePush(type, other.absDeviationAcceleration, bumpDeviation), sideBumpTime);
         other.ApplyDeviationStop(sideBumpTime);
-        RaceTelemetry.Bumps++;
+        RaceTelemetry.Of(Runtime).Bumps++;
     }
 
     /// <inheritdoc />
@@ -112,7 +112,7 @@ public sealed class PlayerBumper : Component
 
         player.speed = Bumps.Slowed(player.speed, owner.speed - 2.5f);
         owner.ApplyTempMultiplicator(backBumpSpeedMultiplicator, backBumpDuration);
-        RaceTelemetry.Bumps++;
+        RaceTelemetry.Of(Runtime).Bumps++;
     }
 
     private void HitByAi(AIPathFollower ai, PathFollower owner)
@@ -133,6 +133,6 @@ public sealed class PlayerBumper : Component
         ai.speed = Bumps.Slowed(ai.speed, owner.speed - 4.5f);
         owner.ApplyTempMultiplicator(backBumpSpeedMultiplicator, backBumpDuration);
         HapticManager.Instance.PlayHaptic(HapticType.MediumImpact);
-        RaceTelemetry.Bumps++;
+        RaceTelemetry.Of(Runtime).Bumps++;
     }
 }
