@@ -169,10 +169,11 @@ public sealed partial class Runtime
         // and trails start from where everything ended up.
         RunStarts();
         RunPhase(Phase.AfterUpdate);
-        Render.StepAnimators(this, Time.FrameDeltaTime);
-        Cameras.Step(Time.FrameDeltaTime);
-        Render.StepParticles(this, Time.FrameDeltaTime);
-        Render.StepTrails(this, Time.FrameDeltaTime);
+        float dt = Time.FrameDeltaTime;
+        Render.StepAnimators(this, dt);
+        Cameras.Step(dt);
+        Render.StepParticles(this, dt);
+        Render.StepTrails(this, dt);
 
         // 6. Immediate-mode GUI.
         Ui.BeginGui();

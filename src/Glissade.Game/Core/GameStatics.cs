@@ -1,4 +1,5 @@
 using Glissade.Engine.Loop;
+using Glissade.Engine.Scene;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 
@@ -21,7 +22,7 @@ public sealed class GameStatics
 
     /// <summary>The registered manager of each <see cref="Singleton{T}"/> type.</summary>
     // Room for every manager from the start, so the first one registered mid-race adds nothing.
-    internal Dictionary<Type, Glissade.Engine.Scene.Component> Managers { get; } = new(8);
+    internal Dictionary<Type, Component> Managers { get; } = new(8);
 
     /// <summary>Backs <see cref="GameManager.Instance"/>.</summary>
     public GameManager? GameManager { get; set; }
