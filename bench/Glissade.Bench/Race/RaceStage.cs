@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Glissade.Engine.Hosting;
-using Glissade.Game.Core;
 using Glissade.Game.Levels;
-using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Scenes;
 
@@ -24,13 +22,6 @@ internal sealed class RaceStage
 
     private RaceStage(LevelData level, int seed)
     {
-        // Singletons and counters are static: a stage built after another must not find the old one's.
-        EventManager.ResetForTests();
-        HapticManager.ResetForTests();
-        AdManager.ResetForTests();
-        Utility.Debug.ResetForTests();
-        RaceTelemetry.Reset();
-
         Level = level;
         Host = new HeadlessHost(seed, screenWidth: 540, screenHeight: 960);
         Host.Runtime.Scenes.Add(LevelScene.Definition(level, 1));

@@ -86,7 +86,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         return level;
     }
 
-    private int LevelSceneCount() => GameBoot.LevelCount;
+    private int LevelSceneCount() => GameBoot.Of(Runtime).LevelCount;
 
     private int NoLevels()
     {

@@ -121,7 +121,7 @@ public sealed class Finish : Component
         player.speed = player.MaxSpeed = 40f - (3f * playerCount);
         OpenResultPanel();
         HapticManager.Instance.PlayHaptic(HapticType.Success);
-        RaceTelemetry.RaceEnds++;
+        RaceTelemetry.Of(Runtime).RaceEnds++;
     }
 
     private void AiCrossed(SceneObject collider)
@@ -181,10 +181,10 @@ public sealed class Finish : Component
     private float ParkingDistance(RacePath path) =>
         path.GetClosestDistanceAlongPath(finishLineFinishPositions[Math.Min(playerCount, finishLineFinishPositions.Length) - 1].Position);
 
-    private static void OpenResultPanel()
+    private void OpenResultPanel()
     {
         // The result panel arrives with the game canvas; until then the race end is counted, not dropped.
-        RaceTelemetry.RecordPending("GameOverPanelControl.EnablePanel(LevelCompleted)");
-        Glissade.Engine.Loop.Runtime.Current.Log.Debug("Finish: result panel for LevelCompleted requested (3 s).");
+        RaceTelemetry.Of(Runtime).RecordPending("GameOverPanelControl.EnablePanel(LevelCompleted)");
+        Log.Debug("Finish: result panel for LevelCompleted requested (3 s).");
     }
 }

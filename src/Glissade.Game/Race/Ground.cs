@@ -42,11 +42,11 @@ public sealed class Ground : Component
         follower.dead.Play();
         follower.solidcar.SetActive(false);
         follower.brokencar.SetActive(true);
-        RaceTelemetry.Crashes++;
-        RaceTelemetry.RaceEnds++;
+        RaceTelemetry.Of(Runtime).Crashes++;
+        RaceTelemetry.Of(Runtime).RaceEnds++;
 
         // The result panel arrives with the game canvas; until then the loss is counted, not dropped.
-        RaceTelemetry.RecordPending("GameOverPanelControl.EnablePanel(LevelFailed)");
+        RaceTelemetry.Of(Runtime).RecordPending("GameOverPanelControl.EnablePanel(LevelFailed)");
         Log.Debug("Ground: result panel for LevelFailed requested (1.5 s).");
         HapticManager.Instance.PlayHaptic(HapticType.Failure);
     }

@@ -5,7 +5,6 @@ using Glissade.Game.Flow;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
 using Glissade.Game.Scenes;
-using Glissade.Game.Tests.Core;
 
 namespace Glissade.Game.Tests.Race;
 
@@ -14,8 +13,6 @@ internal sealed class RaceFixture
 {
     private RaceFixture(LevelData level, int seed)
     {
-        GameStatics.Reset();
-        RaceTelemetry.Reset();
         Level = level;
         Host = new HeadlessHost(seed, screenWidth: 540, screenHeight: 960);
         Host.Runtime.Scenes.Add(LevelScene.Definition(level, 1));
@@ -33,6 +30,9 @@ internal sealed class RaceFixture
     public Player Steering { get; }
 
     public RacePath Path => Player.racePath;
+
+    /// <summary>This race's event counters.</summary>
+    public RaceTelemetry Telemetry => RaceTelemetry.Of(Host.Runtime);
 
     /// <summary>The first shipped level.</summary>
     public static RaceFixture Shipped(int seed = 1)
