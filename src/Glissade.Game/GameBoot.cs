@@ -21,7 +21,7 @@ public static class GameBoot
     /// <summary>Build position of the first level scene.</summary>
     public const int FirstLevelIndex = 2;
 
-    private static readonly string[] FixedTexts =
+    private static readonly string[] Fixed =
     {
         "关卡 ", "第1", "第2", "第3", "第4", "第5", "第6", "GO !!", "玩家", "金币不足，无法开始游戏",
         "小虎", "小龙", "小飞", "阿杰", "小明", "小雨", "阿强", "小华", "小志", "小凯",
@@ -30,19 +30,11 @@ public static class GameBoot
         "点击继续", "点击重试", "下一关", "重试", "双倍领取", "关卡\n完成！", "关卡\n失败！", "Glissade", "Load",
     };
 
-    private static readonly List<string> Texts = new(FixedTexts);
+    /// <summary>The texts the game shows whatever the level files say (the glyphs a host loads when configuration failed).</summary>
+    public static IReadOnlyList<string> FixedTexts => Fixed;
 
-    /// <summary>Every text the game can show, so a host can load the glyphs it needs up front; complete once <see cref="Configure"/> has run (it adds the level files' names).</summary>
-    public static IReadOnlyList<string> AllTexts => Texts;
-
-    /// <summary>The folder the level files came from, once configured.</summary>
-    public static string? LevelsFolder { get; private set; }
-
-    /// <summary>How many level scenes the build list holds.</summary>
-    public static int LevelCount { get; private set; }
-
-    /// <summary>Problems found in the level files at configuration (each also has a message scene in its slot).</summary>
-    public static List<LevelProblem> Problems { get; } = new();
+    /// <summary>What configuration found for <paramref name="runtime"/>: level count, problems, every text (complete once <see cref="Configure"/> has run).</summary>
+    public static BootState Of(Runtime runtime) => runtime.State<BootState>();
 
     /// <summary>Registers the game's scenes in build order. <paramref name="levelsFolder"/> overrides the shipped levels.</summary>
     public static void Configure(Runtime runtime, string? levelsFolder = null)
@@ -52,20 +44,20 @@ public static class GameBoot
             return;
         }
 
-        Problems.Clear();
-        LevelsFolder = levelsFolder ?? LevelFile.FindLevelsFolder();
+        var boot = Of(runtime);
+        boot.LevelsFolder = levelsFolder ?? LevelFile.FindLevelsFolder();
 
         runtime.Scenes.Add(LoadingScene.Definition());
         runtime.Scenes.Add(InitScene.Definition());
 
-        var files = LevelsFolder == null ? Array.Empty<string>() : LevelFile.ListLevels(LevelsFolder);
+        var files = boot.LevelsFolder == null ? Array.Empty<string>() : LevelFile.ListLevels(boot.LevelsFolder);
         if (files.Length == 0)
         {
-            var problem = new LevelProblem(LevelsFolder ?? "levels", "$", "no level files found");
-            Problems.Add(problem);
+            var problem = new LevelProblem(boot.LevelsFolder ?? "levels", "$", "no level files found");
+            boot.Problems.Add(problem);
             runtime.Log.Error($"GameBoot: {problem}");
             runtime.Scenes.Add(MessageScene.Definition("Level1", "找不到关卡文件", new[] { problem.ToString() }));
-            LevelCount = 1;
+            boot.LevelCount = 1;
             return;
         }
 
@@ -75,7 +67,7 @@ public static class GameBoot
             var level = LevelFile.Load(files[i], problems);
             if (level == null)
             {
-                Problems.AddRange(problems);
+                boot.Problems.AddRange(problems);
                 foreach (var p in problems)
                 {
                     runtime.Log.Error($"GameBoot: {p}");
@@ -85,11 +77,16 @@ public static class GameBoot
                 continue;
             }
 
-            AddTexts(level);
+            boot.AddText(level.Name);
+            foreach (var ai in level.Ai)
+            {
+                boot.AddText(ai.Name);
+            }
+
             runtime.Scenes.Add(LevelScene.Definition(level, i + 1));
         }
 
-        LevelCount = files.Length;
+        boot.LevelCount = files.Length;
     }
 
     /// <summary>
@@ -109,23 +106,5 @@ public static class GameBoot
         }
 
         runtime.Scenes.LoadScene(LoadingIndex);
-    }
-
-    // Every runtime configures the levels again (tests make many): a text is listed once.
-    private static void AddTexts(LevelData level)
-    {
-        AddText(level.Name);
-        foreach (var ai in level.Ai)
-        {
-            AddText(ai.Name);
-        }
-    }
-
-    private static void AddText(string text)
-    {
-        if (!Texts.Contains(text))
-        {
-            Texts.Add(text);
-        }
     }
 }

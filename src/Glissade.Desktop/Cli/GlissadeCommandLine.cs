@@ -83,7 +83,8 @@ public sealed class GlissadeCommandLine
         var dataDir = TextOption("--data-dir", "Load and save progress in this folder (default: in memory only).", "DIR");
         var levelsDir = LevelsOption();
         var report = TextOption("--report", "Write the JSON report to FILE, or '-' for standard output.", "FILE");
-        foreach (Option option in new Option[] { level, seed, frames, untilFinish, races, autoplay, dataDir, levelsDir, report })
+        var verbose = new Option<bool>("--verbose") { Description = "Every log line on the console, analytics records included." };
+        foreach (Option option in new Option[] { level, seed, frames, untilFinish, races, autoplay, dataDir, levelsDir, report, verbose })
         {
             command.Options.Add(option);
         }
@@ -102,6 +103,7 @@ public sealed class GlissadeCommandLine
                 DataDir = result.GetValue(dataDir),
                 LevelsDir = result.GetValue(levelsDir),
                 Report = result.GetValue(report),
+                Verbose = result.GetValue(verbose),
             };
             return _handlers.Simulate(options, _output, _error);
         });

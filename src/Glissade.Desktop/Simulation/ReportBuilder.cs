@@ -10,7 +10,7 @@ namespace Glissade.Desktop.Simulation;
 /// <summary>
 /// Gathers the simulate report from a runtime after its run. Everything the report says about the game is read
 /// here and nowhere else: the scene from the scene manager, gold from the wallet, the level from the stored
-/// settings (the key the game keeps it under), events and races from <see cref="RaceTelemetry"/>, the racers from their
+/// settings (the key the game keeps it under), events and races from the runtime's <see cref="RaceTelemetry"/>, the racers from their
 /// distance counters and followers. What the game cannot tell yet (the race state) answers neutrally.
 /// </summary>
 public static class ReportBuilder
@@ -26,6 +26,7 @@ public static class ReportBuilder
     public static SimulationReport Build(Runtime runtime, int seed, RunFigures figures, MemorySink errors, (PlayerReport Player, IReadOnlyList<RacerReport> Racers)? finalRace = null)
     {
         var scene = runtime.Scenes.ActiveScene;
+        var telemetry = RaceTelemetry.Of(runtime);
         return new SimulationReport
         {
             Seed = seed,
@@ -43,16 +44,16 @@ public static class ReportBuilder
             Racers = finalRace?.Racers ?? ReadRacers(runtime),
             Events = new EventCounts
             {
-                RaceStarts = RaceTelemetry.RaceStarts,
-                RaceEnds = RaceTelemetry.RaceEnds,
-                Ejections = RaceTelemetry.Ejections,
-                Landings = RaceTelemetry.Landings,
-                Bumps = RaceTelemetry.Bumps,
-                ObstacleHits = RaceTelemetry.ObstacleHits,
-                Crashes = RaceTelemetry.Crashes,
+                RaceStarts = telemetry.RaceStarts,
+                RaceEnds = telemetry.RaceEnds,
+                Ejections = telemetry.Ejections,
+                Landings = telemetry.Landings,
+                Bumps = telemetry.Bumps,
+                ObstacleHits = telemetry.ObstacleHits,
+                Crashes = telemetry.Crashes,
             },
-            Races = ReadRaces(),
-            Pending = new SortedDictionary<string, int>(RaceTelemetry.Pending, StringComparer.Ordinal),
+            Races = ReadRaces(telemetry),
+            Pending = new SortedDictionary<string, int>(telemetry.Pending, StringComparer.Ordinal),
             Errors = errors.At(LogLevel.Error),
             AllocatedBytesPerFrame = Math.Round(figures.AllocatedBytesPerFrame, 1),
             AllocationFrames = figures.AllocationFrames,
@@ -115,10 +116,10 @@ public static class ReportBuilder
         return racers;
     }
 
-    private static List<RaceReport> ReadRaces()
+    private static List<RaceReport> ReadRaces(RaceTelemetry telemetry)
     {
-        var races = new List<RaceReport>(RaceTelemetry.Races.Count);
-        foreach (RaceRecord race in RaceTelemetry.Races)
+        var races = new List<RaceReport>(telemetry.Races.Count);
+        foreach (RaceRecord race in telemetry.Races)
         {
             races.Add(new RaceReport
             {

@@ -9,7 +9,8 @@ namespace Glissade.Game.Flow;
 /// </summary>
 public sealed class GameCanvasControl : Component
 {
-    public static GameCanvasControl? Instance;
+    /// <summary>The canvas of the current scene; set at creation, never cleared (kept per runtime).</summary>
+    public static GameCanvasControl? Instance { get => GameStatics.Current.GameCanvasControl; set => GameStatics.Current.GameCanvasControl = value; }
 
     public GameState gameState = GameState.None;
     public GameplayPanelControl gameplayPanelControl = null!;

@@ -19,7 +19,8 @@ namespace Glissade.Game.Flow;
 /// </summary>
 public sealed class GameOverPanelControl : Component
 {
-    public static GameOverPanelControl? Instance;
+    /// <summary>The result panel of the current scene; set at creation (kept per runtime).</summary>
+    public static GameOverPanelControl? Instance { get => GameStatics.Current.GameOverPanelControl; set => GameStatics.Current.GameOverPanelControl = value; }
 
     /// <summary>Gold by finishing rank (index = rank; entry 0 is never read).</summary>
     public static readonly int[] RankRewards = { 0, 150, 120, 100, 80, 60, 40 };
@@ -220,7 +221,7 @@ public sealed class GameOverPanelControl : Component
         }
 
         bool won = _state == GameState.LevelCompleted;
-        RaceTelemetry.AddRace(new RaceRecord(RaceLevel, won ? "completed" : "failed", won ? GetPlayerRank() : 0, Math.Max(0, amount), GoldWallet.GetGold()));
+        RaceTelemetry.Of(Runtime).AddRace(new RaceRecord(RaceLevel, won ? "completed" : "failed", won ? GetPlayerRank() : 0, Math.Max(0, amount), GoldWallet.GetGold()));
         LevelLoader.Instance.LoadLevel();
     }
 

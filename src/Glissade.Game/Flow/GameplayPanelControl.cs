@@ -10,7 +10,8 @@ namespace Glissade.Game.Flow;
 /// <summary>The in-race HUD panel: the level label, the progress bar, and the tap hint or the hand tutorial.</summary>
 public sealed class GameplayPanelControl : Component
 {
-    public static GameplayPanelControl? Instance;
+    /// <summary>The HUD panel of the current scene; set at creation (kept per runtime).</summary>
+    public static GameplayPanelControl? Instance { get => GameStatics.Current.GameplayPanelControl; set => GameStatics.Current.GameplayPanelControl = value; }
 
     public bool useLevelNumber = true;
     public bool useProgressBar = true;

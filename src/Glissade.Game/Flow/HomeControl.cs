@@ -18,10 +18,11 @@ public sealed class HomeControl : Component
     /// <summary>Stored key of the sound switch (1 on; anything else off; absent on).</summary>
     public const string MusicOnKey = "MusicOn";
 
-    public static HomeControl? Instance;
+    /// <summary>The home screen of the current scene; set at creation, cleared when that screen goes (kept per runtime).</summary>
+    public static HomeControl? Instance { get => GameStatics.Current.HomeControl; set => GameStatics.Current.HomeControl = value; }
 
-    /// <summary>True once the player has paid the entry fee for the race on screen; every new home screen clears it.</summary>
-    public static bool HasPaidForGame;
+    /// <summary>True once the player has paid the entry fee for the race on screen; every new home screen clears it (kept per runtime).</summary>
+    public static bool HasPaidForGame { get => GameStatics.Current.HasPaidForGame; set => GameStatics.Current.HasPaidForGame = value; }
 
     public Button startGameButton = null!;
     public Button musicButton = null!;

@@ -90,7 +90,12 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         return level;
     }
 
-    private int LevelSceneCount() => GameBoot.LevelCount;
+    // The level scenes the game registered; a build list assembled by hand (a test's) counts from the first level position to its end.
+    private int LevelSceneCount()
+    {
+        int registered = GameBoot.Of(Runtime).LevelCount;
+        return registered > 0 ? registered : Runtime.Scenes.SceneCount - firstLevelBuildIndex;
+    }
 
     private int NoLevels()
     {

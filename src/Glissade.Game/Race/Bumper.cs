@@ -23,7 +23,7 @@ public sealed class Bumper : RacerBumper<AIPathFollower>
                 else if (player.distanceTravelled < owner.distanceTravelled)
                 {
                     owner.StartFly();
-                    RaceTelemetry.Bumps++;
+                    RaceTelemetry.Of(Runtime).Bumps++;
                 }
 
                 FlashSparks(player.dropspark);
@@ -75,6 +75,6 @@ public sealed class Bumper : RacerBumper<AIPathFollower>
             HapticManager.Instance.PlayHaptic(HapticType.MediumImpact);
         }
 
-        RaceTelemetry.Bumps++;
+        RaceTelemetry.Of(Runtime).Bumps++;
     }
 }

@@ -122,7 +122,7 @@ public sealed class Finish : Component
         player.speed = player.MaxSpeed = 40f - (3f * playerCount);
         OpenResultPanel();
         HapticManager.Instance.PlayHaptic(HapticType.Success);
-        RaceTelemetry.RaceEnds++;
+        RaceTelemetry.Of(Runtime).RaceEnds++;
     }
 
     private void AiCrossed(SceneObject collider)

@@ -43,8 +43,8 @@ public sealed class Ground : Component
         follower.dead.Play();
         follower.solidcar.SetActive(false);
         follower.brokencar.SetActive(true);
-        RaceTelemetry.Crashes++;
-        RaceTelemetry.RaceEnds++;
+        RaceTelemetry.Of(Runtime).Crashes++;
+        RaceTelemetry.Of(Runtime).RaceEnds++;
 
         GameCanvasControl.Instance?.gameOverPanelControl?.EnablePanel(GameState.LevelFailed, 1.5f);
         HapticManager.Instance.PlayHaptic(HapticType.Failure);

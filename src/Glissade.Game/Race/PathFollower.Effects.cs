@@ -16,7 +16,7 @@ public sealed partial class PathFollower
         var cameras = GameManager.Instance?.cameraManagement;
         if (cameras == null)
         {
-            RaceTelemetry.RecordPending("CameraManagement.CameraShake");
+            RaceTelemetry.Of(Runtime).RecordPending("CameraManagement.CameraShake");
             return;
         }
 

@@ -32,7 +32,7 @@ public sealed partial class PathFollower
         dropspark.Stop();
         playerControl.DisallowControl();
         _climbs.Run(this, _climbs.Take().Set(this));
-        RaceTelemetry.Ejections++;
+        RaceTelemetry.Of(Runtime).Ejections++;
         HapticManager.Instance?.PlayHaptic(HapticType.LightImpact);
     }
 
@@ -74,7 +74,7 @@ public sealed partial class PathFollower
         dropspark.Play();
         landed = true;
         playerControl.permitControl = true;
-        RaceTelemetry.Landings++;
+        RaceTelemetry.Of(Runtime).Landings++;
         HapticManager.Instance?.PlayHaptic(HapticType.MediumImpact);
     }
 
@@ -144,7 +144,7 @@ public sealed partial class PathFollower
         var cameras = GameManager.Instance?.cameraManagement;
         if (cameras == null)
         {
-            RaceTelemetry.RecordPending("CameraManagement.PlayerFlyCameraActivity");
+            RaceTelemetry.Of(Runtime).RecordPending("CameraManagement.PlayerFlyCameraActivity");
             return;
         }
 

@@ -47,7 +47,7 @@ public sealed class Player : Component
         {
             if (!_movements.isStart)
             {
-                RaceTelemetry.RaceStarts++;
+                RaceTelemetry.Of(Runtime).RaceStarts++;
             }
 
             _movements.isStart = true;

@@ -19,7 +19,7 @@ public sealed class PlayerBumper : RacerBumper<PathFollower>
 
         player.speed = Slowed(player.speed, movementsComponent.speed - 2.5f);
         movementsComponent.ApplyTempMultiplicator(backBumpSpeedMultiplicator, backBumpDuration);
-        RaceTelemetry.Bumps++;
+        RaceTelemetry.Of(Runtime).Bumps++;
     }
 
     /// <inheritdoc />
@@ -41,6 +41,6 @@ public sealed class PlayerBumper : RacerBumper<PathFollower>
         ai.speed = Slowed(ai.speed, owner.speed - 4.5f);
         owner.ApplyTempMultiplicator(backBumpSpeedMultiplicator, backBumpDuration);
         HapticManager.Instance.PlayHaptic(HapticType.MediumImpact);
-        RaceTelemetry.Bumps++;
+        RaceTelemetry.Of(Runtime).Bumps++;
     }
 }

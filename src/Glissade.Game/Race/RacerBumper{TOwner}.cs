@@ -51,7 +51,7 @@ public abstract class RacerBumper<TOwner> : Component
             HapticManager.Instance.PlayHaptic(HapticType.MediumImpact);
         }
 
-        RaceTelemetry.Bumps++;
+        RaceTelemetry.Of(Runtime).Bumps++;
     }
 
     /// <summary>

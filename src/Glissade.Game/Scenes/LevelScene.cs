@@ -2,7 +2,6 @@ using System.Numerics;
 using Glissade.Engine.Cameras;
 using Glissade.Engine.Effects;
 using Glissade.Engine.Graphics;
-using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Paths;
 using Glissade.Engine.Physics;
@@ -31,7 +30,11 @@ public static class LevelScene
     /// <summary>Fills <paramref name="scene"/> with the level's objects.</summary>
     public static void Build(Scene scene, LevelData level, int levelNumber)
     {
-        ApplyLook(Runtime.Current.Render, level.Look);
+        var runtime = scene.Runtime;
+        ApplyLook(runtime.Render, level.Look);
+
+        // The race's counters exist before its first frame, so its first event adds nothing mid-race.
+        RaceTelemetry.Of(runtime);
 
         // The same curve the hub will assemble at creation, used here to place things along the track.
         var points = LevelFile.PathPoints(level, out int finishIndex);

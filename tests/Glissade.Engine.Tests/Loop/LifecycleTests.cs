@@ -1,3 +1,4 @@
+using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Scene;
 using Glissade.Engine.Tests.Support;
@@ -193,6 +194,40 @@ public class LifecycleTests
         Assert.Equal(3, host.Errors.Count);
         Assert.Contains("Thrower.Update on 'bad'", host.Errors[0]);
         Assert.Contains("boom", host.Errors[0]);
+    }
+
+    private sealed class CurrentProbe : Component
+    {
+        public List<string> Seen { get; } = new();
+
+        protected internal override void OnCreate() => Seen.Add($"create {Mine()}");
+
+        protected internal override void Update() => Seen.Add($"update {Mine()}");
+
+        protected internal override void OnPause(bool paused) => Seen.Add($"pause {Mine()}");
+
+        protected internal override void OnQuit() => Seen.Add($"quit {Mine()}");
+
+        private bool Mine() => ReferenceEquals(Glissade.Engine.Loop.Runtime.Current, Runtime);
+    }
+
+    [Fact]
+    public void Game_code_run_outside_a_frame_finds_its_own_runtime_current_with_another_made_since()
+    {
+        CurrentProbe? probe = null;
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Add(new SceneDefinition("Probe", scene => probe = scene.Add("probe").AddComponent<CurrentProbe>()));
+        _ = new HeadlessHost();
+
+        host.Runtime.Scenes.LoadScene(0);
+        _ = new HeadlessHost();
+        host.Step();
+        _ = new HeadlessHost();
+        host.Runtime.SetPaused(true);
+        _ = new HeadlessHost();
+        host.Runtime.Quit();
+
+        Assert.Equal(new[] { "create True", "update True", "pause True", "quit True" }, probe!.Seen);
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Glissade.Engine.UI;
 using Glissade.Game.Flow;
 using Glissade.Game.Race;
 using Glissade.Game.Rewards;
-using Glissade.Game.Tests.Core;
 
 namespace Glissade.Game.Tests.Flow;
 
@@ -13,8 +12,6 @@ internal sealed class GameFixture
 {
     public GameFixture(int seed = 1, Action<Engine.Storage.SettingsStore>? before = null, int width = 540, int height = 960)
     {
-        GameStatics.Reset();
-        RaceTelemetry.Reset();
         Host = new HeadlessHost(seed, screenWidth: width, screenHeight: height);
         before?.Invoke(Host.Runtime.Store);
         GameBoot.Start(Host.Runtime);

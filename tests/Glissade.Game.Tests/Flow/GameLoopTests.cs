@@ -10,7 +10,6 @@ using static Glissade.Game.Core.Enums;
 
 namespace Glissade.Game.Tests.Flow;
 
-[Collection("GameStatics")]
 public class GameLoopTests
 {
     [Fact]
@@ -206,8 +205,8 @@ public class GameLoopTests
         Assert.Equal(before + reward, game.Gold);
         game.Host.Step(2);
         Assert.Equal(GameBoot.FirstLevelIndex + 1, game.BuildIndex);
-        Assert.True(RaceTelemetry.Races.Count == 1, string.Join("; ", RaceTelemetry.Races));
-        Assert.Equal(new RaceRecord(1, "completed", Math.Clamp(rank, 1, 6), reward, before + reward), RaceTelemetry.Races[0]);
+        Assert.True(RaceTelemetry.Of(game.Runtime).Races.Count == 1, string.Join("; ", RaceTelemetry.Of(game.Runtime).Races));
+        Assert.Equal(new RaceRecord(1, "completed", Math.Clamp(rank, 1, 6), reward, before + reward), RaceTelemetry.Of(game.Runtime).Races[0]);
     }
 
     [Fact]
@@ -245,7 +244,7 @@ public class GameLoopTests
         game.Host.Step(2);
         Assert.Equal(before, game.Gold);
         Assert.Equal(GameBoot.FirstLevelIndex, game.BuildIndex);
-        Assert.Equal("failed", Assert.Single(RaceTelemetry.Races).Result);
+        Assert.Equal("failed", Assert.Single(RaceTelemetry.Of(game.Runtime).Races).Result);
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Glissade.Game.Scenes;
 
 namespace Glissade.Game.Tests.Flow;
 
-[Collection("GameStatics")]
 public class LevelMappingTests
 {
     // level, level scenes, first position, levels left out of the loop, expected position
@@ -65,7 +64,6 @@ public class LevelMappingTests
     public void A_level_scene_started_alone_stores_its_level_number_not_its_build_position()
     {
         var host = new Engine.Hosting.HeadlessHost(screenWidth: 540, screenHeight: 960);
-        Core.GameStatics.Reset();
         GameBoot.Configure(host.Runtime);
         host.Runtime.Scenes.LoadScene(GameBoot.FirstLevelIndex + 1);
         host.Step(2);
@@ -78,7 +76,6 @@ public class LevelMappingTests
     public void Play_level_n_stores_n_and_opens_its_scene_through_the_start_up_scene()
     {
         var host = new Engine.Hosting.HeadlessHost(screenWidth: 540, screenHeight: 960);
-        Core.GameStatics.Reset();
         GameBoot.Start(host.Runtime, level: 4);
         host.Step(3);
         Assert.True(host.Runtime.Scenes.ActiveSceneBuildIndex == 3, string.Join("\n", host.LogLines.Lines));

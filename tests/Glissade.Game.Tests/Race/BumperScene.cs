@@ -22,6 +22,8 @@ internal sealed class BumperScene
 
     public AIPathFollower[] Ai { get; }
 
+    public RaceTelemetry Telemetry => Race.Telemetry;
+
     /// <summary>Starts the race, stops everyone and spreads the AI racers along the edges of the slide, out of the way.</summary>
     public static BumperScene Start(Action<LevelData>? tune = null)
     {

@@ -3,7 +3,6 @@ using Glissade.Engine.Logging;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
 using Glissade.Game.Scenes;
-using Glissade.Game.Tests.Core;
 
 namespace Glissade.Game.Tests.Race;
 
@@ -12,7 +11,6 @@ namespace Glissade.Game.Tests.Race;
 /// crashed, and no racer still riding past the line unfinished. GLISSADE_SWEEP_SEEDS sets how many seeds (default 6;
 /// the full sweep is 50).
 /// </summary>
-[Collection("GameStatics")]
 public class FinishSweepTests
 {
     private const int MaxFrames = 8000;
@@ -48,8 +46,6 @@ public class FinishSweepTests
 
     private static IEnumerable<string> Race(string file, int number, int seed)
     {
-        GameStatics.Reset();
-        RaceTelemetry.Reset();
         var host = new HeadlessHost(seed, screenWidth: 1080, screenHeight: 1920);
         GameBoot.Start(host.Runtime, number);
         host.Runtime.InputSource = new Autoplay(host.Runtime);

@@ -4,12 +4,10 @@ using Glissade.Engine.Storage;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
 using Glissade.Game.Rewards;
-using Glissade.Game.Tests.Core;
 using static Glissade.Game.Core.Enums;
 
 namespace Glissade.Game.Tests.Rewards;
 
-[Collection("GameStatics")]
 public sealed class GoldWalletTests
 {
     private const string GoldEvent = nameof(Lisiner.resourceUpdate);
@@ -19,7 +17,6 @@ public sealed class GoldWalletTests
 
     public GoldWalletTests()
     {
-        GameStatics.Reset();
         _host = new HeadlessHost();
         _host.Runtime.Scenes.Add(new SceneDefinition("Empty", _ => { }));
         _host.Runtime.Scenes.LoadScene(0);

@@ -8,7 +8,6 @@ using static Glissade.Game.Core.Enums;
 namespace Glissade.Game.Tests.Rewards;
 
 /// <summary>The toast in a real level scene, frame by frame at 60 frames a second.</summary>
-[Collection("GameStatics")]
 public sealed class TipPanelTests
 {
     private readonly RaceFixture _race = RaceFixture.Straight();
