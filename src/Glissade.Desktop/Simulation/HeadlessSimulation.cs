@@ -44,6 +44,12 @@ public static class HeadlessSimulation
             dataPath = DataFolder.Resolve(options.DataDir);
             DataFolder.TryCreate(dataPath, log.Error);
             store = SettingsStore.Open(dataPath, log.Error);
+            if (store.OpenStatus == StoreOpenStatus.Locked)
+            {
+                store.Dispose();
+                error.WriteLine($"glissade: the save in {dataPath} is in use by another running copy of the game; close it first, or use another --data-dir");
+                return ExitCodes.Failure;
+            }
         }
 
         try

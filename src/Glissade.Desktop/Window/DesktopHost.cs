@@ -59,6 +59,13 @@ public sealed class DesktopHost
         string dataPath = DataFolder.Resolve(_options.DataDir);
         DataFolder.TryCreate(dataPath, log.Error);
         using SettingsStore store = SettingsStore.Open(dataPath, log.Error);
+        if (store.OpenStatus == StoreOpenStatus.Locked)
+        {
+            // Playing on in memory would lose everything this copy earns.
+            _error.WriteLine($"glissade: the save in {dataPath} is in use by another running copy of the game; close it first, or start with another --data-dir");
+            return ExitCodes.Failure;
+        }
+
         if (_options.ResetProgress)
         {
             store.DeleteAll();

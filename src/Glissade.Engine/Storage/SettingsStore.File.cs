@@ -19,6 +19,7 @@ public sealed partial class SettingsStore
         "text_value TEXT, CHECK ((int_value IS NULL) <> (text_value IS NULL))) STRICT, WITHOUT ROWID";
 
     private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -181,6 +182,7 @@ public sealed partial class SettingsStore
         if (!DataFolder.TryCreate(folder, out string? folderError))
         {
             _unavailableReason = $"cannot create the data folder: {folderError}";
+            OpenStatus = StoreOpenStatus.Unavailable;
             LogError($"SettingsStore: cannot create the data folder {folder} ({folderError}); settings are kept in memory only.");
             return;
         }
@@ -194,6 +196,7 @@ public sealed partial class SettingsStore
             }
             result = TryOpen(path, out reason);
         }
+        OpenStatus = result;
         if (result != StoreOpenStatus.Opened)
         {
             _unavailableReason = reason;
@@ -217,13 +220,26 @@ public sealed partial class SettingsStore
         try
         {
             connection.Open();
-            // Exclusive: a second running copy of the game gets a memory-only store instead of
-            // interleaving its saves with ours. Set before any WAL access so no shared-memory index is needed.
+            // Exclusive: a second running copy of the game is refused instead of interleaving its saves with ours.
+            // Set before any WAL access so no shared-memory index is needed.
             Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
+
+            // The write lock comes first, before anything is read: two copies started at the same moment on a fresh
+            // folder would otherwise each hold a read lock the other's table creation waits on, and both give up
+            // leaving a file with no table. Now the first takes the file whole and the second waits, then is refused.
+            if (!_readOnly)
+            {
+                Execute(connection, "BEGIN EXCLUSIVE");
+            }
 
             // Checked before switching to WAL, which rewrites the header of a file that may not be ours.
             string? problem = CheckSchema(connection, create: !_readOnly, out bool empty);
             problem ??= QuickCheck(connection);
+            if (!_readOnly)
+            {
+                Execute(connection, problem is null ? "COMMIT" : "ROLLBACK");
+            }
+
             if (problem is null)
             {
                 if (!_readOnly)
@@ -256,7 +272,7 @@ public sealed partial class SettingsStore
             reason = e.Message.TrimEnd('.');
             result = StoreOpenStatus.Broken;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteBusy)
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
         {
             reason = "the file is locked; is another copy of the game running?";
             result = StoreOpenStatus.Locked;
@@ -290,9 +306,10 @@ public sealed partial class SettingsStore
         if (empty)
         {
             empty = false;
+            // Inside the opening's exclusive transaction: the table and the header marks land together.
             Execute(connection,
-                "BEGIN; " + TableSql + "; " +
-                $"PRAGMA application_id = {ApplicationId}; PRAGMA user_version = {SchemaVersion}; COMMIT;");
+                TableSql + "; " +
+                $"PRAGMA application_id = {ApplicationId}; PRAGMA user_version = {SchemaVersion};");
             return null;
         }
         if (applicationId != ApplicationId)
