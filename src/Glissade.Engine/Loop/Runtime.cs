@@ -233,13 +233,53 @@ public sealed partial class Runtime
                 ReportException(c, nameof(Component.OnQuit), e);
             }
         });
+        ReportFaultTotals();
     }
 
     /// <summary>Logs an exception that escaped a component's callback, naming the object and the component.</summary>
     public void ReportException(Component? component, string step, Exception e)
     {
-        var where = component == null ? "engine" : $"{component.GetType().Name}.{step} on '{component.Object?.Name}'";
-        Log.Error($"Exception in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        var where = component == null ? $"engine ({step})" : $"{component.GetType().Name}.{step} on '{component.Object?.Name}'";
+
+        // A fault that repeats every frame is one fault: its first time is logged whole, then only its count, at
+        // 10, 100, 1000… times and when the run ends, instead of a stack trace a frame.
+        string source = $"{where}: {e.GetType().Name}";
+        _faults.TryGetValue(source, out int count);
+        _faults[source] = ++count;
+        if (count == 1)
+        {
+            Log.Error($"Exception in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+        else if (IsPowerOfTen(count))
+        {
+            Log.Error($"Exception in {source} again: {count} times so far (first reported above).");
+        }
+    }
+
+    /// <summary>How many times each source of a caught exception has thrown ("Type.Step on 'object': ExceptionType").</summary>
+    public IReadOnlyDictionary<string, int> FaultCounts => _faults;
+
+    private readonly Dictionary<string, int> _faults = new(StringComparer.Ordinal);
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0)
+        {
+            n /= 10;
+        }
+
+        return n == 1;
+    }
+
+    private void ReportFaultTotals()
+    {
+        foreach (var (source, count) in _faults)
+        {
+            if (count > 1 && !IsPowerOfTen(count))
+            {
+                Log.Error($"Exception in {source}: {count} times in all.");
+            }
+        }
     }
 
     internal bool InFrame => _inFrame;

@@ -191,7 +191,8 @@ public class LifecycleTests
 
         Assert.Equal(3, t!.Updates);
         Assert.Equal(3, c!.Updates);
-        Assert.Equal(3, host.Errors.Count);
+        Assert.Single(host.Errors);
+        Assert.Equal(3, host.Runtime.FaultCounts["Thrower.Update on 'bad': InvalidOperationException"]);
         Assert.Contains("Thrower.Update on 'bad'", host.Errors[0]);
         Assert.Contains("boom", host.Errors[0]);
     }
@@ -264,5 +265,21 @@ public class LifecycleTests
         log.Error("loud");
         Assert.Empty(plain.Lines);
         Assert.Equal(new[] { "loud" }, errors.Lines.Select(l => l.Message));
+    }
+
+    [Fact]
+    public void A_fault_that_repeats_every_frame_is_logged_whole_once_then_counted()
+    {
+        var host = TestScenes.Load(scene => scene.Add("loud").AddComponent<Thrower>());
+        host.Step(1234);
+        host.Runtime.Quit();
+
+        var errors = host.Errors;
+        Assert.Single(errors, e => e.Contains("boom", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("again: 10 times", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("again: 1000 times", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.EndsWith("1234 times in all.", StringComparison.Ordinal));
+        Assert.True(errors.Count <= 6, string.Join("\n", errors));
+        Assert.Equal(1234, Assert.Single(host.Runtime.FaultCounts).Value);
     }
 }
