@@ -4,7 +4,6 @@ using System.Text.Json;
 using Glissade.Desktop.Input;
 using Glissade.Desktop.Rendering;
 using Glissade.Desktop.Window;
-using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
@@ -50,24 +49,12 @@ internal static class DrawReport
         log.AddSink(new ConsoleSink());
         using SettingsStore store = SettingsStore.CreateInMemory();
         var input = new DesktopInput();
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            Seed = Seed,
-            Log = log,
-            Clock = new SystemClock(),
-            Haptics = new DesktopHaptics(log, rumbleSupported: false),
-            InputSource = input,
-            Store = store,
-        });
-        input.Ui = runtime.Ui;
-        input.Driver = new Glissade.Game.Race.Autoplay(runtime);
-        runtime.Input.ScreenWidth = options.Window.Width;
-        runtime.Input.ScreenHeight = options.Window.Height;
+        var runtime = DesktopHost.CreateRuntime(input, Seed, options.Window, autoplay: true, store, dataPath: null, log);
         GameBoot.Start(runtime, 1);
 
         using GameWindow window = GameWindow.Open(options.Window, fullscreen: false, verbose: false);
         window.SetFrameRate(0);
-        var (regular, bold) = FrameRenderer.LoadFonts(AssetPaths.Root, GameBoot.AllTexts);
+        var (regular, bold) = FrameRenderer.LoadFonts(AssetPaths.Root, GameBoot.Of(runtime).AllTexts);
         using FrameRenderer renderer = FrameRenderer.Create(AssetPaths.Root, regular, bold);
         try
         {

@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using Glissade.Engine.Hosting;
-using Glissade.Game.Core;
+using Glissade.Game;
 using Glissade.Game.Levels;
-using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Scenes;
 
@@ -24,17 +23,16 @@ internal sealed class RaceStage
 
     private RaceStage(LevelData level, int seed)
     {
-        // Singletons and counters are static: a stage built after another must not find the old one's.
-        EventManager.ResetForTests();
-        HapticManager.ResetForTests();
-        AdManager.ResetForTests();
-        Utility.Debug.ResetForTests();
-        RaceTelemetry.Reset();
-
         Level = level;
         Host = new HeadlessHost(seed, screenWidth: 540, screenHeight: 960);
+        Host.Runtime.Scenes.Add(new Glissade.Engine.Scene.SceneDefinition("Loading", _ => { }));
+        Host.Runtime.Scenes.Add(new Glissade.Engine.Scene.SceneDefinition("Init", _ => { }));
         Host.Runtime.Scenes.Add(LevelScene.Definition(level, 1));
-        Host.Runtime.Scenes.LoadScene(0);
+        Host.Runtime.Scenes.LoadScene(GameBoot.FirstLevelIndex);
+
+        // Paid on the home screen, as a player does before the race.
+        Host.Step();
+        Glissade.Game.Flow.HomeControl.Instance!.OnStartGameClicked();
         Player = Host.Runtime.FindFirst<PathFollower>() ?? throw new InvalidOperationException("the level has no player");
     }
 

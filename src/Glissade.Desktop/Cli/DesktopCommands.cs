@@ -1,10 +1,11 @@
 using Glissade.Desktop.Levels;
+using Glissade.Desktop.Prefs;
 using Glissade.Desktop.Simulation;
 using Glissade.Desktop.Window;
 
 namespace Glissade.Desktop.Cli;
 
-/// <summary>The real commands: the window, the headless simulation and the level check.</summary>
+/// <summary>The real commands: the window, the headless simulation, the level check and the settings tool.</summary>
 public sealed class DesktopCommands : ICommandHandlers
 {
     /// <inheritdoc />
@@ -15,4 +16,7 @@ public sealed class DesktopCommands : ICommandHandlers
 
     /// <inheritdoc />
     public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => LevelCheck.Run(options, output, error);
+
+    /// <inheritdoc />
+    public int Prefs(PrefsOptions options, TextWriter output, TextWriter error) => PrefsCommand.Run(options, Console.In, output, error);
 }

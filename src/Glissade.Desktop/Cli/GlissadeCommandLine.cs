@@ -5,7 +5,8 @@ using System.Globalization;
 namespace Glissade.Desktop.Cli;
 
 /// <summary>
-/// The <c>glissade</c> command line: <c>play</c> (also the default), <c>simulate</c> and <c>levels check</c>.
+/// The <c>glissade</c> command line: <c>play</c> (also the default), <c>simulate</c>, <c>levels check</c> and
+/// <c>prefs</c>.
 /// Reading the arguments is kept apart from running them, so tests can check the parse without a window.
 /// </summary>
 public sealed class GlissadeCommandLine
@@ -46,6 +47,7 @@ public sealed class GlissadeCommandLine
 
         _root.Subcommands.Add(BuildSimulate());
         _root.Subcommands.Add(BuildLevels());
+        _root.Subcommands.Add(PrefsCommandLine.Build(options => _handlers.Prefs(options, _output, _error)));
     }
 
     /// <summary>Parses and runs; bad arguments print one line on the error writer and give <see cref="ExitCodes.Usage"/>.</summary>
@@ -82,7 +84,8 @@ public sealed class GlissadeCommandLine
         var dataDir = TextOption("--data-dir", "Load and save progress in this folder (default: in memory only).", "DIR");
         var levelsDir = LevelsOption();
         var report = TextOption("--report", "Write the JSON report to FILE, or '-' for standard output.", "FILE");
-        foreach (Option option in new Option[] { level, scene, seed, frames, untilFinish, races, autoplay, dataDir, levelsDir, report })
+        var verbose = new Option<bool>("--verbose") { Description = "Every log line on the console, analytics records included." };
+        foreach (Option option in new Option[] { level, scene, seed, frames, untilFinish, races, autoplay, dataDir, levelsDir, report, verbose })
         {
             command.Options.Add(option);
         }
@@ -104,6 +107,7 @@ public sealed class GlissadeCommandLine
                 DataDir = result.GetValue(dataDir),
                 LevelsDir = result.GetValue(levelsDir),
                 Report = result.GetValue(report),
+                Verbose = result.GetValue(verbose),
             };
             return _handlers.Simulate(options, _output, _error);
         });

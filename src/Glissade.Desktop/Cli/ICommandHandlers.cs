@@ -11,4 +11,7 @@ public interface ICommandHandlers
 
     /// <summary>Validates level files.</summary>
     int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error);
+
+    /// <summary>Looks at or changes the stored settings.</summary>
+    int Prefs(PrefsOptions options, TextWriter output, TextWriter error);
 }

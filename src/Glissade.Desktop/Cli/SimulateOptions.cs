@@ -42,6 +42,9 @@ public sealed record SimulateOptions
     /// <summary>Where the JSON report goes: a file, "-" for standard output, or null for no report.</summary>
     public string? Report { get; init; }
 
+    /// <summary>Every log line on the console, analytics records included.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>The most frames this run may take.</summary>
     public int FrameLimit => Frames ?? (UntilFinish ? (int)Math.Min(MaxFrames, (long)FramesPerRaceCap * Races) : DefaultFrames);
 }

@@ -2,22 +2,20 @@ using System.Diagnostics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Glissade.Desktop.Cli;
-using Glissade.Desktop.Input;
 using Glissade.Engine.Hosting;
-using Glissade.Engine.Input;
 using Glissade.Engine.Logging;
-using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
 using Glissade.Game;
-using Glissade.Game.Core;
+using Glissade.Game.Flow;
+using Glissade.Game.Platform;
 using Glissade.Game.Race;
 
 namespace Glissade.Desktop.Simulation;
 
 /// <summary>
-/// <c>glissade simulate</c>: the same game as the window, run headless at a fixed 1/60 s per frame on the
-/// reference screen size, with no native graphics loaded at all. Progress stays in memory unless a data folder
-/// is given.
+/// <c>glissade simulate</c>: the same game as the window, run on the headless host at a fixed 1/60 s per frame
+/// on the reference screen size, with no native graphics loaded at all. It keeps the wall clock; progress stays
+/// in memory unless a data folder is given.
 /// </summary>
 public static class HeadlessSimulation
 {
@@ -30,7 +28,15 @@ public static class HeadlessSimulation
         var errors = new MemorySink();
         var log = new Log();
         log.AddSink(errors, LogLevel.Error, ignoreSwitch: true);
-        log.AddSink(new ConsoleSink());
+        if (options.Verbose)
+        {
+            // Everything, past the loading screen's log switch too, analytics records included.
+            log.AddSink(new ConsoleSink(), LogLevel.Debug, ignoreSwitch: true);
+        }
+        else
+        {
+            log.AddSink(new ConsoleSink());
+        }
 
         SettingsStore store = SettingsStore.CreateInMemory();
         string? dataPath = null;
@@ -39,6 +45,12 @@ public static class HeadlessSimulation
             dataPath = DataFolder.Resolve(options.DataDir);
             DataFolder.TryCreate(dataPath, log.Error);
             store = SettingsStore.Open(dataPath, log.Error);
+            if (store.OpenStatus == StoreOpenStatus.Locked)
+            {
+                store.Dispose();
+                error.WriteLine($"glissade: the save in {dataPath} is in use by another running copy of the game; close it first, or use another --data-dir");
+                return ExitCodes.Failure;
+            }
         }
 
         try
@@ -76,19 +88,19 @@ public static class HeadlessSimulation
     /// <summary>Runs the frames and builds the report, touching no file.</summary>
     public static SimulationReport Simulate(SimulateOptions options, SettingsStore store, string? dataPath, Log log, MemorySink errors)
     {
-        RaceTelemetry.Reset();
-        var runtime = new Runtime(new RuntimeOptions
+        var host = new HeadlessHost(options.Seed, FrameTime, log: log, clock: new SystemClock(), store: store, dataPath: dataPath);
+        var runtime = host.Runtime;
+        if (options.Autoplay)
         {
-            Seed = options.Seed,
-            Log = log,
-            Clock = new SystemClock(),
-            Haptics = new RecordingHaptics(),
-            Store = store,
-            DataPath = dataPath,
-        });
-        runtime.InputSource = options.Autoplay ? new Autoplay(runtime) : new ScriptedInput();
-        runtime.Input.ScreenWidth = 1080;
-        runtime.Input.ScreenHeight = 1920;
+            runtime.InputSource = new Autoplay(runtime);
+        }
+
+        var telemetry = RaceTelemetry.Of(runtime);
+        if (options.Verbose)
+        {
+            BriveloAnalyticsManager.SendTo(runtime, new LoggingAnalyticsSink(log));
+        }
+
         if (options.Scene == null || !GameBoot.StartScene(runtime, options.Scene, options.LevelsDir))
         {
             GameBoot.Start(runtime, options.Level, options.LevelsDir);
@@ -98,15 +110,17 @@ public static class HeadlessSimulation
         int frames = 0;
         int endsSeen = 0;
         int lastEndFrame = 0;
+        (PlayerReport, IReadOnlyList<RacerReport>)? finalRace = null;
+        int finalRaceFrame = 0;
         long allocatedAfterFirst = 0;
         long racingBytes = 0;
         int racingFrames = 0;
         var clock = Stopwatch.StartNew();
         while (frames < limit && !runtime.Settings.QuitRequested)
         {
-            bool racing = frames >= WarmFrames && RaceTelemetry.RaceStarts > RaceTelemetry.RaceEnds;
+            bool racing = frames >= WarmFrames && telemetry.RaceStarts > telemetry.RaceEnds;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            runtime.RunFrame(FrameTime);
+            host.Step();
             frames++;
             long after = GC.GetAllocatedBytesForCurrentThread();
             if (frames == 1)
@@ -116,25 +130,35 @@ public static class HeadlessSimulation
             }
 
             // A frame in which the race ended does its one-off race-end work: not a racing frame.
-            if (racing && RaceTelemetry.RaceEnds == endsSeen)
+            if (racing && telemetry.RaceEnds == endsSeen)
             {
                 racingBytes += after - before;
                 racingFrames++;
             }
 
-            if (options.UntilFinish && RaceTelemetry.RaceEnds >= options.Races)
+            // The field as the last race ended; the run goes on until the player has left its result panel (the
+            // press that pays and moves on), or the panel has had its time.
+            if (options.UntilFinish && finalRace == null && telemetry.RaceEnds >= options.Races)
+            {
+                finalRace = (ReportBuilder.ReadPlayer(runtime), ReportBuilder.ReadRacers(runtime));
+                finalRaceFrame = frames;
+            }
+
+            // A scene with no result panel (the toboggan ride) has nothing more to wait for.
+            if (options.UntilFinish && finalRace != null
+                && (telemetry.Races.Count >= options.Races || GameOverPanelControl.Instance == null || frames - finalRaceFrame > NextRaceGraceFrames))
             {
                 break;
             }
 
-            if (RaceTelemetry.RaceEnds != endsSeen)
+            if (telemetry.RaceEnds != endsSeen)
             {
-                endsSeen = RaceTelemetry.RaceEnds;
+                endsSeen = telemetry.RaceEnds;
                 lastEndFrame = frames;
             }
 
             // A race over and no next one under way after a while: say so rather than idle to the frame cap.
-            if (options.UntilFinish && endsSeen > 0 && RaceTelemetry.RaceStarts <= endsSeen && frames - lastEndFrame > NextRaceGraceFrames)
+            if (options.UntilFinish && endsSeen > 0 && telemetry.RaceStarts <= endsSeen && frames - lastEndFrame > NextRaceGraceFrames)
             {
                 log.Error($"simulate: race {endsSeen + 1} of {options.Races} never started; the game did not move on to another race within {NextRaceGraceFrames / 60} s of the last one ending.");
                 break;
@@ -146,7 +170,7 @@ public static class HeadlessSimulation
         double perFrame = racingFrames > 0 ? racingBytes / (double)racingFrames : 0;
         runtime.Quit();
         var figures = new RunFigures(frames, runtime.Time.UnscaledTimeAsDouble, clock.Elapsed.TotalSeconds, perFrame, racingFrames, allocated);
-        return ReportBuilder.Build(runtime, options.Seed, figures, errors);
+        return ReportBuilder.Build(runtime, options.Seed, figures, errors, finalRace);
     }
 
     /// <summary>The report as indented camelCase JSON.</summary>

@@ -1,14 +1,16 @@
 using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
 using Glissade.Game.Core;
+using Glissade.Game.Flow;
 using Glissade.Game.Race;
+using Glissade.Game.Rewards;
 
 namespace Glissade.Desktop.Simulation;
 
 /// <summary>
 /// Gathers the simulate report from a runtime after its run. Everything the report says about the game is read
-/// here and nowhere else: the scene from the scene manager, gold and level from the stored settings (the keys
-/// the game keeps them under), events and races from <see cref="RaceTelemetry"/>, the racers from their
+/// here and nowhere else: the scene from the scene manager, gold from the wallet, the level from the stored
+/// settings (the key the game keeps it under), events and races from the runtime's <see cref="RaceTelemetry"/>, the racers from their
 /// distance counters and followers. What the game cannot tell yet (the race state) answers neutrally.
 /// </summary>
 public static class ReportBuilder
@@ -16,13 +18,15 @@ public static class ReportBuilder
     /// <summary>Stored key of the level to play next.</summary>
     public const string CurrentLevelKey = "CurrentLevel";
 
-    /// <summary>Stored key of the gold balance.</summary>
-    public const string GoldKey = "player_gold";
-
     /// <summary>Builds the report of a finished run.</summary>
-    public static SimulationReport Build(Runtime runtime, int seed, RunFigures figures, MemorySink errors)
+    /// <remarks>
+    /// <paramref name="finalRace"/> is the player and the field as they were when the run's last race ended; by the
+    /// time the run stops, the result panel has loaded the next scene.
+    /// </remarks>
+    public static SimulationReport Build(Runtime runtime, int seed, RunFigures figures, MemorySink errors, (PlayerReport Player, IReadOnlyList<RacerReport> Racers)? finalRace = null)
     {
         var scene = runtime.Scenes.ActiveScene;
+        var telemetry = RaceTelemetry.Of(runtime);
         return new SimulationReport
         {
             Seed = seed,
@@ -33,21 +37,23 @@ public static class ReportBuilder
             BuildIndex = scene?.BuildIndex ?? -1,
             CurrentLevel = runtime.Store.GetInt(CurrentLevelKey, 0),
             GameState = ReadGameState(runtime),
-            Gold = runtime.Store.GetInt(GoldKey, 0),
-            Player = ReadPlayer(runtime),
-            Racers = ReadRacers(runtime),
+            // The wallet reads the current runtime's store: the one just run on this thread. A fresh store gets its
+            // starting grant here, as the game's first read would give it.
+            Gold = GoldWallet.GetGold(),
+            Player = finalRace?.Player ?? ReadPlayer(runtime),
+            Racers = finalRace?.Racers ?? ReadRacers(runtime),
             Events = new EventCounts
             {
-                RaceStarts = RaceTelemetry.RaceStarts,
-                RaceEnds = RaceTelemetry.RaceEnds,
-                Ejections = RaceTelemetry.Ejections,
-                Landings = RaceTelemetry.Landings,
-                Bumps = RaceTelemetry.Bumps,
-                ObstacleHits = RaceTelemetry.ObstacleHits,
-                Crashes = RaceTelemetry.Crashes,
+                RaceStarts = telemetry.RaceStarts,
+                RaceEnds = telemetry.RaceEnds,
+                Ejections = telemetry.Ejections,
+                Landings = telemetry.Landings,
+                Bumps = telemetry.Bumps,
+                ObstacleHits = telemetry.ObstacleHits,
+                Crashes = telemetry.Crashes,
             },
-            Races = ReadRaces(),
-            Pending = new SortedDictionary<string, int>(RaceTelemetry.Pending, StringComparer.Ordinal),
+            Races = ReadRaces(telemetry),
+            Pending = new SortedDictionary<string, int>(telemetry.Pending, StringComparer.Ordinal),
             Errors = errors.At(LogLevel.Error),
             AllocatedBytesPerFrame = Math.Round(figures.AllocatedBytesPerFrame, 1),
             AllocationFrames = figures.AllocationFrames,
@@ -59,8 +65,8 @@ public static class ReportBuilder
     /// <summary>The race state's name; "" while the game has no race state to read.</summary>
     public static string ReadGameState(Runtime runtime)
     {
-        _ = runtime;
-        return string.Empty;
+        var canvas = GameCanvasControl.Instance;
+        return canvas != null && !canvas.IsDestroyed && ReferenceEquals(canvas.Object.Runtime, runtime) ? canvas.gameState.ToString() : string.Empty;
     }
 
     /// <summary>The player's racer (found by its steering component); neutral when there is none.</summary>
@@ -110,10 +116,10 @@ public static class ReportBuilder
         return racers;
     }
 
-    private static List<RaceReport> ReadRaces()
+    private static List<RaceReport> ReadRaces(RaceTelemetry telemetry)
     {
-        var races = new List<RaceReport>(RaceTelemetry.Races.Count);
-        foreach (RaceRecord race in RaceTelemetry.Races)
+        var races = new List<RaceReport>(telemetry.Races.Count);
+        foreach (RaceRecord race in telemetry.Races)
         {
             races.Add(new RaceReport
             {

@@ -10,6 +10,7 @@ using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
 using Glissade.Game;
+using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Raylib_cs;
 
@@ -59,6 +60,13 @@ public sealed class DesktopHost
         string dataPath = DataFolder.Resolve(_options.DataDir);
         DataFolder.TryCreate(dataPath, log.Error);
         using SettingsStore store = SettingsStore.Open(dataPath, log.Error);
+        if (store.OpenStatus == StoreOpenStatus.Locked)
+        {
+            // Playing on in memory would lose everything this copy earns.
+            _error.WriteLine($"glissade: the save in {dataPath} is in use by another running copy of the game; close it first, or start with another --data-dir");
+            return ExitCodes.Failure;
+        }
+
         if (_options.ResetProgress)
         {
             store.DeleteAll();
@@ -75,9 +83,9 @@ public sealed class DesktopHost
             // Glyphs are rasterised and the game's first scene is built while the window opens: none of it needs the GPU.
             var input = new DesktopInput();
             // The glyphs wait for the level files to be read (their names are texts too), not for the scene build.
-            var configured = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var configured = new TaskCompletionSource<string[]>(TaskCreationOptions.RunContinuationsAsynchronously);
             Task<(FontAtlas, FontAtlas)> fontLoad = configured.Task.ContinueWith(
-                _ => FrameRenderer.LoadFonts(AssetPaths.Root, GameBoot.AllTexts.ToArray()), TaskScheduler.Default);
+                texts => FrameRenderer.LoadFonts(AssetPaths.Root, texts.Result), TaskScheduler.Default);
             Task<Runtime> boot = Task.Run(() => Boot(input, store, dataPath, log, configured));
             window = GameWindow.Open(_options.Window, _options.Fullscreen, _options.Verbose);
             audio = AudioOutput.Open(log);
@@ -118,38 +126,24 @@ public sealed class DesktopHost
     }
 
     // The engine and the game's first scene, built on a worker thread; the frame loop then runs on the window's.
-    private Runtime Boot(DesktopInput input, SettingsStore store, string dataPath, Log log, TaskCompletionSource configured)
+    private Runtime Boot(DesktopInput input, SettingsStore store, string dataPath, Log log, TaskCompletionSource<string[]> configured)
     {
-        Runtime runtime;
+        Runtime? runtime = null;
         try
         {
-            runtime = new Runtime(new RuntimeOptions
-            {
-                Seed = _options.Seed,
-                Log = log,
-                Clock = new SystemClock(),
-                // Raylib's desktop build sits on GLFW, which has no gamepad motors to drive.
-                Haptics = new DesktopHaptics(log, rumbleSupported: false),
-                InputSource = input,
-                Store = store,
-                DataPath = dataPath,
-            });
-            input.Ui = runtime.Ui;
+            runtime = CreateRuntime(input, _options.Seed, _options.Window, _options.Autoplay, store, dataPath, log);
             if (_options.Overlay)
             {
                 input.Raise(InputActions.ToggleOverlay);
             }
-
-            if (_options.Autoplay)
-            {
-                input.Driver = new Autoplay(runtime);
-            }
-
-            runtime.Input.ScreenWidth = _options.Window.Width;
-            runtime.Input.ScreenHeight = _options.Window.Height;
             if (_options.SceneryCopies > 0)
             {
                 runtime.Scenes.SceneLoaded += scene => SceneryCopies.Add(runtime, scene, _options.SceneryCopies);
+            }
+
+            if (_options.Verbose)
+            {
+                BriveloAnalyticsManager.SendTo(runtime, new LoggingAnalyticsSink(log));
             }
 
             GameBoot.Configure(runtime, _options.LevelsDir);
@@ -157,12 +151,38 @@ public sealed class DesktopHost
         finally
         {
             // Also when this failed: the fonts then load with the fixed texts and the failure surfaces from the boot task.
-            configured.TrySetResult();
+            configured.TrySetResult((runtime != null ? GameBoot.Of(runtime).AllTexts : GameBoot.FixedTexts).ToArray());
         }
 
         if (_options.Scene == null || !GameBoot.StartScene(runtime, _options.Scene, _options.LevelsDir))
         {
             GameBoot.Start(runtime, _options.Level, _options.LevelsDir);
+        }
+
+        return runtime;
+    }
+
+    /// <summary>
+    /// The runtime as the window runs it, made on the headless host with the window's devices: its input (with the
+    /// autoplay driver when asked), desktop haptics, the wall clock, the given store and log. No scene is loaded yet.
+    /// </summary>
+    internal static Runtime CreateRuntime(DesktopInput input, int? seed, WindowSize window, bool autoplay, SettingsStore store, string? dataPath, Log log)
+    {
+        var runtime = new HeadlessHost(
+            seed,
+            screenWidth: window.Width,
+            screenHeight: window.Height,
+            log: log,
+            clock: new SystemClock(),
+            // Raylib's desktop build sits on GLFW, which has no gamepad motors to drive.
+            haptics: new DesktopHaptics(log, rumbleSupported: false),
+            input: input,
+            store: store,
+            dataPath: dataPath).Runtime;
+        input.Ui = runtime.Ui;
+        if (autoplay)
+        {
+            input.Driver = new Autoplay(runtime);
         }
 
         return runtime;

@@ -4,10 +4,9 @@ using Glissade.Engine.Loop;
 namespace Glissade.Engine.Cameras;
 
 /// <summary>
-/// The runtime's cameras, and the engine's last step before the host draws. After the after-frame updates it
-/// poses animated objects, moves every active virtual camera, lets the live one drive the main camera, builds
-/// <see cref="CurrentView"/> from the rendered camera, and then simulates particles and records trails from where
-/// everything ended up.
+/// The runtime's cameras. Its frame step, after the after-frame updates and the animators, moves every active
+/// virtual camera, lets the live one drive the main camera and builds <see cref="CurrentView"/> from the rendered
+/// camera.
 /// </summary>
 public sealed class CameraSystem
 {
@@ -135,31 +134,10 @@ public sealed class CameraSystem
 
     internal long NextStamp() => ++_stamp;
 
-    /// <summary>Moves virtual cameras, after the after-frame updates.</summary>
-    internal void AfterUpdate()
+    /// <summary>Moves the virtual cameras by <paramref name="dt"/> seconds, then poses the main camera and builds the view.</summary>
+    internal void Step(float dt)
     {
-        float dt = _runtime.Time.FrameDeltaTime;
-        var render = _runtime.Render;
-        render.StepAnimators(_runtime, dt);
-
-        for (int i = 0; i < _virtualCameras.Count; i++)
-        {
-            var v = _virtualCameras[i];
-            if (!v.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                v.Step(dt);
-            }
-            catch (Exception e)
-            {
-                _runtime.ReportException(v, "Step", e);
-            }
-        }
-
+        _runtime.StepEach(_virtualCameras, dt);
         var live = LiveVirtualCamera;
         var main = MainCamera;
         var active = ActiveCamera;
@@ -169,7 +147,6 @@ public sealed class CameraSystem
         }
 
         CurrentView = BuildView(active, active != null && active == main ? live : null, live);
-        render.StepEmitters(_runtime, dt);
     }
 
     private CameraView BuildView(Camera? active, VirtualCamera? driver, VirtualCamera? live)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 
@@ -10,7 +11,7 @@ namespace Glissade.Engine.Cameras;
 /// places its own object at the steady pose; the live one (highest <see cref="Priority"/>, ties to the most
 /// recently enabled) moves the main camera to the pose with noise. Its stages are settable at any time.
 /// </summary>
-public sealed class VirtualCamera : Component
+public sealed class VirtualCamera : Component, IFrameStepped
 {
     private bool _valid;
     private Vector3 _tracked;
@@ -50,7 +51,7 @@ public sealed class VirtualCamera : Component
     public void Snap() => _valid = false;
 
     /// <summary>One frame of <paramref name="dt"/> scaled seconds.</summary>
-    internal void Step(float dt)
+    void IFrameStepped.Step(float dt)
     {
         var follow = Follow != null && !Follow.IsDestroyed ? Follow : null;
         var look = LookAt != null && !LookAt.IsDestroyed ? LookAt : null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
 
 namespace Glissade.Engine.Effects;
@@ -9,7 +10,7 @@ namespace Glissade.Engine.Effects;
 /// While it plays it owns its object's local pose: put it on a child when something else moves the object.
 /// A state change blends from the old pose over <see cref="BlendTime"/> seconds.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IFrameStepped
 {
     private readonly List<AnimatorState> _states = new(4);
     private readonly List<(string Trigger, string? From, string To)> _transitions = new(4);
@@ -129,7 +130,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>One frame of <paramref name="dt"/> scaled seconds.</summary>
-    internal void Step(float dt)
+    void IFrameStepped.Step(float dt)
     {
         if (_triggers.Count > 0)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
 
 namespace Glissade.Engine.Effects;
@@ -7,7 +8,7 @@ namespace Glissade.Engine.Effects;
 public sealed partial class ParticleEffect
 {
     /// <summary>One frame of <paramref name="dt"/> scaled seconds.</summary>
-    internal void Step(float dt)
+    void IFrameStepped.Step(float dt)
     {
         if (dt <= 0f && !_burstPending)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 
@@ -10,7 +11,7 @@ namespace Glissade.Engine.Effects;
 /// active and stops (and clears) when it is deactivated, since several effects are shown by switching their
 /// object on and off.
 /// </summary>
-public sealed partial class ParticleEffect : Component
+public sealed partial class ParticleEffect : Component, IFrameStepped
 {
     private Particle[] _pool = new Particle[128];
     private int _count;

@@ -50,58 +50,11 @@ public sealed partial class RenderSettings
     internal void Remove(Animator a) => _animators.Remove(a);
 
     /// <summary>Poses animated objects; runs before the cameras so they follow the animated pose.</summary>
-    internal void StepAnimators(Runtime runtime, float dt)
-    {
-        for (int i = 0; i < _animators.Count; i++)
-        {
-            var a = _animators[i];
-            if (a.IsActiveAndEnabled)
-            {
-                try
-                {
-                    a.Step(dt);
-                }
-                catch (Exception e)
-                {
-                    runtime.ReportException(a, "Step", e);
-                }
-            }
-        }
-    }
+    internal void StepAnimators(Runtime runtime, float dt) => runtime.StepEach(_animators, dt);
 
-    /// <summary>Simulates particles and records trail points, after everything has moved for the frame.</summary>
-    internal void StepEmitters(Runtime runtime, float dt)
-    {
-        for (int i = 0; i < _particles.Count; i++)
-        {
-            var p = _particles[i];
-            if (p.IsActiveAndEnabled)
-            {
-                try
-                {
-                    p.Step(dt);
-                }
-                catch (Exception e)
-                {
-                    runtime.ReportException(p, "Step", e);
-                }
-            }
-        }
+    /// <summary>Simulates particles, after everything (cameras included) has moved for the frame.</summary>
+    internal void StepParticles(Runtime runtime, float dt) => runtime.StepEach(_particles, dt);
 
-        for (int i = 0; i < _trails.Count; i++)
-        {
-            var t = _trails[i];
-            if (t.IsActiveAndEnabled)
-            {
-                try
-                {
-                    t.Step(dt);
-                }
-                catch (Exception e)
-                {
-                    runtime.ReportException(t, "Step", e);
-                }
-            }
-        }
-    }
+    /// <summary>Records trail points where their objects ended up this frame.</summary>
+    internal void StepTrails(Runtime runtime, float dt) => runtime.StepEach(_trails, dt);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 
@@ -10,7 +11,7 @@ namespace Glissade.Engine.Effects;
 /// seconds. The trail clears when its object is deactivated, so a re-shown trail never stretches back to where
 /// it was last seen.
 /// </summary>
-public sealed class Trail : Component
+public sealed class Trail : Component, IFrameStepped
 {
     private TrailPoint[] _ring = new TrailPoint[256];
     private int _start;
@@ -131,7 +132,7 @@ public sealed class Trail : Component
     }
 
     /// <summary>One frame of <paramref name="dt"/> scaled seconds: expire old points, then record the object's position.</summary>
-    internal void Step(float dt)
+    void IFrameStepped.Step(float dt)
     {
         _clock += dt;
         while (_count > 0 && _clock - _ring[_start].Time >= _lifetime)

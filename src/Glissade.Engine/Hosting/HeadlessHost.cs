@@ -1,37 +1,65 @@
 using Glissade.Engine.Input;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
+using Glissade.Engine.Storage;
 
 namespace Glissade.Engine.Hosting;
 
 /// <summary>
-/// Runs the real frame loop with no window: a fixed frame time, scripted input, recorded haptics, a manual clock
-/// and an in-memory log. Tests, <c>simulate</c> and the benchmarks drive the game through it.
+/// The engine side of every host, and the one place a runtime is made and handed its services. On its own it runs
+/// the real frame loop with no window: a fixed frame time, scripted input, recorded haptics, a manual clock, an
+/// in-memory store and log; tests, <c>simulate</c> and the benchmarks drive the game through it. The window host
+/// builds its runtime here too, handing in the devices it has (its input, the gamepad, the wall clock, a log with
+/// its sinks, the stored settings), and steps that runtime itself so it can draw between
+/// <see cref="Runtime.StepFrame"/> and <see cref="Runtime.EndFrame"/>.
 /// </summary>
 public sealed class HeadlessHost
 {
-    /// <summary>Creates a runtime with headless services.</summary>
-    /// <param name="seed">Random seed.</param>
-    /// <param name="frameTime">Seconds each frame lasts (default 1/60).</param>
-    /// <param name="now">The local date and time the clock starts at (default 2026-01-01 12:00).</param>
+    /// <summary>Creates a runtime; every service not handed in is the headless stand-in.</summary>
+    /// <param name="seed">Random seed; null picks one from the time.</param>
+    /// <param name="frameTime">Seconds each frame of <see cref="Step"/> lasts (default 1/60).</param>
+    /// <param name="now">The local date and time the manual clock starts at (default 2026-01-01 12:00).</param>
     /// <param name="screenWidth">Screen width in pixels.</param>
     /// <param name="screenHeight">Screen height in pixels.</param>
-    public HeadlessHost(int seed = 1, float frameTime = 1f / 60f, DateTime? now = null, int screenWidth = 1080, int screenHeight = 1920)
+    /// <param name="log">The log, with the host's sinks; null gives one that writes into <see cref="LogLines"/>.</param>
+    /// <param name="clock">The local clock; null gives <see cref="Clock"/>.</param>
+    /// <param name="haptics">The haptics port; null gives <see cref="Haptics"/>.</param>
+    /// <param name="input">The input source; null gives <see cref="Input"/>.</param>
+    /// <param name="store">The stored settings; null gives an in-memory store (nothing reaches disk).</param>
+    /// <param name="dataPath">The user's data folder; null keeps the runtime off disk.</param>
+    public HeadlessHost(
+        int? seed = 1,
+        float frameTime = 1f / 60f,
+        DateTime? now = null,
+        int screenWidth = 1080,
+        int screenHeight = 1920,
+        Log? log = null,
+        IClock? clock = null,
+        IHaptics? haptics = null,
+        IInputSource? input = null,
+        SettingsStore? store = null,
+        string? dataPath = null)
     {
         FrameTime = frameTime;
         Input = new ScriptedInput();
         Haptics = new RecordingHaptics();
         Clock = new ManualClock(now ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
         LogLines = new MemorySink();
-        var log = new Log();
-        log.AddSink(LogLines, LogLevel.Debug, ignoreSwitch: true);
+        if (log == null)
+        {
+            log = new Log();
+            log.AddSink(LogLines, LogLevel.Debug, ignoreSwitch: true);
+        }
+
         Runtime = new Runtime(new RuntimeOptions
         {
             Seed = seed,
             Log = log,
-            Clock = Clock,
-            Haptics = Haptics,
-            InputSource = Input,
+            Clock = clock ?? Clock,
+            Haptics = haptics ?? Haptics,
+            InputSource = input ?? Input,
+            Store = store,
+            DataPath = dataPath,
         });
         Runtime.Input.ScreenWidth = screenWidth;
         Runtime.Input.ScreenHeight = screenHeight;
@@ -40,16 +68,16 @@ public sealed class HeadlessHost
     /// <summary>The runtime being driven.</summary>
     public Runtime Runtime { get; }
 
-    /// <summary>The scripted pointer.</summary>
+    /// <summary>The scripted pointer: the runtime's input unless the host handed in its own or replaced it.</summary>
     public ScriptedInput Input { get; }
 
-    /// <summary>Every haptic request.</summary>
+    /// <summary>Every haptic request, unless the host handed in a haptics port of its own.</summary>
     public RecordingHaptics Haptics { get; }
 
-    /// <summary>The clock tests set.</summary>
+    /// <summary>The clock tests set: the runtime's unless the host handed in its own.</summary>
     public ManualClock Clock { get; }
 
-    /// <summary>Every log line, including those written while the log is switched off.</summary>
+    /// <summary>Every log line, including those written while the log is switched off; empty when the host handed in its own log.</summary>
     public MemorySink LogLines { get; }
 
     /// <summary>Seconds each frame lasts.</summary>

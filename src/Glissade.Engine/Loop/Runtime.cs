@@ -15,10 +15,10 @@ namespace Glissade.Engine.Loop;
 
 /// <summary>
 /// Our engine: owns the services (time, input, log, randomness, clock, scenes, routines, physics, tweens, UI,
-/// cameras) and runs the frame in a fixed order: input and UI pointer events; fixed physics steps; updates;
-/// frame and time routines with tweens; after-frame updates with the virtual cameras; GUI; then, after the host
-/// has drawn, destruction and scene loads. Every callback is guarded: an exception is logged with its object and
-/// component, and the frame goes on.
+/// cameras) and runs the frame in a fixed order, each step named in <see cref="StepFrame"/>: input and UI pointer
+/// events; fixed physics steps; updates; frame and time routines with tweens; after-frame updates, animators,
+/// virtual cameras and the view, particles, trails; GUI; then, after the host has drawn, destruction and scene
+/// loads. Every callback is guarded: an exception is logged with its object and component, and the frame goes on.
 /// </summary>
 public sealed partial class Runtime
 {
@@ -31,10 +31,9 @@ public sealed partial class Runtime
     private bool _inFrame;
     private string? _installId;
 
-    /// <summary>Creates a runtime with its services; nothing is loaded until a scene is.</summary>
-    public Runtime(RuntimeOptions? options = null)
+    /// <summary>Creates a runtime with its services; nothing is loaded until a scene is. Hosts make one through <see cref="HeadlessHost"/>.</summary>
+    internal Runtime(RuntimeOptions options)
     {
-        options ??= new RuntimeOptions();
         Log = options.Log ?? new Log();
         Random = new RandomService(options.Seed);
         Clock = options.Clock ?? new SystemClock();
@@ -55,10 +54,13 @@ public sealed partial class Runtime
         _current = this;
     }
 
-    /// <summary>The runtime most recently created or stepped on this thread (for the game's static services).</summary>
+    /// <summary>
+    /// The runtime that last ran game code on this thread: created, stepped, paused, quit or building a scene (for
+    /// the game's static services).
+    /// </summary>
     public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
 
-    /// <summary>The runtime most recently created or stepped on this thread, or null.</summary>
+    /// <summary>The runtime that last ran game code on this thread, or null.</summary>
     public static Runtime? CurrentOrNull => _current;
 
     /// <summary>The frame clock.</summary>
@@ -163,10 +165,15 @@ public sealed partial class Runtime
         Routines.RunFrameWaits();
         Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
 
-        // 5. After-frame updates, then the virtual cameras that follow what they moved.
+        // 5. After-frame updates; animators pose what they moved; the cameras follow the posed scene; particles
+        // and trails start from where everything ended up.
         RunStarts();
         RunPhase(Phase.AfterUpdate);
-        Cameras.AfterUpdate();
+        float dt = Time.FrameDeltaTime;
+        Render.StepAnimators(this, dt);
+        Cameras.Step(dt);
+        Render.StepParticles(this, dt);
+        Render.StepTrails(this, dt);
 
         // 6. Immediate-mode GUI.
         Ui.BeginGui();
@@ -197,6 +204,7 @@ public sealed partial class Runtime
         }
 
         IsPaused = paused;
+        _current = this;
         ForEachLive(c =>
         {
             try
@@ -213,6 +221,7 @@ public sealed partial class Runtime
     /// <summary>Tells every live component that the game is quitting.</summary>
     public void Quit()
     {
+        _current = this;
         ForEachLive(c =>
         {
             try
@@ -224,16 +233,82 @@ public sealed partial class Runtime
                 ReportException(c, nameof(Component.OnQuit), e);
             }
         });
+        ReportFaultTotals();
     }
 
     /// <summary>Logs an exception that escaped a component's callback, naming the object and the component.</summary>
     public void ReportException(Component? component, string step, Exception e)
     {
-        var where = component == null ? "engine" : $"{component.GetType().Name}.{step} on '{component.Object?.Name}'";
-        Log.Error($"Exception in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        var where = component == null ? $"engine ({step})" : $"{component.GetType().Name}.{step} on '{component.Object?.Name}'";
+
+        // A fault that repeats every frame is one fault: its first time is logged whole, then only its count, at
+        // 10, 100, 1000… times and when the run ends, instead of a stack trace a frame.
+        string source = $"{where}: {e.GetType().Name}";
+        _faults.TryGetValue(source, out int count);
+        _faults[source] = ++count;
+        if (count == 1)
+        {
+            Log.Error($"Exception in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+        else if (IsPowerOfTen(count))
+        {
+            Log.Error($"Exception in {source} again: {count} times so far (first reported above).");
+        }
+    }
+
+    /// <summary>How many times each source of a caught exception has thrown ("Type.Step on 'object': ExceptionType").</summary>
+    public IReadOnlyDictionary<string, int> FaultCounts => _faults;
+
+    private readonly Dictionary<string, int> _faults = new(StringComparer.Ordinal);
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0)
+        {
+            n /= 10;
+        }
+
+        return n == 1;
+    }
+
+    private void ReportFaultTotals()
+    {
+        foreach (var (source, count) in _faults)
+        {
+            if (count > 1 && !IsPowerOfTen(count))
+            {
+                Log.Error($"Exception in {source}: {count} times in all.");
+            }
+        }
     }
 
     internal bool InFrame => _inFrame;
+
+    /// <summary>Makes this the thread's current runtime before it runs game code outside a frame.</summary>
+    internal void MakeCurrent() => _current = this;
+
+    /// <summary>Steps every active, enabled one of <paramref name="items"/> in order; one that throws is logged and the rest go on.</summary>
+    internal void StepEach<T>(List<T> items, float dt)
+        where T : Component, IFrameStepped
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                item.Step(dt);
+            }
+            catch (Exception e)
+            {
+                ReportException(item, "Step", e);
+            }
+        }
+    }
 
     private void RunStarts()
     {

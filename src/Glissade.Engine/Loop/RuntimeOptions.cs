@@ -4,8 +4,8 @@ using Glissade.Engine.Logging;
 
 namespace Glissade.Engine.Loop;
 
-/// <summary>What a host hands a new runtime; anything left null gets its default.</summary>
-public sealed class RuntimeOptions
+/// <summary>What a new runtime starts with; anything left null gets its default. Built in one place, <see cref="HeadlessHost"/>.</summary>
+internal sealed class RuntimeOptions
 {
     /// <summary>Random seed; null picks one from the clock.</summary>
     public int? Seed { get; init; }

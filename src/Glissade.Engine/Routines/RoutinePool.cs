@@ -4,9 +4,9 @@ using Glissade.Engine.Scene;
 namespace Glissade.Engine.Routines;
 
 /// <summary>
-/// Hand-written routine bodies of one kind, each with its own handle, kept by one component: a body whose run has
-/// ended is set up and run again instead of a new one being made, so a component that starts the same routine
-/// often allocates nothing once it holds as many as ever ran at once.
+/// Routine bodies of one kind (a <see cref="TimedRun"/>, or any hand-written one), each with its own handle, kept by
+/// one component: a body whose run has ended is set up and run again instead of a new one being made, so a component
+/// that starts the same routine often allocates nothing once it holds as many as ever ran at once.
 /// </summary>
 public sealed class RoutinePool<T>
     where T : class, IEnumerator, new()

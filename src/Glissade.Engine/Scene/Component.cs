@@ -12,6 +12,23 @@ namespace Glissade.Engine.Scene;
 /// frame: creation, enable and disable, start (once, before the first update), physics step, update, after-frame
 /// update, GUI, trigger and contact events, pause, quit and destruction. Only the steps a type overrides are called.
 /// </summary>
+/// <remarks>
+/// <para>
+/// Creation runs once. For an object tree built by a scene builder or a template it runs only after the whole tree
+/// is built and its fields wired, in build order, each component's creation step followed at once by its enable
+/// step; a component added to a live, active object is created and enabled at once. Enable and disable follow the
+/// activation of the object and its parents and the component's own <see cref="Enabled"/> switch. Start runs once,
+/// before the component's first update, in creation order. Destruction asked for during a frame happens at its end.
+/// </para>
+/// <para>
+/// A frame runs: input and UI pointer events; the physics steps (each: physics-step callbacks, the world step,
+/// trigger and contact callbacks, routines waiting for a step); updates; routines waiting for the next frame or for
+/// seconds, and tweens; after-frame updates; animators; virtual cameras and the camera view; particle and trail
+/// emitters; GUI callbacks. Scene loads asked for during the frame happen after it. Within a step components run
+/// by <see cref="Order"/>, then by creation order. A disabled component gets no updates but still receives trigger
+/// and contact callbacks; an exception from a callback is logged with the object and component and the frame goes on.
+/// </para>
+/// </remarks>
 // The runtime looks up which steps a type overrides by reflection; this keeps those methods in a trimmed build.
 [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component

@@ -5,10 +5,11 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(string name, int buildIndex, Loop.Runtime runtime)
     {
         Name = name;
         BuildIndex = buildIndex;
+        Runtime = runtime;
     }
 
     /// <summary>The scene's name from its definition.</summary>
@@ -33,7 +34,7 @@ public sealed class Scene
         AddRootInternal(root);
         if (IsLive && root.Runtime == null)
         {
-            Runtime!.Birth(root);
+            Runtime.Birth(root);
         }
 
         return root;
@@ -45,7 +46,8 @@ public sealed class Scene
     /// <summary>Whether the scene's objects are alive in a runtime.</summary>
     public bool IsLive { get; internal set; }
 
-    internal Loop.Runtime? Runtime { get; set; }
+    /// <summary>The runtime the scene is built and lives in: what its builder reaches the engine through.</summary>
+    public Loop.Runtime Runtime { get; }
 
     internal void AddRootInternal(SceneObject root)
     {

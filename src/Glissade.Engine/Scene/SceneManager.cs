@@ -17,7 +17,7 @@ public sealed class SceneManager
     internal SceneManager(Runtime runtime)
     {
         _runtime = runtime;
-        KeepAliveScene = new Scene("KeepAlive", -1) { Runtime = runtime, IsLive = true };
+        KeepAliveScene = new Scene("KeepAlive", -1, runtime) { IsLive = true };
     }
 
     /// <summary>The scene definitions in build order.</summary>
@@ -151,7 +151,8 @@ public sealed class SceneManager
     private Scene Build(int buildIndex)
     {
         var def = _buildList[buildIndex];
-        var scene = new Scene(def.Name, buildIndex) { Runtime = _runtime };
+        var scene = new Scene(def.Name, buildIndex, _runtime);
+        _runtime.MakeCurrent();
         try
         {
             def.Build(scene);

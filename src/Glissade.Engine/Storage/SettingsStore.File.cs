@@ -19,6 +19,7 @@ public sealed partial class SettingsStore
         "text_value TEXT, CHECK ((int_value IS NULL) <> (text_value IS NULL))) STRICT, WITHOUT ROWID";
 
     private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -34,17 +35,84 @@ public sealed partial class SettingsStore
     private SqliteParameter? _upsertText;
     private SqliteParameter? _deleteKey;
     private string? _unavailableReason;
+    private bool _readOnly;
 
-    private enum OpenResult
+    /// <summary>
+    /// Opens the store file in <paramref name="folder"/> for a tool: a file that cannot be read is reported, never
+    /// moved aside, and a file another store holds is reported as <see cref="StoreOpenStatus.Locked"/>, never
+    /// replaced by a store in memory. <paramref name="readOnly"/>: a missing file is reported as
+    /// <see cref="StoreOpenStatus.Missing"/> instead of being created, nothing is written to the file (an empty file
+    /// reads as an empty store) and <see cref="Save"/> fails. <paramref name="store"/> is set only when opened;
+    /// <paramref name="problem"/> says what went wrong otherwise. Later failures (a save) go to
+    /// <paramref name="logError"/>. Never throws.
+    /// </summary>
+    public static StoreOpenStatus OpenForTool(string folder, bool readOnly, out SettingsStore? store, out string problem, Action<string>? logError = null)
     {
-        Opened,
-        Broken,
-        Unavailable,
+        store = null;
+        string path;
+        try
+        {
+            path = Path.Combine(Path.GetFullPath(folder), FileName);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            problem = $"\"{folder}\" is not a usable path ({e.Message})";
+            return StoreOpenStatus.Unavailable;
+        }
+
+        if (!File.Exists(path))
+        {
+            if (readOnly)
+            {
+                problem = $"there is no settings store at {path} yet";
+                return StoreOpenStatus.Missing;
+            }
+
+            if (!DataFolder.TryCreate(Path.GetDirectoryName(path)!, out string? folderError))
+            {
+                problem = $"cannot create the data folder ({folderError})";
+                return StoreOpenStatus.Unavailable;
+            }
+        }
+
+        var opened = new SettingsStore(path, logError) { _readOnly = readOnly };
+        var result = opened.TryOpen(path, out problem);
+        if (result == StoreOpenStatus.Opened)
+        {
+            store = opened;
+        }
+        else
+        {
+            opened._unavailableReason = problem;
+        }
+
+        return result;
     }
 
-    /// <summary>Writes every change since the last save (deletions included) in one transaction; true on success. On failure the changes stay pending for the next save, the error is logged and false returned.</summary>
+    /// <summary>
+    /// Writes every change since the last save (deletions included) in one transaction; true on success. On failure
+    /// the changes stay pending for the next save, the error is logged and false returned. Inside a batch it only
+    /// asks for the save the batch makes when it ends, and returns true.
+    /// </summary>
     public bool Save()
     {
+        if (_batches.Count > 0)
+        {
+            _saveAsked = true;
+            return true;
+        }
+
+        return SaveNow();
+    }
+
+    private bool SaveNow()
+    {
+        if (_readOnly)
+        {
+            LogError($"SettingsStore: not saved, {FilePath} was opened for reading only.");
+            return false;
+        }
+
         if (_connection is null)
         {
             if (FilePath is null)
@@ -114,12 +182,13 @@ public sealed partial class SettingsStore
         if (!DataFolder.TryCreate(folder, out string? folderError))
         {
             _unavailableReason = $"cannot create the data folder: {folderError}";
+            OpenStatus = StoreOpenStatus.Unavailable;
             LogError($"SettingsStore: cannot create the data folder {folder} ({folderError}); settings are kept in memory only.");
             return;
         }
 
         var result = TryOpen(path, out string reason);
-        if (result == OpenResult.Broken)
+        if (result == StoreOpenStatus.Broken)
         {
             if (!TryMoveAside(path, reason))
             {
@@ -127,64 +196,91 @@ public sealed partial class SettingsStore
             }
             result = TryOpen(path, out reason);
         }
-        if (result != OpenResult.Opened)
+        OpenStatus = result;
+        if (result != StoreOpenStatus.Opened)
         {
             _unavailableReason = reason;
             LogError($"SettingsStore: cannot use {path} ({reason}); settings are kept in memory only.");
         }
     }
 
-    private OpenResult TryOpen(string path, out string reason)
+    private StoreOpenStatus TryOpen(string path, out string reason)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Read-write even for reading: the exclusive lock that keeps a running game's file to itself needs it.
+            Mode = _readOnly ? SqliteOpenMode.ReadWrite : SqliteOpenMode.ReadWriteCreate,
             // One connection for the store's lifetime; a pooled handle would keep the file open after Dispose.
             Pooling = false,
             // Seconds to wait on a lock held elsewhere before giving up, instead of the 30 s default.
             DefaultTimeout = 1,
         }.ToString());
-        OpenResult result;
+        StoreOpenStatus result;
         try
         {
             connection.Open();
-            // Exclusive: a second running copy of the game gets a memory-only store instead of
-            // interleaving its saves with ours. Set before any WAL access so no shared-memory index is needed.
+            // Exclusive: a second running copy of the game is refused instead of interleaving its saves with ours.
+            // Set before any WAL access so no shared-memory index is needed.
             Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
 
+            // The write lock comes first, before anything is read: two copies started at the same moment on a fresh
+            // folder would otherwise each hold a read lock the other's table creation waits on, and both give up
+            // leaving a file with no table. Now the first takes the file whole and the second waits, then is refused.
+            if (!_readOnly)
+            {
+                Execute(connection, "BEGIN EXCLUSIVE");
+            }
+
             // Checked before switching to WAL, which rewrites the header of a file that may not be ours.
-            string? problem = CheckSchema(connection);
+            string? problem = CheckSchema(connection, create: !_readOnly, out bool empty);
             problem ??= QuickCheck(connection);
+            if (!_readOnly)
+            {
+                Execute(connection, problem is null ? "COMMIT" : "ROLLBACK");
+            }
+
             if (problem is null)
             {
-                Execute(connection, "PRAGMA journal_mode = WAL");
-                // In WAL mode a commit survives a killed process without waiting for fsync.
-                Execute(connection, "PRAGMA synchronous = NORMAL");
-                Load(connection);
-                Prepare(connection);
-                WarmUp();
+                if (!_readOnly)
+                {
+                    Execute(connection, "PRAGMA journal_mode = WAL");
+                    // In WAL mode a commit survives a killed process without waiting for fsync.
+                    Execute(connection, "PRAGMA synchronous = NORMAL");
+                }
+
+                if (!empty)
+                {
+                    Load(connection);
+                }
+
+                if (!_readOnly)
+                {
+                    Prepare(connection);
+                    WarmUp();
+                }
+
                 _connection = connection;
                 reason = string.Empty;
-                return OpenResult.Opened;
+                return StoreOpenStatus.Opened;
             }
             reason = problem;
-            result = OpenResult.Broken;
+            result = StoreOpenStatus.Broken;
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
             reason = e.Message.TrimEnd('.');
-            result = OpenResult.Broken;
+            result = StoreOpenStatus.Broken;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteBusy)
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
         {
             reason = "the file is locked; is another copy of the game running?";
-            result = OpenResult.Unavailable;
+            result = StoreOpenStatus.Locked;
         }
         catch (Exception e)
         {
             reason = e.Message.TrimEnd('.');
-            result = OpenResult.Unavailable;
+            result = StoreOpenStatus.Unavailable;
         }
 
         // Nothing read from a file we could not finish opening counts.
@@ -194,17 +290,26 @@ public sealed partial class SettingsStore
         return result;
     }
 
-    private static string? CheckSchema(SqliteConnection connection)
+    // An empty file becomes a store when create is set; otherwise it is reported through empty and left alone.
+    private static string? CheckSchema(SqliteConnection connection, bool create, out bool empty)
     {
         long objects = (long)Scalar(connection, "SELECT count(*) FROM sqlite_master")!;
         long applicationId = (long)Scalar(connection, "PRAGMA application_id")!;
         long version = (long)Scalar(connection, "PRAGMA user_version")!;
 
-        if (objects == 0 && version == 0 && (applicationId == 0 || applicationId == ApplicationId))
+        empty = objects == 0 && version == 0 && (applicationId == 0 || applicationId == ApplicationId);
+        if (empty && !create)
         {
+            return null;
+        }
+
+        if (empty)
+        {
+            empty = false;
+            // Inside the opening's exclusive transaction: the table and the header marks land together.
             Execute(connection,
-                "BEGIN; " + TableSql + "; " +
-                $"PRAGMA application_id = {ApplicationId}; PRAGMA user_version = {SchemaVersion}; COMMIT;");
+                TableSql + "; " +
+                $"PRAGMA application_id = {ApplicationId}; PRAGMA user_version = {SchemaVersion};");
             return null;
         }
         if (applicationId != ApplicationId)

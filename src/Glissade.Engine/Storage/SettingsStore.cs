@@ -2,7 +2,8 @@ namespace Glissade.Engine.Storage;
 
 /// <summary>
 /// Integer and string settings by key. Values live in memory and reach disk only on <see cref="Save"/>,
-/// in one SQLite file. Never throws to callers: failures are reported through the error callback.
+/// in one SQLite file; inside a <see cref="Batch"/> the saves asked for become one at its end. Never throws to
+/// callers: failures are reported through the error callback.
 /// Main thread only.
 /// </summary>
 public sealed partial class SettingsStore : IDisposable
@@ -51,28 +52,58 @@ public sealed partial class SettingsStore : IDisposable
     /// <summary>Full path of the store file, or null for a store created in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>True while saves reach the file; false for an in-memory store or one whose file could not be opened.</summary>
-    public bool IsPersistent => _connection is not null;
+    /// <summary>True while saves reach the file; false for an in-memory store, one whose file could not be opened, or one opened for reading only.</summary>
+    public bool IsPersistent => _connection is not null && !_readOnly;
 
-    /// <summary>The integer stored under <paramref name="key"/>; <paramref name="defaultValue"/> when the key is missing or holds a string.</summary>
+    /// <summary>
+    /// How opening the file went: <see cref="StoreOpenStatus.Opened"/> for a store on disk (and for one in memory by
+    /// choice); <see cref="StoreOpenStatus.Locked"/> when another running copy of the game holds the file, which a
+    /// host should refuse rather than play on with progress that would be lost.
+    /// </summary>
+    public StoreOpenStatus OpenStatus { get; private set; } = StoreOpenStatus.Opened;
+
+    /// <summary>The integer stored under <paramref name="key"/>; <paramref name="defaultValue"/> when the key is missing or holds a string (said once in the log).</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
-        if (CheckKey(key) && _values.TryGetValue(key, out var value) && !value.IsText)
+        if (CheckKey(key) && _values.TryGetValue(key, out var value))
         {
-            return value.Int;
+            if (!value.IsText)
+            {
+                return value.Int;
+            }
+
+            WrongType(key, "text", "a whole number");
         }
+
         return defaultValue;
     }
 
-    /// <summary>The string stored under <paramref name="key"/>; <paramref name="defaultValue"/> when the key is missing or holds an integer.</summary>
+    /// <summary>The string stored under <paramref name="key"/>; <paramref name="defaultValue"/> when the key is missing or holds an integer (said once in the log).</summary>
     public string GetString(string key, string defaultValue = "")
     {
-        if (CheckKey(key) && _values.TryGetValue(key, out var value) && value.IsText)
+        if (CheckKey(key) && _values.TryGetValue(key, out var value))
         {
-            return value.Text!;
+            if (value.IsText)
+            {
+                return value.Text!;
+            }
+
+            WrongType(key, "a whole number", "text");
         }
+
         return defaultValue;
     }
+
+    // A value of the other type (gold stored as text by hand) reads as the default: said once per key, not per read.
+    private void WrongType(string key, string holds, string wanted)
+    {
+        if (_wrongTypeSaid.Add(key))
+        {
+            LogError($"SettingsStore: \"{key}\" holds {holds} where the game reads {wanted}; the default is used.");
+        }
+    }
+
+    private readonly HashSet<string> _wrongTypeSaid = new(StringComparer.Ordinal);
 
     /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of either type; on disk after the next save.</summary>
     public void SetInt(string key, int value) => Set(key, SettingValue.FromInt(value));
@@ -83,18 +114,35 @@ public sealed partial class SettingsStore : IDisposable
     /// <summary>True when <paramref name="key"/> holds a value of either type.</summary>
     public bool HasKey(string key) => CheckKey(key) && _values.ContainsKey(key);
 
+    /// <summary>Every key held, in ordinal order.</summary>
+    public string[] GetKeys()
+    {
+        var keys = new string[_values.Count];
+        _values.Keys.CopyTo(keys, 0);
+        Array.Sort(keys, StringComparer.Ordinal);
+        return keys;
+    }
+
+    /// <summary>True when <paramref name="key"/> holds a string (false for an integer or a missing key).</summary>
+    public bool HoldsString(string key) => CheckKey(key) && _values.TryGetValue(key, out var value) && value.IsText;
+
     /// <summary>Removes <paramref name="key"/>; removed from disk on the next save.</summary>
     public void DeleteKey(string key)
     {
-        if (CheckKey(key) && _values.Remove(key))
+        if (!CheckKey(key) || !_values.ContainsKey(key))
         {
-            _changed.Add(key);
+            return;
         }
+
+        RememberKey(key);
+        _values.Remove(key);
+        _changed.Add(key);
     }
 
     /// <summary>Removes every key; the file is emptied on the next save.</summary>
     public void DeleteAll()
     {
+        RememberAll();
         _values.Clear();
         _changed.Clear();
         _clearOnSave = true;
@@ -110,6 +158,7 @@ public sealed partial class SettingsStore : IDisposable
         {
             return;
         }
+        RememberKey(key);
         _values[key] = value;
         _changed.Add(key);
     }

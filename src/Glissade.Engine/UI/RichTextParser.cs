@@ -5,28 +5,13 @@ using Glissade.Engine.Maths;
 namespace Glissade.Engine.UI;
 
 /// <summary>
-/// Splits rich text into styled runs. Tags: <c>&lt;color=#RRGGBB&gt;</c> (also #RRGGBBAA and a few colour names),
+/// Splits rich text into styled runs. Tags: <c>&lt;color=#RRGGBB&gt;</c> (any colour <see cref="Color.TryParseHtml(string?, out Color)"/> reads),
 /// <c>&lt;size=N&gt;</c> (canvas units, or N% of the current size), <c>&lt;b&gt;</c>, <c>&lt;i&gt;</c>, each closed
 /// by its <c>&lt;/name&gt;</c>. Anything that is not a well-formed known tag, and a closing tag with nothing open,
 /// stays in the text as written; a tag left open runs to the end.
 /// </summary>
 public static class RichTextParser
 {
-    private static readonly (string Name, Color Color)[] Names =
-    {
-        ("white", Color.White),
-        ("black", Color.Black),
-        ("red", Color.Red),
-        ("green", Color.Green),
-        ("blue", Color.Blue),
-        ("yellow", Color.Yellow),
-        ("orange", new Color(1f, 0.65f, 0f)),
-        ("grey", Color.Gray),
-        ("gray", Color.Gray),
-        ("cyan", new Color(0f, 1f, 1f)),
-        ("magenta", new Color(1f, 0f, 1f)),
-    };
-
     /// <summary>Parses <paramref name="source"/> into <paramref name="runs"/> (cleared first) and returns the plain text.</summary>
     public static string Parse(string source, List<TextRun> runs)
     {
@@ -193,25 +178,7 @@ public static class RichTextParser
         return false;
     }
 
-    private static bool TryColor(ReadOnlySpan<char> value, out Color color)
-    {
-        if (value.Length > 0 && value[0] == '#')
-        {
-            return Color.TryParseHex(value.ToString(), out color);
-        }
-
-        for (int i = 0; i < Names.Length; i++)
-        {
-            if (value.Equals(Names[i].Name, StringComparison.OrdinalIgnoreCase))
-            {
-                color = Names[i].Color;
-                return true;
-            }
-        }
-
-        color = Color.White;
-        return false;
-    }
+    private static bool TryColor(ReadOnlySpan<char> value, out Color color) => Color.TryParseHtml(value, out color);
 
     private enum TagKind
     {

@@ -46,28 +46,8 @@ public sealed class CameraManagement : Component
     /// <summary>Moves the offset to <paramref name="newVal"/> over 1 s after <paramref name="startDelay"/>, ending the flight moves.</summary>
     public void RaceFinish(Vector3 newVal, float startDelay) => StartRoutine(FinishActivity(newVal, startDelay));
 
-    /// <summary>The finish move: stops the flight offsets and motion blur, then eases the offset over 1 s.</summary>
-    public IEnumerator FinishActivity(Vector3 newVal, float startDelay)
-    {
-        yield return new WaitForSeconds(startDelay);
-        StopRoutine(FlyRoutine);
-        StopRoutine(LandRoutine);
-        if (GameManager.Instance?.motionBlurEffect != null)
-        {
-            GameManager.Instance.motionBlurEffect.Enabled = false;
-        }
-
-        float t = 0f;
-        do
-        {
-            t += Runtime.Time.DeltaTime;
-            MoveOffset(newVal, t);
-            yield return null;
-        }
-        while (StepSum.Before(t, 1f));
-
-        cameraBody.FollowOffset = newVal;
-    }
+    /// <summary>The finish move: after <paramref name="startDelay"/>, stops the flight offsets and motion blur, then eases the offset over 1 s.</summary>
+    public IEnumerator FinishActivity(Vector3 newVal, float startDelay) => new CamOffsetRun().Set(this, newVal, startDelay, 1f, finish: true);
 
     /// <summary>An offset routine: waits, then eases the follow offset to <paramref name="newVal"/> over 3 s.</summary>
     public IEnumerator ChangeCamOffset(Vector3 newVal, float startDelay) => new CamOffsetRun().Set(this, newVal, startDelay);
@@ -90,165 +70,85 @@ public sealed class CameraManagement : Component
         cameraBody.FollowOffset = current + ((target - current) * Math.Clamp(t, 0f, 1f));
     }
 
-    private sealed class CamOffsetRun : IEnumerator
+    // The finish takes the offset over from the flight moves for good.
+    private void EndFlightMoves()
     {
-        private readonly WaitForSeconds _wait = new(0f);
+        StopRoutine(FlyRoutine);
+        StopRoutine(LandRoutine);
+        if (GameManager.Instance?.motionBlurEffect != null)
+        {
+            GameManager.Instance.motionBlurEffect.Enabled = false;
+        }
+    }
+
+    // An offset move: after its hold, each frame closes the share of the gap summed so far, over 3 s (the finish's
+    // over 1 s), and it ends exactly on the target.
+    private sealed class CamOffsetRun : TimedRun
+    {
         private CameraManagement _cameras = null!;
         private Vector3 _target;
-        private float _t;
-        private int _step;
+        private bool _finish;
 
-        public object? Current { get; private set; }
-
-        public CamOffsetRun Set(CameraManagement cameras, Vector3 target, float startDelay)
+        public CamOffsetRun Set(CameraManagement cameras, Vector3 target, float startDelay, float length = 3f, bool finish = false)
         {
             _cameras = cameras;
             _target = target;
-            _wait.Seconds = startDelay;
-            _step = 0;
+            _finish = finish;
+            Arm(cameras, length, hold: startDelay);
             return this;
         }
 
-        public bool MoveNext()
+        protected override void Held()
         {
-            var c = _cameras;
-            switch (_step)
+            if (_finish)
             {
-                case 0:
-                    _step = 1;
-                    Current = _wait;
-                    return true;
-                case 1:
-                    _t = 0f;
-                    _step = 2;
-                    break;
-                case 2:
-                    if (StepSum.Before(_t, 1f))
-                    {
-                        break;
-                    }
-
-                    c.cameraBody.FollowOffset = _target;
-                    _step = 3;
-                    Current = null;
-                    return false;
-                default:
-                    Current = null;
-                    return false;
+                _cameras.EndFlightMoves();
             }
-
-            _t += c.Runtime.Time.DeltaTime / 3f;
-            c.MoveOffset(_target, _t);
-            Current = null;
-            return true;
         }
 
-        public void Reset() => throw new NotSupportedException();
+        protected override void Tick(float step) => _cameras.MoveOffset(_target, Progress);
+
+        protected override void End() => _cameras.cameraBody.FollowOffset = _target;
     }
 
-    private sealed class ShakeRun : IEnumerator
+    // A shake holds its gain through the frame that uses up the last of its time, and clears it the frame after.
+    private sealed class ShakeRun : TimedRun
     {
         private CameraManagement _cameras = null!;
         private float _intensity;
-        private float _remaining;
-        private float _time;
-        private int _step;
-
-        public object? Current => null;
 
         public ShakeRun Set(CameraManagement cameras, float intensity, float time)
         {
             _cameras = cameras;
             _intensity = intensity;
-            _remaining = time;
-            _time = time;
-            _step = 0;
+            Arm(cameras, time);
             return this;
         }
 
-        public bool MoveNext()
-        {
-            var c = _cameras;
-            switch (_step)
-            {
-                case 0:
-                    c.cameraNoise.AmplitudeGain = _intensity;
-                    _step = 1;
-                    break;
-                case 1:
-                    break;
-                default:
-                    return false;
-            }
+        protected override bool Running => StepSum.NotBelowZero(Length - Elapsed, Length);
 
-            if (StepSum.NotBelowZero(_remaining, _time))
-            {
-                _remaining -= c.Runtime.Time.DeltaTime;
-                return true;
-            }
+        protected override void Begin() => _cameras.cameraNoise.AmplitudeGain = _intensity;
 
-            c.cameraNoise.AmplitudeGain = 0f;
-            _step = 2;
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
+        protected override void End() => _cameras.cameraNoise.AmplitudeGain = 0f;
     }
 
-    private sealed class FlyLandRun : IEnumerator
+    // The flight set-up, whose yaw damping then eases out over 0.4 s; the landing set-up, done at once.
+    private sealed class FlyLandRun : TimedRun
     {
         private CameraManagement _cameras = null!;
         private bool _fly;
-        private float _t;
-        private int _step;
-
-        public object? Current => null;
 
         public FlyLandRun Set(CameraManagement cameras, bool fly)
         {
             _cameras = cameras;
             _fly = fly;
-            _step = 0;
+            Arm(cameras, fly ? 0.4f : 0f);
             return this;
         }
 
-        public bool MoveNext()
+        protected override void Begin()
         {
             var c = _cameras;
-            switch (_step)
-            {
-                case 0:
-                    _step = 1;
-                    if (!Begin(c))
-                    {
-                        _step = 2;
-                        return false;
-                    }
-
-                    _t = 0f;
-                    break;
-                case 1:
-                    break;
-                default:
-                    return false;
-            }
-
-            if (StepSum.Before(_t, 1f))
-            {
-                _t += c.Runtime.Time.DeltaTime / 0.4f;
-                c.cameraBody.YawDamping += (0f - c.cameraBody.YawDamping) * Math.Clamp(_t, 0f, 1f);
-                return true;
-            }
-
-            _step = 2;
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
-
-        // The set-up done at once; true when a flight's yaw damping then eases out frame by frame.
-        private bool Begin(CameraManagement c)
-        {
             var blur = GameManager.Instance?.motionBlurEffect;
             if (_fly)
             {
@@ -261,7 +161,7 @@ public sealed class CameraManagement : Component
                 c.StopRoutine(c.LandRoutine);
                 c.FlyRoutine = c._flyOffsets.Run(c, flyOffset);
                 c.virtualCamera.Lens.FarClip = 500f;
-                return true;
+                return;
             }
 
             var landOffset = c._landOffsets.Take().Set(c, LandOffset, 0f);
@@ -273,8 +173,9 @@ public sealed class CameraManagement : Component
             {
                 blur.Enabled = true;
             }
-
-            return false;
         }
+
+        protected override void Tick(float step) =>
+            _cameras.cameraBody.YawDamping += (0f - _cameras.cameraBody.YawDamping) * Math.Clamp(Progress, 0f, 1f);
     }
 }

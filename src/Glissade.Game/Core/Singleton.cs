@@ -6,14 +6,14 @@ namespace Glissade.Game.Core;
 /// <summary>
 /// Base of the game's manager components: <see cref="Instance"/> finds or creates the one instance of
 /// <typeparamref name="T"/> and keeps it alive across scene loads; a copy created while one is registered
-/// destroys its own object.
+/// destroys its own object. Each runtime registers its own (kept in <see cref="GameStatics"/>).
 /// </summary>
 /// <typeparam name="T">The derived manager type.</typeparam>
 public abstract class Singleton<T> : Component
     where T : Singleton<T>, new()
 {
+    // Scratch for the rare search; runtimes on other threads may search at the same time.
     private static readonly List<T> Found = new(2);
-    private static T? instance;
 
     /// <summary>
     /// The registered instance. Without a live one it registers the first active <typeparamref name="T"/> in the
@@ -24,12 +24,14 @@ public abstract class Singleton<T> : Component
         get
         {
             var runtime = Runtime.Current;
-            if (IsRegistered(instance, runtime))
+            var managers = runtime.State<GameStatics>().Managers;
+            if (Registered(managers) is T registered)
             {
-                return instance!;
+                return registered;
             }
 
-            instance = FindLive(runtime) ?? Create(runtime);
+            var instance = FindLive(runtime) ?? Create(runtime);
+            managers[typeof(T)] = instance;
             runtime.KeepAlive(instance.Object);
             return instance;
         }
@@ -40,15 +42,12 @@ public abstract class Singleton<T> : Component
     {
     }
 
-    /// <summary>Drops the registration, as at program start.</summary>
-    internal static void ResetForTests() => instance = null;
-
     /// <summary>Removes a duplicate, then runs <see cref="Init"/>. Derived types that override it call this first.</summary>
     protected override void OnCreate()
     {
         // Registration belongs to the lookup alone; creation only clears out copies.
-        var registered = instance;
-        if (IsRegistered(registered, Object.Runtime) && !ReferenceEquals(registered, this))
+        var registered = Registered(Runtime.State<GameStatics>().Managers);
+        if (registered != null && !ReferenceEquals(registered, this))
         {
             Object.Destroy();
         }
@@ -56,30 +55,30 @@ public abstract class Singleton<T> : Component
         Init();
     }
 
-    private static bool IsRegistered(T? candidate, Runtime? runtime) =>
-        candidate != null
-        && !candidate.IsDestroyed
-        && !candidate.Object.IsDestroyed
-        // One left behind by an earlier runtime (a finished simulation, a previous test) is not ours.
-        && ReferenceEquals(candidate.Object.Runtime, runtime);
+    // The runtime's registered instance while it lives, else null.
+    private static T? Registered(Dictionary<Type, Component> managers) =>
+        managers.TryGetValue(typeof(T), out var c) && c is T t && !t.IsDestroyed && !t.Object.IsDestroyed ? t : null;
 
     private static T? FindLive(Runtime runtime)
     {
-        Found.Clear();
-        runtime.FindAll(Found);
-        T? first = null;
-        for (int i = 0; i < Found.Count; i++)
+        lock (Found)
         {
-            // A copy that is already on its way out would vanish at the end of the frame.
-            if (!Found[i].Object.IsDestroyRequested)
+            Found.Clear();
+            runtime.FindAll(Found);
+            T? first = null;
+            for (int i = 0; i < Found.Count; i++)
             {
-                first = Found[i];
-                break;
+                // A copy that is already on its way out would vanish at the end of the frame.
+                if (!Found[i].Object.IsDestroyRequested)
+                {
+                    first = Found[i];
+                    break;
+                }
             }
-        }
 
-        Found.Clear();
-        return first;
+            Found.Clear();
+            return first;
+        }
     }
 
     private static T Create(Runtime runtime)

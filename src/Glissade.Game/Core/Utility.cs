@@ -16,14 +16,14 @@ public static class Utility
         private const string FmPrefix = "ZantriFM.";
         private const string SdkPrefix = "ZantriSDK.";
 
-        /// <summary>Gate of <see cref="LogFM"/>.</summary>
-        public static bool IsLogFM { get; set; } = true;
+        /// <summary>Gate of <see cref="LogFM"/> (kept per runtime, like every gate).</summary>
+        public static bool IsLogFM { get => GameStatics.Current.IsLogFM; set => GameStatics.Current.IsLogFM = value; }
 
         /// <summary>Gate of <see cref="LogSDK"/>.</summary>
-        public static bool IsLogSDK { get; set; } = true;
+        public static bool IsLogSDK { get => GameStatics.Current.IsLogSDK; set => GameStatics.Current.IsLogSDK = value; }
 
         /// <summary>Gate of <see cref="Log"/>, <see cref="LogWarning"/> and <see cref="LogError"/>.</summary>
-        public static bool IsLogGame { get; set; } = true;
+        public static bool IsLogGame { get => GameStatics.Current.IsLogGame; set => GameStatics.Current.IsLogGame = value; }
 
         /// <summary>Writes an info line prefixed "Zantri.".</summary>
         public static void Log(string? message) => Write(IsLogGame, LogLevel.Info, GamePrefix, message);
@@ -46,19 +46,12 @@ public static class Utility
         /// <summary>Writes an info line prefixed "ZantriSDK.".</summary>
         public static void LogSDK(string? message) => Write(IsLogSDK, LogLevel.Info, SdkPrefix, message);
 
-        /// <summary>Switches all three gates off for the rest of the run.</summary>
+        /// <summary>Switches all three gates off for the rest of the runtime's run.</summary>
         public static void Release()
         {
             IsLogFM = false;
             IsLogSDK = false;
             IsLogGame = false;
-        }
-
-        internal static void ResetForTests()
-        {
-            IsLogFM = true;
-            IsLogSDK = true;
-            IsLogGame = true;
         }
 
         private static void Write(bool gate, LogLevel level, string prefix, string? message)

@@ -1,10 +1,112 @@
 using Glissade.Engine.Scene;
+using Glissade.Engine.UI;
+using Glissade.Game.Core;
+using Glissade.Game.Rewards;
+using static Glissade.Game.Core.Enums;
 
 namespace Glissade.Game.Flow;
 
-/// <summary>The home screen: each race is paid for here before the first press may start it.</summary>
+/// <summary>
+/// The home screen shown at the start of every race scene: the start button charges one race in gold and sets
+/// <see cref="HasPaidForGame"/>, without which no press starts anything; the sound switch lives here too.
+/// </summary>
 public sealed class HomeControl : Component
 {
-    /// <summary>True once the player has paid the entry fee for the race on screen; every new home screen clears it.</summary>
-    public static bool HasPaidForGame;
+    /// <summary>Gold price of one race.</summary>
+    public const int GameCost = 100;
+
+    /// <summary>Stored key of the sound switch (1 on; anything else off; absent on).</summary>
+    public const string MusicOnKey = "MusicOn";
+
+    /// <summary>The home screen of the current scene; set at creation, cleared when that screen goes (kept per runtime).</summary>
+    public static HomeControl? Instance { get => GameStatics.Current.HomeControl; set => GameStatics.Current.HomeControl = value; }
+
+    /// <summary>True once the player has paid the entry fee for the race on screen; every new home screen clears it (kept per runtime).</summary>
+    public static bool HasPaidForGame { get => GameStatics.Current.HasPaidForGame; set => GameStatics.Current.HasPaidForGame = value; }
+
+    public Button startGameButton = null!;
+    public Button musicButton = null!;
+    public Image musicOffImage = null!;
+    public bool isMusicOn = true;
+
+    private Action _onStart = null!;
+    private Action _onMusic = null!;
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        Instance = this;
+        _onStart = OnStartGameClicked;
+        _onMusic = OnMusicToggleClicked;
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (startGameButton != null)
+        {
+            startGameButton.OnClick.RemoveAllListeners();
+            startGameButton.OnClick.AddListener(_onStart);
+        }
+
+        if (musicButton != null)
+        {
+            musicButton.OnClick.RemoveAllListeners();
+            musicButton.OnClick.AddListener(_onMusic);
+        }
+
+        isMusicOn = Runtime.Store.GetInt(MusicOnKey, 1) == 1;
+        ApplyMusicState();
+        Show();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>Shows the home screen and clears the paid flag: every race is paid for.</summary>
+    public void Show()
+    {
+        Object.SetActive(true);
+        HasPaidForGame = false;
+        ApplyMusicState();
+    }
+
+    /// <summary>Hides the home screen.</summary>
+    public void Hide() => Object.SetActive(false);
+
+    /// <summary>Pays <see cref="GameCost"/> and hides the home screen, or says that the gold is short.</summary>
+    public void OnStartGameClicked()
+    {
+        if (GoldWallet.TrySpendGold(GameCost))
+        {
+            HasPaidForGame = true;
+            Hide();
+        }
+        else
+        {
+            EventManager.Instance.TriggerEvent(nameof(Lisiner.TipShow), "金币不足，无法开始游戏");
+        }
+    }
+
+    /// <summary>Flips the sound switch, stores and saves it, and applies it.</summary>
+    public void OnMusicToggleClicked()
+    {
+        isMusicOn = !isMusicOn;
+        Runtime.Store.SetInt(MusicOnKey, isMusicOn ? 1 : 0);
+        Runtime.Store.Save();
+        ApplyMusicState();
+    }
+
+    /// <summary>The master volume follows the switch (it silences music and effects alike); the off icon shows while it is off.</summary>
+    public void ApplyMusicState()
+    {
+        Runtime.Render.MasterVolume = isMusicOn ? 1f : 0f;
+        musicOffImage?.Object.SetActive(!isMusicOn);
+    }
 }

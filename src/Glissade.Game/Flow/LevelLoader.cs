@@ -18,6 +18,8 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     {
         if (isInitScene)
         {
+            // Kept before the hand-over: a load asked for outside a frame replaces the start-up scene at once.
+            Runtime.KeepAlive(Object);
             LoadLevel();
         }
     }
@@ -25,12 +27,14 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     /// <summary>Loads the scene of the stored level, replacing every loaded scene at the end of the frame.</summary>
     public void LoadLevel() => Runtime.Scenes.LoadScene(Actual_Level_Index());
 
-    /// <summary>Advances the stored level by one (absent counts as 0).</summary>
+    /// <summary>
+    /// Advances the stored level by one (absent counts as 0). It reaches disk with the next save: the result panel's
+    /// press saves it together with the race's reward, so a run killed in between loses neither alone.
+    /// </summary>
     public void LevelCompleted()
     {
         var store = Runtime.Store;
         store.SetInt(Brivelo.Constants.CurrentLevel, store.GetInt(Brivelo.Constants.CurrentLevel, 0) + 1);
-        store.Save();
     }
 
     /// <summary>The build position of the stored level; a level number of 0 or less is stored as 1 first.</summary>
@@ -86,7 +90,12 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         return level;
     }
 
-    private int LevelSceneCount() => GameBoot.LevelCount;
+    // The level scenes the game registered; a build list assembled by hand (a test's) counts from the first level position to its end.
+    private int LevelSceneCount()
+    {
+        int registered = GameBoot.Of(Runtime).LevelCount;
+        return registered > 0 ? registered : Runtime.Scenes.SceneCount - firstLevelBuildIndex;
+    }
 
     private int NoLevels()
     {

@@ -22,16 +22,12 @@ public sealed class LoadingInGame : Component
 
     private Routine? _textRoutine;
 
-    /// <summary>When the log stays on (a verbose run); the game's own runs switch the engine log off here.</summary>
-    public static bool KeepLogOn { get; set; }
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (!KeepLogOn)
-        {
-            Runtime.Log.Enabled = false;
-        }
+        // A verbose run's console ignores the switch, so it still shows everything.
+        Runtime.Log.Enabled = false;
 
         Runtime.Settings.TargetFrameRate = 60;
         Runtime.Settings.RunInBackground = true;

@@ -1,5 +1,6 @@
 using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
+using Glissade.Game.Core;
 
 namespace Glissade.Game.Platform;
 
@@ -9,8 +10,10 @@ namespace Glissade.Game.Platform;
 /// </summary>
 public sealed class AdManager : Component
 {
-    public static bool firstTime = true;
-    public static AdManager? admanagerInstance;
+    // Kept per runtime, in GameStatics.
+    public static bool firstTime { get => GameStatics.Current.AdFirstTime; set => GameStatics.Current.AdFirstTime = value; }
+
+    public static AdManager? admanagerInstance { get => GameStatics.Current.AdManager; set => GameStatics.Current.AdManager = value; }
 
     public bool TestAds;
     public bool useEngineAds = true;
@@ -81,12 +84,6 @@ public sealed class AdManager : Component
 
     public void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs? args)
     {
-    }
-
-    internal static void ResetForTests()
-    {
-        firstTime = true;
-        admanagerInstance = null;
     }
 
     protected override void OnCreate()

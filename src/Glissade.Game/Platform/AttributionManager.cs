@@ -6,7 +6,8 @@ namespace Glissade.Game.Platform;
 /// <summary>Wraps an install-attribution SDK; attribution is switched off in this build and the wrapper only logs.</summary>
 public sealed class AttributionManager : Component
 {
-    public static AttributionManager? Instance;
+    /// <summary>Set at creation (kept per runtime).</summary>
+    public static AttributionManager? Instance { get => GameStatics.Current.AttributionManager; set => GameStatics.Current.AttributionManager = value; }
 
     public string devKey = "";
     public string appID = "";

@@ -15,8 +15,15 @@ public sealed class BriveloAnalyticsManager : Singleton<BriveloAnalyticsManager>
     /// <summary>Event name of the level-end record.</summary>
     public const string LevelEndEvent = "level_end";
 
-    /// <summary>Where records go; no backend is attached, so by default they are dropped.</summary>
-    public IAnalyticsSink Sink { get; set; } = DroppingAnalyticsSink.Instance;
+    /// <summary>Where this run's records go; no backend is attached, so by default they are dropped.</summary>
+    public IAnalyticsSink Sink
+    {
+        get => Runtime.State<GameStatics>().AnalyticsSink ?? DroppingAnalyticsSink.Instance;
+        set => Runtime.State<GameStatics>().AnalyticsSink = value;
+    }
+
+    /// <summary>Sends <paramref name="runtime"/>'s records to <paramref name="sink"/> (a host's choice, before the game starts).</summary>
+    public static void SendTo(Glissade.Engine.Loop.Runtime runtime, IAnalyticsSink sink) => runtime.State<GameStatics>().AnalyticsSink = sink;
 
     /// <summary>Counts the race and sends the level-start record.</summary>
     public void SendLevelStart()

@@ -8,7 +8,7 @@ namespace Glissade.Game.Race;
 public sealed partial class AIPathFollower
 {
     /// <summary>Throws the racer off the slide to the side it rides on, trailing fire for 3 real seconds.</summary>
-    public void StartFly()
+    public override void StartFly()
     {
         if (!onPath)
         {
@@ -22,7 +22,7 @@ public sealed partial class AIPathFollower
         _fireOff = Runtime.Tweens.DelayedCall(3f, _hideFire, unscaled: true).SetTarget(this);
     }
 
-    /// <summary>Lifts the racer straight ahead off a ramp; the ramp has already mirrored <see cref="deviation"/>.</summary>
+    /// <summary>Lifts the racer straight ahead off a ramp; the ramp has already mirrored <see cref="Racer.deviation"/>.</summary>
     public void StartFlyRamp()
     {
         if (!onPath)
@@ -33,7 +33,7 @@ public sealed partial class AIPathFollower
         Launch(fireOn: false, Vector3.UnitY / 1.35f, 4f);
     }
 
-    /// <summary>Puts the racer back on the path at <see cref="distanceTravelled"/>, in the centre, with a 1.5 s boost.</summary>
+    /// <summary>Puts the racer back on the path at <see cref="Racer.distanceTravelled"/>, in the centre, with a 1.5 s boost.</summary>
     public void Land()
     {
         fallSpeed = 0f;

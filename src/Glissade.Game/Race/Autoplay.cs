@@ -1,12 +1,15 @@
 using System.Numerics;
 using Glissade.Engine.Input;
 using Glissade.Engine.Loop;
+using Glissade.Engine.UI;
+using Glissade.Game.Flow;
 
 namespace Glissade.Game.Race;
 
 /// <summary>
-/// Plays the player's side through the input model, as a person would: presses to start, then drags the pointer
-/// towards lanes it picks now and then. It reads the race to decide but never writes a game field. Used by
+/// Plays the player's side through the input model, as a person would: clicks the home screen's start button to
+/// pay, presses to start, drags the pointer towards lanes it picks now and then, and clicks the result panel's next
+/// button once it has popped in. It reads the game to decide but never writes a game field. Used by
 /// <c>--autoplay</c>, by <c>simulate</c> and by tests.
 /// </summary>
 public sealed class Autoplay : IInputSource
@@ -18,6 +21,9 @@ public sealed class Autoplay : IInputSource
     private float _lane;
     private float _laneTimer;
     private int _regrip;
+
+    // A click in progress: the button pressed last frame, released over it this frame.
+    private Button? _clicking;
 
     /// <summary>Creates a driver; its own seed keeps the game's random sequence untouched.</summary>
     public Autoplay(Runtime runtime, int seed = 7)
@@ -38,6 +44,31 @@ public sealed class Autoplay : IInputSource
     /// <inheritdoc />
     public void Read(ref PointerSample sample, InputState input)
     {
+        if (_clicking != null)
+        {
+            // Let go over the same button: that is the click.
+            sample.Held = false;
+            _clicking = null;
+            return;
+        }
+
+        var button = ButtonToPress();
+        if (button != null)
+        {
+            if (sample.Held)
+            {
+                // Lift the hand first, so the press lands on the button.
+                sample.Held = false;
+                return;
+            }
+
+            var rect = button.Object.GetComponent<UiRect>()!.ScreenRect;
+            sample.Position = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
+            sample.Held = true;
+            _clicking = button;
+            return;
+        }
+
         if (_player == null || _player.IsDestroyed)
         {
             _player = _runtime.FindFirst<PathFollower>();
@@ -97,6 +128,36 @@ public sealed class Autoplay : IInputSource
 
         sample.Position = new Vector2(x, sample.Position.Y);
     }
+
+    // The home screen's start button while the race is unpaid; the result panel's next button once it has popped in.
+    private static Button? ButtonToPress()
+    {
+        var home = HomeControl.Instance;
+        if (home != null && !HomeControl.HasPaidForGame && home.Object.ActiveInHierarchy && Ready(home.startGameButton))
+        {
+            return home.startGameButton;
+        }
+
+        var panel = GameOverPanelControl.Instance;
+        if (panel != null && panel.Object.ActiveInHierarchy)
+        {
+            if (Ready(panel.NextButton))
+            {
+                return panel.NextButton;
+            }
+
+            var hidden = panel.HiddenNextButton?.GetComponent<Button>();
+            if (panel.useTextUI && Ready(hidden))
+            {
+                return hidden;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Ready(Button? button) =>
+        button != null && button.IsActiveAndEnabled && button.Interactable && button.Object.LocalScale.X >= 0.99f;
 
     // In the air, turn towards the slide a little ahead so the racer comes down on it.
     private void Fly(ref PointerSample sample, float width, float dt)

@@ -3,6 +3,7 @@ using Glissade.Engine.Effects;
 using Glissade.Engine.Physics;
 using Glissade.Engine.Scene;
 using Glissade.Game.Core;
+using Glissade.Game.Flow;
 using Glissade.Game.Platform;
 
 namespace Glissade.Game.Race;
@@ -121,7 +122,7 @@ public sealed class Finish : Component
         player.speed = player.MaxSpeed = 40f - (3f * playerCount);
         OpenResultPanel();
         HapticManager.Instance.PlayHaptic(HapticType.Success);
-        RaceTelemetry.RaceEnds++;
+        RaceTelemetry.Of(Runtime).RaceEnds++;
     }
 
     private void AiCrossed(SceneObject collider)
@@ -170,16 +171,10 @@ public sealed class Finish : Component
     // A racer that landed beyond its parking spot stops where it is rather than jumping back to the spot.
     private static void KeepAheadOfParking(DistanceCounter counter)
     {
-        var player = counter.GetComponent<PathFollower>();
-        if (player != null && player.isfinish)
+        var racer = counter.GetComponent<Racer>();
+        if (racer != null && racer.isfinish)
         {
-            player.finishDistanceTravelled = MathF.Max(player.finishDistanceTravelled, player.distanceTravelled);
-        }
-
-        var ai = counter.GetComponent<AIPathFollower>();
-        if (ai != null && ai.isfinish)
-        {
-            ai.finishDistanceTravelled = MathF.Max(ai.finishDistanceTravelled, ai.distanceTravelled);
+            racer.finishDistanceTravelled = MathF.Max(racer.finishDistanceTravelled, racer.distanceTravelled);
         }
     }
 
@@ -187,10 +182,6 @@ public sealed class Finish : Component
     private float ParkingDistance(RacePath path) =>
         path.GetClosestDistanceAlongPath(finishLineFinishPositions[Math.Min(playerCount, finishLineFinishPositions.Length) - 1].Position);
 
-    private static void OpenResultPanel()
-    {
-        // The result panel arrives with the game canvas; until then the race end is counted, not dropped.
-        RaceTelemetry.RecordPending("GameOverPanelControl.EnablePanel(LevelCompleted)");
-        Glissade.Engine.Loop.Runtime.Current.Log.Debug("Finish: result panel for LevelCompleted requested (3 s).");
-    }
+    private static void OpenResultPanel() =>
+        GameCanvasControl.Instance?.gameOverPanelControl?.EnablePanel(GameState.LevelCompleted, 3f);
 }

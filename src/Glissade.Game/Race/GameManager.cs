@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Effects;
 using Glissade.Engine.Scene;
 using Glissade.Game.Camera;
+using Glissade.Game.Core;
 
 namespace Glissade.Game.Race;
 
@@ -12,8 +13,12 @@ namespace Glissade.Game.Race;
 /// </summary>
 public sealed class GameManager : Component
 {
-    /// <summary>The hub of the current race scene; set at creation, never cleared.</summary>
-    public static GameManager Instance = null!;
+    /// <summary>The hub of the current race scene; set at creation, never cleared (kept per runtime, in <see cref="GameStatics"/>).</summary>
+    public static GameManager Instance
+    {
+        get => GameStatics.Current.GameManager!;
+        set => GameStatics.Current.GameManager = value;
+    }
 
     /// <summary>The track pieces in race order.</summary>
     public List<SceneObject> Paths = new();

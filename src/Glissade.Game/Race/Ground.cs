@@ -1,6 +1,7 @@
 using Glissade.Engine.Physics;
 using Glissade.Engine.Scene;
 using Glissade.Game.Core;
+using Glissade.Game.Flow;
 using Glissade.Game.Platform;
 
 namespace Glissade.Game.Race;
@@ -42,12 +43,10 @@ public sealed class Ground : Component
         follower.dead.Play();
         follower.solidcar.SetActive(false);
         follower.brokencar.SetActive(true);
-        RaceTelemetry.Crashes++;
-        RaceTelemetry.RaceEnds++;
+        RaceTelemetry.Of(Runtime).Crashes++;
+        RaceTelemetry.Of(Runtime).RaceEnds++;
 
-        // The result panel arrives with the game canvas; until then the loss is counted, not dropped.
-        RaceTelemetry.RecordPending("GameOverPanelControl.EnablePanel(LevelFailed)");
-        Log.Debug("Ground: result panel for LevelFailed requested (1.5 s).");
+        GameCanvasControl.Instance?.gameOverPanelControl?.EnablePanel(GameState.LevelFailed, 1.5f);
         HapticManager.Instance.PlayHaptic(HapticType.Failure);
     }
 }

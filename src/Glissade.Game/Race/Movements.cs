@@ -85,7 +85,7 @@ public sealed class Movements : Component
         Object.EulerAngles = new Vector3(0f, e.Y, e.Z);
         float side = deviation >= 0f ? 1f : -1f;
         Object.Position += ejectionForce * ((side * Object.Right) + Vector3.UnitY);
-        RaceTelemetry.Ejections++;
+        RaceTelemetry.Of(Runtime).Ejections++;
     }
 
     /// <summary>Ends the ride: the racer is parked under a new pivot (a slight random turn and stretch) and stops updating.</summary>
@@ -209,7 +209,7 @@ public sealed class Movements : Component
         actualWaypoint = nearest;
         posOnPath = totalPath[nearest];
         onPath = true;
-        RaceTelemetry.Landings++;
+        RaceTelemetry.Of(Runtime).Landings++;
     }
 
     // The first of the closest: one pass finds what sorting by distance would put first.

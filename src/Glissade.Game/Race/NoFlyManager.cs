@@ -14,22 +14,15 @@ public sealed class NoFlyManager : Component
 
     private static void SetCanFly(Collider other, bool value)
     {
-        var tag = other.Object.Tag;
-        if (tag == "Player")
+        if (other.Object.Tag is not ("Player" or "Ai"))
         {
-            var player = other.Object.GetComponentInParent<PathFollower>();
-            if (player != null)
-            {
-                player.canFly = value;
-            }
+            return;
         }
-        else if (tag == "Ai")
+
+        var racer = other.Object.GetComponentInParent<Racer>();
+        if (racer != null)
         {
-            var ai = other.Object.GetComponentInParent<AIPathFollower>();
-            if (ai != null)
-            {
-                ai.canFly = value;
-            }
+            racer.canFly = value;
         }
     }
 }

@@ -63,7 +63,7 @@ public sealed class ObstacleControl : Component
             }
 
             HapticManager.Instance.PlayHaptic(HapticType.MediumImpact);
-            RaceTelemetry.ObstacleHits++;
+            RaceTelemetry.Of(Runtime).ObstacleHits++;
         }
         else if (tag == "Ai")
         {
@@ -84,7 +84,7 @@ public sealed class ObstacleControl : Component
                 rigidbody.AddImpulse(ai.Object.Forward * MathF.Max(ai.speed * 0.5f, minForce));
             }
 
-            RaceTelemetry.ObstacleHits++;
+            RaceTelemetry.Of(Runtime).ObstacleHits++;
         }
     }
 }

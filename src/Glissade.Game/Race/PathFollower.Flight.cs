@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Routines;
 using Glissade.Game.Core;
@@ -19,7 +18,7 @@ public sealed partial class PathFollower
     private Action _startWingTrails = null!;
 
     /// <summary>Begins an ejection or a ramp launch: levels the root, locks steering briefly and starts the climb.</summary>
-    public void StartFly()
+    public override void StartFly()
     {
         var e = Object.EulerAngles;
         Object.EulerAngles = new Vector3(0f, e.Y, 0f);
@@ -33,14 +32,14 @@ public sealed partial class PathFollower
         dropspark.Stop();
         playerControl.DisallowControl();
         _climbs.Run(this, _climbs.Take().Set(this));
-        RaceTelemetry.Ejections++;
+        RaceTelemetry.Of(Runtime).Ejections++;
         HapticManager.Instance?.PlayHaptic(HapticType.LightImpact);
     }
 
-    /// <summary>Creates the climb routine: 0.4 s rising by <see cref="ejectionForce"/> onto the body's line.</summary>
+    /// <summary>Creates the climb routine: 0.4 s rising by <see cref="Racer.ejectionForce"/> onto the body's line.</summary>
     public IEnumerator MakePlayerFly() => new ClimbRun().Set(this);
 
-    /// <summary>Rejoins the path at <see cref="distanceTravelled"/> with a speed boost.</summary>
+    /// <summary>Rejoins the path at <see cref="Racer.distanceTravelled"/> with a speed boost.</summary>
     public void Land()
     {
         MaxSpeed += 10f;
@@ -75,7 +74,7 @@ public sealed partial class PathFollower
         dropspark.Play();
         landed = true;
         playerControl.permitControl = true;
-        RaceTelemetry.Landings++;
+        RaceTelemetry.Of(Runtime).Landings++;
         HapticManager.Instance?.PlayHaptic(HapticType.MediumImpact);
     }
 
@@ -145,7 +144,7 @@ public sealed partial class PathFollower
         var cameras = GameManager.Instance?.cameraManagement;
         if (cameras == null)
         {
-            RaceTelemetry.RecordPending("CameraManagement.PlayerFlyCameraActivity");
+            RaceTelemetry.Of(Runtime).RecordPending("CameraManagement.PlayerFlyCameraActivity");
             return;
         }
 
@@ -183,69 +182,52 @@ public sealed partial class PathFollower
         }
     }
 
-    private sealed class ClimbRun : IEnumerator
+    // The climb: 0.4 s rising by ejectionForce while sliding onto the line the body rode on.
+    private sealed class ClimbRun : TimedRun
     {
         private PathFollower _racer = null!;
-        private float _t;
         private float _currentYPos;
         private float _upflyingSpeed;
         private Vector3 _childPosition;
         private Vector3 _childMiddlePosition;
-        private int _step;
-
-        public object? Current => null;
 
         public ClimbRun Set(PathFollower racer)
         {
             _racer = racer;
-            _step = 0;
+            Arm(racer, 0.4f);
             return this;
         }
 
-        public bool MoveNext()
+        protected override void Begin()
         {
             var r = _racer;
-            switch (_step)
-            {
-                case 0:
-                    r.onPath = false;
-                    r.istransation = true;
-                    _t = 0f;
-                    _currentYPos = r.Object.Position.Y;
-                    _upflyingSpeed = r.flyingSpeed / 1.5f;
-                    _childPosition = r.Car.Position;
-                    _childMiddlePosition = Vector3.Zero;
-                    RaceTweens.LocalRotate(r.Car, Vector3.Zero, 0.75f);
-                    r.WingActivity(true);
-                    r.StartCameraFlight(true);
-                    _step = 1;
-                    break;
-                case 1:
-                    break;
-                default:
-                    return false;
-            }
-
-            if (StepSum.Before(_t, 1f))
-            {
-                float dt = r.Runtime.Time.DeltaTime;
-                _t += dt / 0.4f;
-                _childPosition += r.Object.Forward * (dt * _upflyingSpeed);
-                float k = Math.Clamp(_t, 0f, 1f);
-                var current = r.Object.Position;
-                var target = new Vector3(_childPosition.X, _currentYPos + r.ejectionForce, _childPosition.Z);
-                r.Object.Position = current + ((target - current) * k);
-                r.Car.LocalPosition += (_childMiddlePosition - r.Car.LocalPosition) * k;
-                r.CameraLookAt.LocalPosition += (_childMiddlePosition - r.CameraLookAt.LocalPosition) * k;
-                return true;
-            }
-
-            r.istransation = false;
-            r.nos.Object.SetActive(false);
-            _step = 2;
-            return false;
+            r.onPath = false;
+            r.istransation = true;
+            _currentYPos = r.Object.Position.Y;
+            _upflyingSpeed = r.flyingSpeed / 1.5f;
+            _childPosition = r.Car.Position;
+            _childMiddlePosition = Vector3.Zero;
+            RaceTweens.LocalRotate(r.Car, Vector3.Zero, 0.75f);
+            r.WingActivity(true);
+            r.StartCameraFlight(true);
         }
 
-        public void Reset() => throw new NotSupportedException();
+        protected override void Tick(float step)
+        {
+            var r = _racer;
+            _childPosition += r.Object.Forward * (step * _upflyingSpeed);
+            float k = Math.Clamp(Progress, 0f, 1f);
+            var current = r.Object.Position;
+            var target = new Vector3(_childPosition.X, _currentYPos + r.ejectionForce, _childPosition.Z);
+            r.Object.Position = current + ((target - current) * k);
+            r.Car.LocalPosition += (_childMiddlePosition - r.Car.LocalPosition) * k;
+            r.CameraLookAt.LocalPosition += (_childMiddlePosition - r.CameraLookAt.LocalPosition) * k;
+        }
+
+        protected override void End()
+        {
+            _racer.istransation = false;
+            _racer.nos.Object.SetActive(false);
+        }
     }
 }

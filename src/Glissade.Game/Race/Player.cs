@@ -5,7 +5,7 @@ using Glissade.Game.Flow;
 namespace Glissade.Game.Race;
 
 /// <summary>
-/// The player's steering: turns the horizontal drag into the racer's <see cref="PathFollower.deviation"/>, starts
+/// The player's steering: turns the horizontal drag into the racer's <see cref="Racer.deviation"/>, starts
 /// the racer on the first paid press, eases it into its finishing lane, and in the air turns the drag into yaw and
 /// a bank of the body.
 /// </summary>
@@ -47,7 +47,7 @@ public sealed class Player : Component
         {
             if (!_movements.isStart)
             {
-                RaceTelemetry.RaceStarts++;
+                RaceTelemetry.Of(Runtime).RaceStarts++;
             }
 
             _movements.isStart = true;

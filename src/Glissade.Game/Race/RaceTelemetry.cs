@@ -1,56 +1,54 @@
+using Glissade.Engine.Loop;
+
 namespace Glissade.Game.Race;
 
 /// <summary>
-/// Counts the race events a run produced, for the simulate report and the benchmarks. The components raise the
-/// counters where the events happen; nothing in the game reads them back.
+/// Counts the race events of one runtime's run, for the simulate report and the benchmarks. The components raise
+/// the counters where the events happen, through <see cref="Of"/>; nothing in the game reads them back. Each
+/// runtime has its own, so two runs in one process never count each other's races.
 /// </summary>
-public static class RaceTelemetry
+public sealed class RaceTelemetry
 {
-    private static readonly List<RaceRecord> RaceList = new();
+    private readonly List<RaceRecord> _races = new();
+
+    /// <summary>The counters of <paramref name="runtime"/>'s run (made on first use).</summary>
+    public static RaceTelemetry Of(Runtime runtime) => runtime.State<RaceTelemetry>();
 
     /// <summary>Races started (the first paid press).</summary>
-    public static int RaceStarts { get; set; }
+    public int RaceStarts { get; set; }
 
     /// <summary>Races ended for the player (finish or crash).</summary>
-    public static int RaceEnds { get; set; }
+    public int RaceEnds { get; set; }
 
     /// <summary>Racers thrown off the slide.</summary>
-    public static int Ejections { get; set; }
+    public int Ejections { get; set; }
 
     /// <summary>Racers landing back on the slide.</summary>
-    public static int Landings { get; set; }
+    public int Landings { get; set; }
 
     /// <summary>Bumper pushes and brakes.</summary>
-    public static int Bumps { get; set; }
+    public int Bumps { get; set; }
 
     /// <summary>Obstacle hits.</summary>
-    public static int ObstacleHits { get; set; }
+    public int ObstacleHits { get; set; }
 
     /// <summary>Player crashes on the ground below the slide.</summary>
-    public static int Crashes { get; set; }
+    public int Crashes { get; set; }
 
     /// <summary>Calls into parts of the game that are not built yet, by name (recorded, never dropped silently).</summary>
     // Room for every name from the start, so the first record of one mid-race adds nothing.
-    public static Dictionary<string, int> Pending { get; } = new(8, StringComparer.Ordinal);
+    public Dictionary<string, int> Pending { get; } = new(8, StringComparer.Ordinal);
 
     /// <summary>Every finished race of the run, oldest first.</summary>
-    public static IReadOnlyList<RaceRecord> Races => RaceList;
+    public IReadOnlyList<RaceRecord> Races => _races;
 
     /// <summary>Records a finished race.</summary>
-    public static void AddRace(RaceRecord record) => RaceList.Add(record);
+    public void AddRace(RaceRecord record) => _races.Add(record);
 
     /// <summary>Counts a call whose receiving side has not landed yet.</summary>
-    public static void RecordPending(string name)
+    public void RecordPending(string name)
     {
         Pending.TryGetValue(name, out int n);
         Pending[name] = n + 1;
-    }
-
-    /// <summary>Clears every counter (a new run).</summary>
-    public static void Reset()
-    {
-        RaceStarts = RaceEnds = Ejections = Landings = Bumps = ObstacleHits = Crashes = 0;
-        Pending.Clear();
-        RaceList.Clear();
     }
 }

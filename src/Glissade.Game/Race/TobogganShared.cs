@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Glissade.Engine.Loop;
 
 namespace Glissade.Game.Race;
@@ -8,10 +7,8 @@ namespace Glissade.Game.Race;
 /// What the modular track's classes share across a run: the assembled waypoints and the motion gate. One set per
 /// runtime, so two runs in one process (tests, a benchmark beside a game) never ride each other's track.
 /// </summary>
-internal sealed class TobogganShared
+public sealed class TobogganShared
 {
-    private static readonly ConditionalWeakTable<Runtime, TobogganShared> PerRuntime = new();
-
     /// <summary>The assembled waypoints, start to end.</summary>
     public List<Vector3> TotalPath = new();
 
@@ -19,5 +16,5 @@ internal sealed class TobogganShared
     public bool Moving;
 
     /// <summary>The set of the runtime running on this thread.</summary>
-    public static TobogganShared Current => PerRuntime.GetValue(Runtime.Current, static _ => new TobogganShared());
+    public static TobogganShared Current => Runtime.Current.State<TobogganShared>();
 }

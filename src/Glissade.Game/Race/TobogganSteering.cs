@@ -34,7 +34,7 @@ public sealed class TobogganSteering : Component
         }
 
         // The racer moves off at once: the ride is under way from its first frame.
-        RaceTelemetry.RaceStarts++;
+        RaceTelemetry.Of(Runtime).RaceStarts++;
     }
 
     /// <inheritdoc />
@@ -83,7 +83,7 @@ public sealed class TobogganSteering : Component
         if (!_endCounted && _movements.Ended)
         {
             _endCounted = true;
-            RaceTelemetry.RaceEnds++;
+            RaceTelemetry.Of(Runtime).RaceEnds++;
         }
     }
 }

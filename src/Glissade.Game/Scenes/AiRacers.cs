@@ -17,32 +17,8 @@ public static class AiRacers
         for (int i = 0; i < level.Ai.Count; i++)
         {
             var data = level.Ai[i];
-            var body = RacerBuilder.BuildBody($"AiRacer{i + 1}", "Ai", LevelFile.ToColor(data.Color), data.Name);
-            scene.Add(body.Root);
-
-            var follower = body.Root.AddComponent<AIPathFollower>();
-            var driver = body.Root.AddComponent<AI>();
-            var counter = body.Root.AddComponent<DistanceCounter>();
-            counter.text = body.Label;
-
-            follower.racePath = path;
-            follower.startDistance = data.StartDistance;
+            var (follower, driver, counter, body) = RacerBuilder.AddRacer<AIPathFollower, AI>(scene, $"AiRacer{i + 1}", "Ai", data.Name, data, level, path);
             follower.deviation = data.Lateral;
-            follower.speed = data.Speed;
-            follower.MaxSpeed = data.MaxSpeed;
-            follower.acclearionRate = data.AcclearionRate;
-            follower.tobogganWidth = level.Slide.Width;
-            follower.ejectionThresold = data.EjectionThresold;
-            follower.ejectionForce = data.EjectionForce;
-            follower.flyingSpeed = data.FlyingSpeed;
-            follower.fallSpeed = data.FallSpeed;
-            follower.Car = body.Car;
-            follower.backLight1 = body.BackLight1;
-            follower.backLight2 = body.BackLight2;
-            follower.spark = body.Spark;
-            follower.dropspark = body.DropSpark;
-            follower.nos = body.Nos;
-            follower.dust = body.Dust;
             follower.fire = body.Fire;
 
             driver.player = steering;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Glissade.Engine.Cameras;
 using Glissade.Engine.Effects;
 using Glissade.Engine.Graphics;
-using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Paths;
 using Glissade.Engine.Physics;
@@ -31,7 +30,11 @@ public static class LevelScene
     /// <summary>Fills <paramref name="scene"/> with the level's objects.</summary>
     public static void Build(Scene scene, LevelData level, int levelNumber)
     {
-        ApplyLook(Runtime.Current.Render, level.Look);
+        var runtime = scene.Runtime;
+        ApplyLook(runtime.Render, level.Look);
+
+        // The race's counters exist before its first frame, so its first event adds nothing mid-race.
+        RaceTelemetry.Of(runtime);
 
         // The same curve the hub will assemble at creation, used here to place things along the track.
         var points = LevelFile.PathPoints(level, out int finishIndex);
@@ -76,10 +79,14 @@ public static class LevelScene
         raceManager.allDistance = counters.ToArray();
 
         BuildCameras(scene, level, player, racePath, manager);
-        RaceHud.Build(scene, levelNumber);
+        RaceHud.Build(scene);
+        DebugPanel.Build(scene);
 
-        // Until the home screen takes the entry fee, a level scene opens already paid for.
-        HomeControl.HasPaidForGame = true;
+        // The toast has a canvas of its own, over the home screen's, which raises it too.
+        var tips = scene.Add("TipCanvas");
+        tips.AddComponent<Engine.UI.Canvas>().SortOrder = HomeScreen.SortOrder + 10;
+        tips.AddComponent<Engine.UI.UiRect>();
+        TipToast.Build(tips);
     }
 
     internal static void ApplyLook(RenderSettings render, LookData look)

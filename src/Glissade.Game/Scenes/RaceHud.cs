@@ -2,53 +2,60 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Flow;
 using Glissade.Game.Race;
+using static Glissade.Game.Scenes.UiParts;
 
 namespace Glissade.Game.Scenes;
 
 /// <summary>
-/// The race scene's canvas: the HUD (level label, rank, progress bar towards the finish) and the leaderboard
-/// that slides in once the player has finished.
+/// The race scene's canvas: the full-screen touch area, the HUD (level label, rank, progress bar towards the finish,
+/// the tap hint and hand tutorial), the countdown, the leaderboard that slides in once the player has finished, and
+/// the result panel; its control copies the home screen beside it.
 /// </summary>
 public static class RaceHud
 {
-    /// <summary>Where the leaderboard rows wait, off the right of the screen, until they slide in.</summary>
-    public const float RowsOffscreenX = 1100f;
+    /// <summary>
+    /// Where the leaderboard rows wait until they slide in: off the right edge however wide the window (a landscape
+    /// window shows a canvas over three times as wide as the portrait one).
+    /// </summary>
+    public const float RowsOffscreenX = 4000f;
 
-    private static readonly Color Panel = new(0.08f, 0.1f, 0.16f, 0.72f);
-    private static readonly Color Gold = new(1f, 0.82f, 0.25f);
+    /// <summary>The tap hint over the race until the first press.</summary>
+    public const string TapHint = "点击屏幕开始";
 
-    /// <summary>Adds the canvas with the HUD and the leaderboard; call after the racers exist.</summary>
-    public static SceneObject Build(Glissade.Engine.Scene.Scene scene, int levelNumber)
+    /// <summary>Adds the canvas with its screens; call after the racers exist.</summary>
+    public static SceneObject Build(Glissade.Engine.Scene.Scene scene)
     {
         var canvasObject = scene.Add("GameCanvas");
         canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<UiRect>();
+
+        // Behind everything: a press anywhere the screens leave free reaches the race.
+        var touch = Stretched(canvasObject, "TouchArea");
+        var touchImage = touch.AddComponent<Image>();
+        touchImage.Alpha = 0f;
+        touchImage.RaycastWhenTransparent = true;
+        var touchEvents = touch.AddComponent<PointerEvents>();
 
         var hud = Child(canvasObject, "HUD", Alignment.UpperCenter, new Vector2(1080f, 360f), Vector2.Zero);
+        var level = Label(hud, "T_Level", "关卡 ", 64f, Color.White, Alignment.UpperCenter, new Vector2(600f, 90f), new Vector2(0f, -70f), bold: true);
 
-        var level = Child(hud, "T_Level", Alignment.UpperCenter, new Vector2(600f, 90f), new Vector2(0f, -70f));
-        level.AddComponent<Text>().Set("关卡 " + levelNumber, 64f, Color.White);
-
-        var barBack = Child(hud, "I_ProgressBack", Alignment.UpperCenter, new Vector2(760f, 34f), new Vector2(0f, -170f));
-        barBack.AddComponent<Image>().Set(Sprite.Pill.WithOutline(4f, new Color(1f, 1f, 1f, 0.85f)), Panel);
-        var bar = Child(barBack, "I_Progress", Alignment.MiddleCenter, new Vector2(744f, 22f), Vector2.Zero);
-        var fill = bar.AddComponent<Image>();
-        fill.Set(Sprite.HorizontalGradient(new Color(0.35f, 0.85f, 1f), new Color(0.2f, 1f, 0.55f), 11f), Color.White);
+        var barBack = Decoration(hud, "I_ProgressBack", Sprite.Pill.WithOutline(4f, new Color(1f, 1f, 1f, 0.85f)), Panel, Alignment.UpperCenter, new Vector2(760f, 34f), new Vector2(0f, -170f));
+        var fill = Decoration(barBack.Object, "I_Progress", Sprite.HorizontalGradient(new Color(0.35f, 0.85f, 1f), new Color(0.2f, 1f, 0.55f), 11f), Color.White, Alignment.MiddleCenter, new Vector2(744f, 22f), Vector2.Zero);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var flag = Child(barBack, "I_Flag", Alignment.MiddleRight, new Vector2(56f, 56f), new Vector2(36f, 0f));
-        flag.AddComponent<Image>().Set(Sprite.Icon(IconGlyph.Star), Gold);
+        Decoration(barBack.Object, "I_Flag", Sprite.Icon(IconGlyph.Star), Gold, Alignment.MiddleRight, new Vector2(56f, 56f), new Vector2(36f, 0f));
 
-        var rankBack = Child(canvasObject, "I_RankBack", Alignment.UpperLeft, new Vector2(220f, 130f), new Vector2(40f, -240f));
-        rankBack.AddComponent<Image>().Set(Sprite.Rounded(30f).WithOutline(5f, Gold), Panel);
-        var rank = Child(rankBack, "T_Rank", Alignment.MiddleCenter, new Vector2(220f, 130f), Vector2.Zero);
-        var rankText = rank.AddComponent<Text>();
-        rankText.Set("第1", 72f, Gold);
-        rankText.Bold = true;
+        var rankBack = Decoration(canvasObject, "I_RankBack", Sprite.Rounded(30f).WithOutline(5f, Gold), Panel, Alignment.UpperLeft, new Vector2(220f, 130f), new Vector2(40f, -240f));
+        var rankText = Label(rankBack.Object, "T_Rank", "第1", 72f, Gold, Alignment.MiddleCenter, new Vector2(220f, 130f), Vector2.Zero, bold: true);
+
+        var tap = Label(canvasObject, "T_TapToPlay", TapHint, 60f, Color.White, Alignment.LowerCenter, new Vector2(900f, 100f), new Vector2(0f, 560f), bold: true);
+        var hand = BuildHandTutorial(canvasObject);
+        BuildCountdown(canvasObject);
 
         var board = Child(canvasObject, "Leaderboard", Alignment.MiddleCenter, new Vector2(800f, 960f), new Vector2(0f, 60f));
-        var victory = Child(board, "I_Victory", Alignment.UpperCenter, new Vector2(220f, 220f), new Vector2(0f, 150f));
-        victory.AddComponent<Image>().Set(Sprite.Circle.WithGlyph(IconGlyph.Star, 0.7f).WithOutline(8f, Color.White), Gold);
+        var victory = Decoration(board, "I_Victory", Sprite.Circle.WithGlyph(IconGlyph.Star, 0.7f).WithOutline(8f, Color.White), Gold, Alignment.UpperCenter, new Vector2(220f, 220f), new Vector2(0f, 150f)).Object;
         victory.SetActive(false);
 
         var rows = new Image[6];
@@ -57,14 +64,10 @@ public static class RaceHud
         for (int i = 0; i < rows.Length; i++)
         {
             // Each row: its place, then its name (second child), off screen until the finish.
-            var row = Child(board, $"Row{i + 1}", Alignment.UpperCenter, new Vector2(760f, 120f), new Vector2(RowsOffscreenX, -60f - (i * 140f)));
-            rows[i] = row.AddComponent<Image>();
-            rows[i].Set(rowSprite, Color.White);
-            var place = Child(row, "T_Place", Alignment.MiddleLeft, new Vector2(140f, 120f), new Vector2(20f, 0f));
-            place.AddComponent<Text>().Set((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 64f, i < 3 ? Gold : Color.White);
-            var name = Child(row, "T_Name", Alignment.MiddleLeft, new Vector2(520f, 120f), new Vector2(180f, 0f));
-            var nameText = name.AddComponent<Text>();
-            nameText.Set("", 56f, Color.White, Alignment.MiddleLeft);
+            rows[i] = Decoration(board, $"Row{i + 1}", rowSprite, Color.White, Alignment.UpperCenter, new Vector2(760f, 120f), new Vector2(RowsOffscreenX, -60f - (i * 140f)));
+            var row = rows[i].Object;
+            Label(row, "T_Place", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 64f, i < 3 ? Gold : Color.White, Alignment.MiddleLeft, new Vector2(140f, 120f), new Vector2(20f, 0f));
+            Label(row, "T_Name", string.Empty, 56f, Color.White, Alignment.MiddleLeft, new Vector2(520f, 120f), new Vector2(180f, 0f)).Alignment = Alignment.MiddleLeft;
         }
 
         var manager = canvasObject.AddComponent<UiManager>();
@@ -73,13 +76,43 @@ public static class RaceHud
         manager.leaders = rows;
         manager.GreenBg = Sprite.Rounded(28f).WithOutline(6f, Color.White) with { FillColor = new Color(0.2f, 0.78f, 0.36f), FillColorEnd = new Color(0.2f, 0.78f, 0.36f) };
         manager.victoryImage = victory;
+
+        var panel = canvasObject.AddComponent<GameplayPanelControl>();
+        panel.levelNumberText = level;
+        panel.progressBar = barBack.Object;
+        panel.progressFillBar = fill;
+        panel.tapToPlayText = tap;
+        panel.handTutorialControl = hand;
+
+        var control = canvasObject.AddComponent<GameCanvasControl>();
+        control.gameplayPanelControl = panel;
+        control.gameOverPanelControl = ResultPanel.Build(canvasObject);
+        control.homeTemplate = HomeScreen.Template;
+        touchEvents.Pressed.AddPersistentListener(control.OnTouched);
+        touchEvents.Released.AddPersistentListener(control.OnTouchedWithdraw);
         return canvasObject;
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Alignment alignment, Vector2 size, Vector2 position)
+    private static HandTutorialControl BuildHandTutorial(SceneObject canvas)
     {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>().Place(alignment, size, position);
-        return o;
+        var holder = Child(canvas, "HandTutorial", Alignment.LowerCenter, new Vector2(700f, 260f), new Vector2(0f, 480f));
+        var slider = Decoration(holder, "I_HandSlider", Sprite.Pill.WithOutline(5f, Color.White), Panel, Alignment.MiddleCenter, new Vector2(560f, 44f), Vector2.Zero);
+        var hand = Decoration(holder, "I_Hand", Sprite.Icon(IconGlyph.Hand), Color.White, Alignment.MiddleCenter, new Vector2(150f, 150f), new Vector2(0f, -50f));
+        var control = holder.AddComponent<HandTutorialControl>();
+        control.Hand = hand;
+        control.HandSlider = slider;
+        holder.SetActive(false);
+        return control;
+    }
+
+    private static void BuildCountdown(SceneObject canvas)
+    {
+        var holder = Child(canvas, "Countdown", Alignment.MiddleCenter, new Vector2(360f, 360f), new Vector2(0f, 200f));
+        var bg = Decoration(holder, "I_CountdownBg", Sprite.Circle.WithOutline(10f, Gold), Panel, Alignment.MiddleCenter, new Vector2(340f, 340f), Vector2.Zero).Object;
+        var counter = Label(holder, "T_Counter", "3", 170f, Color.White, Alignment.MiddleCenter, new Vector2(720f, 360f), Vector2.Zero, bold: true);
+        counter.Wrap = false;
+        var timer = holder.AddComponent<Race.Timer>();
+        timer.counter = counter;
+        timer.bg = bg;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Effects;
 using Glissade.Engine.Graphics;
 using Glissade.Engine.Maths;
+using Glissade.Engine.Paths;
 using Glissade.Engine.Physics;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
@@ -46,33 +47,8 @@ public static class RacerBuilder
     public static PathFollower BuildPlayer(Scene scene, LevelData level, RacePath path)
     {
         var data = level.Player;
-        var body = BuildBody("PlayerRacer", "Player", LevelFile.ToColor(data.Color), "玩家");
-        scene.Add(body.Root);
-
-        var follower = body.Root.AddComponent<PathFollower>();
-        var steering = body.Root.AddComponent<Player>();
-        var counter = body.Root.AddComponent<DistanceCounter>();
-        counter.text = body.Label;
-
-        follower.racePath = path;
-        follower.endOfPathInstruction = Engine.Paths.EndOfPathInstruction.Stop;
-        follower.startDistance = data.StartDistance;
-        follower.speed = data.Speed;
-        follower.MaxSpeed = data.MaxSpeed;
-        follower.acclearionRate = data.AcclearionRate;
-        follower.tobogganWidth = level.Slide.Width;
-        follower.ejectionThresold = data.EjectionThresold;
-        follower.ejectionForce = data.EjectionForce;
-        follower.flyingSpeed = data.FlyingSpeed;
-        follower.fallSpeed = data.FallSpeed;
-        follower.Car = body.Car;
-        follower.backLight1 = body.BackLight1;
-        follower.backLight2 = body.BackLight2;
+        var (follower, steering, _, body) = AddRacer<PathFollower, Player>(scene, "PlayerRacer", "Player", "玩家", data, level, path);
         follower.warpEffect = body.Warp;
-        follower.spark = body.Spark;
-        follower.dropspark = body.DropSpark;
-        follower.nos = body.Nos;
-        follower.dust = body.Dust;
         follower.dead = body.Dead;
         follower.solidcar = body.Solid;
         follower.brokencar = body.Broken;
@@ -96,6 +72,44 @@ public static class RacerBuilder
         steering.WheelBackLeft = body.Wheels[2];
         steering.WheelBackRight = body.Wheels[3];
         return follower;
+    }
+
+    /// <summary>
+    /// A racer of either kind added to the scene: its body, then on its root the follower, its driver and its
+    /// distance counter, in that order; the follower gets the path, its tuning and the effects every racer has.
+    /// </summary>
+    internal static (TFollower Follower, TDriver Driver, DistanceCounter Counter, Body Body) AddRacer<TFollower, TDriver>(
+        Scene scene, string name, string tag, string label, RacerData data, LevelData level, RacePath path)
+        where TFollower : Racer, new()
+        where TDriver : Component, new()
+    {
+        var body = BuildBody(name, tag, LevelFile.ToColor(data.Color), label);
+        scene.Add(body.Root);
+
+        var follower = body.Root.AddComponent<TFollower>();
+        var driver = body.Root.AddComponent<TDriver>();
+        var counter = body.Root.AddComponent<DistanceCounter>();
+        counter.text = body.Label;
+
+        follower.racePath = path;
+        follower.endOfPathInstruction = EndOfPathInstruction.Stop;
+        follower.startDistance = data.StartDistance;
+        follower.speed = data.Speed;
+        follower.MaxSpeed = data.MaxSpeed;
+        follower.acclearionRate = data.AcclearionRate;
+        follower.tobogganWidth = level.Slide.Width;
+        follower.ejectionThresold = data.EjectionThresold;
+        follower.ejectionForce = data.EjectionForce;
+        follower.flyingSpeed = data.FlyingSpeed;
+        follower.fallSpeed = data.FallSpeed;
+        follower.Car = body.Car;
+        follower.backLight1 = body.BackLight1;
+        follower.backLight2 = body.BackLight2;
+        follower.spark = body.Spark;
+        follower.dropspark = body.DropSpark;
+        follower.nos = body.Nos;
+        follower.dust = body.Dust;
+        return (follower, driver, counter, body);
     }
 
     /// <summary>The model, effects, hit box and label of one racer, under a new root.</summary>

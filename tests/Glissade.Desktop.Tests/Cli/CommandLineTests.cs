@@ -98,6 +98,20 @@ public sealed class CommandLineTests
         Assert.Equal(new LevelCheckOptions(folder), Run(args).Recorder.Options);
     }
 
+    [Fact]
+    public void Prefs_reads_its_subcommands_with_the_data_folder_before_or_after_them()
+    {
+        Assert.Equal(new PrefsOptions { Action = PrefsAction.List, Json = true, DataDir = "d" }, Run("prefs", "list", "--json", "--data-dir", "d").Recorder.Options);
+        Assert.Equal(new PrefsOptions { Action = PrefsAction.Get, Key = "player_gold" }, Run("prefs", "get", "player_gold").Recorder.Options);
+        Assert.Equal(
+            new PrefsOptions { Action = PrefsAction.Set, Key = "sign_last_date", Value = "20260101", AsString = true, DataDir = "d" },
+            Run("prefs", "--data-dir", "d", "set", "sign_last_date", "20260101", "--string").Recorder.Options);
+        Assert.Equal(new PrefsOptions { Action = PrefsAction.Set, Key = "player_gold", Value = "-2147483648" }, Run("prefs", "set", "player_gold", "-2147483648").Recorder.Options);
+        Assert.Equal(new PrefsOptions { Action = PrefsAction.Set, Key = "note", Value = "12abc", AsString = true }, Run("prefs", "set", "note", "12abc", "--string").Recorder.Options);
+        Assert.Equal(new PrefsOptions { Action = PrefsAction.Delete, Key = "CurrentLevel" }, Run("prefs", "delete", "CurrentLevel").Recorder.Options);
+        Assert.Equal(new PrefsOptions { Action = PrefsAction.Reset, Yes = true }, Run("prefs", "reset", "-y").Recorder.Options);
+    }
+
     [Theory]
     [InlineData("--window", "540")]
     [InlineData("--window", "0x960")]
@@ -131,6 +145,14 @@ public sealed class CommandLineTests
     [InlineData("simulate", "--scene", "")]
     [InlineData("--scene", "toboggan", "--level", "2")]
     [InlineData("simulate", "--level", "1", "--scene", "toboggan")]
+    [InlineData("prefs")]
+    [InlineData("prefs", "get")]
+    [InlineData("prefs", "delete", "a", "b")]
+    [InlineData("prefs", "set", "player_gold", "3000000000")]
+    [InlineData("prefs", "set", "player_gold", "-2147483649")]
+    [InlineData("prefs", "set", "player_gold", "12abc")]
+    [InlineData("prefs", "list", "--string")]
+    [InlineData("prefs", "reset", "--yes", "--data-dir", " ")]
     public void Bad_arguments_give_one_line_and_exit_code_2(params string[] args)
     {
         var (code, recorder, output, error) = Run(args);
@@ -199,6 +221,8 @@ public sealed class CommandLineTests
         public int Simulate(SimulateOptions options, TextWriter output, TextWriter error) => Record(options);
 
         public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => Record(options);
+
+        public int Prefs(PrefsOptions options, TextWriter output, TextWriter error) => Record(options);
 
         private int Record(object options)
         {

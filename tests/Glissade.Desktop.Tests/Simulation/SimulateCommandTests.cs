@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Glissade.Desktop.Simulation;
+using Glissade.Engine.Storage;
 
 namespace Glissade.Desktop.Tests.Simulation;
 
@@ -31,6 +32,9 @@ public sealed class SimulateCommandTests
         Assert.Equal(5, root.GetProperty("seed").GetInt32());
         Assert.Equal(30, root.GetProperty("framesSimulated").GetInt32());
         Assert.Equal(0.5, root.GetProperty("simulatedSeconds").GetDouble(), 3);
+
+        // A store in memory is a fresh install: the wallet's first read makes the starting grant.
+        Assert.Equal(1000, root.GetProperty("gold").GetInt32());
         foreach (string field in new[] { "distance", "rank", "finishPlace", "finished", "crashed" })
         {
             Assert.True(root.GetProperty("player").TryGetProperty(field, out _), $"the player has no '{field}'");
@@ -55,11 +59,18 @@ public sealed class SimulateCommandTests
         try
         {
             string report = Path.Combine(folder, "out", "report.json");
+            foreach (var (key, value) in new[] { ("player_gold_initialized", "1"), ("player_gold", "250") })
+            {
+                var (set, _, problem) = RunGlissade("prefs", "set", key, value, "--data-dir", folder);
+                Assert.True(set == 0, $"prefs set {key}: exit code {set}: {problem}");
+            }
+
             var (code, _, error) = RunGlissade("simulate", "--frames", "10", "--data-dir", folder, "--report", report);
 
             Assert.True(code == 0, $"exit code {code}: {error}");
             using JsonDocument document = JsonDocument.Parse(File.ReadAllText(report));
             Assert.Equal(10, document.RootElement.GetProperty("framesSimulated").GetInt32());
+            Assert.Equal(250, document.RootElement.GetProperty("gold").GetInt32());
             Assert.True(File.Exists(Path.Combine(folder, Glissade.Engine.Storage.SettingsStore.FileName)), "no settings file in the data folder");
         }
         finally
@@ -137,6 +148,60 @@ public sealed class SimulateCommandTests
         Assert.Equal(2, code);
         Assert.Equal(string.Empty, output);
         Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    // Two copies started at the same moment on a fresh folder: the first takes the file whole, the second waits for
+    // it and goes on, or is refused with a line; the file never ends up without its table.
+    [Fact]
+    public async Task Two_copies_on_one_fresh_save_leave_it_whole_and_the_second_waits_or_is_refused()
+    {
+        for (int round = 0; round < 3; round++)
+        {
+            string folder = Directory.CreateTempSubdirectory("glissade-two-").FullName;
+            try
+            {
+                string[] args = { "simulate", "--data-dir", folder, "--frames", "4000", "--report", Path.Combine(folder, "r.json") };
+                var runs = await Task.WhenAll(Task.Run(() => RunGlissade(args)), Task.Run(() => RunGlissade(args)));
+                Assert.Contains(runs, r => r.Code == 0);
+                foreach (var (code, _, error) in runs)
+                {
+                    Assert.True(code == 0 || (code == 1 && error.Contains("in use by another running copy", StringComparison.Ordinal)), $"exit {code}: {error}");
+                }
+
+                Assert.Equal(StoreOpenStatus.Opened, SettingsStore.OpenForTool(folder, readOnly: true, out var store, out string problem));
+                store!.Dispose();
+                Assert.Equal(string.Empty, problem);
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_save_a_running_game_holds_is_refused_with_exit_code_1()
+    {
+        string folder = Directory.CreateTempSubdirectory("glissade-held-").FullName;
+        try
+        {
+            using (var game = SettingsStore.Open(folder))
+            {
+                game.SetInt("player_gold", 5);
+                Assert.True(game.Save());
+                var (code, output, error) = RunGlissade("simulate", "--data-dir", folder, "--frames", "5", "--report", "-");
+                Assert.Equal(1, code);
+                Assert.Equal(string.Empty, output);
+                Assert.Contains("in use by another running copy of the game", error, StringComparison.Ordinal);
+            }
+
+            using var after = SettingsStore.Open(folder);
+            Assert.Equal(5, after.GetInt("player_gold"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     // Runs the built program with no display; on Linux the dynamic loader lists every library it loads on stderr.

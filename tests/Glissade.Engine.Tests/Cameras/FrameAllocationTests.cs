@@ -44,10 +44,15 @@ public class FrameAllocationTests
         });
         host.Step(120);
 
+        var runtime = host.Runtime;
+        float dt = runtime.Time.FrameDeltaTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 100; frame++)
         {
-            host.Runtime.Cameras.AfterUpdate();
+            runtime.Render.StepAnimators(runtime, dt);
+            runtime.Cameras.Step(dt);
+            runtime.Render.StepParticles(runtime, dt);
+            runtime.Render.StepTrails(runtime, dt);
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -1,4 +1,7 @@
 using System.Collections;
+using System.Numerics;
+using Glissade.Engine.Cameras;
+using Glissade.Engine.Effects;
 using Glissade.Engine.Routines;
 using Glissade.Engine.Scene;
 using Glissade.Engine.Tests.Support;
@@ -60,6 +63,39 @@ public class FrameOrderTests
                 "update", "frame routine", "after",
             },
             p.Journal);
+    }
+
+    private sealed class LateMover : Component
+    {
+        protected internal override void AfterUpdate() => Object.Position += Vector3.UnitZ;
+    }
+
+    [Fact]
+    public void After_the_after_frame_updates_animators_pose_then_the_cameras_follow_then_trails_record()
+    {
+        SceneObject wing = null!;
+        Trail trail = null!;
+        var host = TestScenes.Load(scene =>
+        {
+            var racer = scene.Add("Racer");
+            racer.AddComponent<LateMover>();
+            wing = new SceneObject("Wing", racer) { LocalPosition = new Vector3(0f, 2f, 0f) };
+            var idle = wing.AddComponent<Animator>().AddState("Idle");
+            idle.BobAmplitude = 0.5f;
+            idle.BobFrequency = 1f;
+            trail = wing.AddComponent<Trail>();
+            var chase = scene.Add("Chase").AddComponent<VirtualCamera>();
+            chase.Follow = wing;
+            chase.Body.Damping = Vector3.Zero;
+            chase.Body.FollowOffset = Vector3.Zero;
+        });
+        host.Step(15);
+
+        // A quarter of the bob's period: the pose of this very frame, moved by this frame's after-update.
+        Assert.Equal(2.5f, wing.Position.Y, 3);
+        Assert.Equal(15f, wing.Position.Z, 3);
+        Assert.Equal(wing.Position, host.Runtime.Cameras.CurrentView.Position);
+        Assert.Equal(wing.Position, trail.GetPoint(trail.PointCount - 1).Position);
     }
 
     [Fact]

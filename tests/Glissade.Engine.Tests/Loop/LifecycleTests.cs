@@ -1,3 +1,4 @@
+using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Scene;
 using Glissade.Engine.Tests.Support;
@@ -190,9 +191,44 @@ public class LifecycleTests
 
         Assert.Equal(3, t!.Updates);
         Assert.Equal(3, c!.Updates);
-        Assert.Equal(3, host.Errors.Count);
+        Assert.Single(host.Errors);
+        Assert.Equal(3, host.Runtime.FaultCounts["Thrower.Update on 'bad': InvalidOperationException"]);
         Assert.Contains("Thrower.Update on 'bad'", host.Errors[0]);
         Assert.Contains("boom", host.Errors[0]);
+    }
+
+    private sealed class CurrentProbe : Component
+    {
+        public List<string> Seen { get; } = new();
+
+        protected internal override void OnCreate() => Seen.Add($"create {Mine()}");
+
+        protected internal override void Update() => Seen.Add($"update {Mine()}");
+
+        protected internal override void OnPause(bool paused) => Seen.Add($"pause {Mine()}");
+
+        protected internal override void OnQuit() => Seen.Add($"quit {Mine()}");
+
+        private bool Mine() => ReferenceEquals(Glissade.Engine.Loop.Runtime.Current, Runtime);
+    }
+
+    [Fact]
+    public void Game_code_run_outside_a_frame_finds_its_own_runtime_current_with_another_made_since()
+    {
+        CurrentProbe? probe = null;
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Add(new SceneDefinition("Probe", scene => probe = scene.Add("probe").AddComponent<CurrentProbe>()));
+        _ = new HeadlessHost();
+
+        host.Runtime.Scenes.LoadScene(0);
+        _ = new HeadlessHost();
+        host.Step();
+        _ = new HeadlessHost();
+        host.Runtime.SetPaused(true);
+        _ = new HeadlessHost();
+        host.Runtime.Quit();
+
+        Assert.Equal(new[] { "create True", "update True", "pause True", "quit True" }, probe!.Seen);
     }
 
     [Fact]
@@ -229,5 +265,21 @@ public class LifecycleTests
         log.Error("loud");
         Assert.Empty(plain.Lines);
         Assert.Equal(new[] { "loud" }, errors.Lines.Select(l => l.Message));
+    }
+
+    [Fact]
+    public void A_fault_that_repeats_every_frame_is_logged_whole_once_then_counted()
+    {
+        var host = TestScenes.Load(scene => scene.Add("loud").AddComponent<Thrower>());
+        host.Step(1234);
+        host.Runtime.Quit();
+
+        var errors = host.Errors;
+        Assert.Single(errors, e => e.Contains("boom", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("again: 10 times", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("again: 1000 times", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.EndsWith("1234 times in all.", StringComparison.Ordinal));
+        Assert.True(errors.Count <= 6, string.Join("\n", errors));
+        Assert.Equal(1234, Assert.Single(host.Runtime.FaultCounts).Value);
     }
 }

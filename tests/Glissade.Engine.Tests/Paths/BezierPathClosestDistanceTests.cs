@@ -85,10 +85,20 @@ public class BezierPathClosestDistanceTests
     {
         var path = PathFixtures.PathThrough(PathFixtures.WindingDescent(9, 40));
         var far = new Vector3(500, 500, 500);
-        float sink = path.GetClosestDistanceAlongPath(far) + path.GetClosestDistanceAlongPath(Vector3.Zero);
         path.GetPoseAtDistance(1f, EndOfPathInstruction.Loop, out _, out _);
 
+        // The first pass warms every query (first calls may set things up); the second is the one measured.
+        float sink = Queries(path, far);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        sink += Queries(path, far);
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(float.IsFinite(sink));
+    }
+
+    private static float Queries(BezierPath path, Vector3 far)
+    {
+        float sink = 0f;
         for (int i = 0; i < 2000; i++)
         {
             float d = i * 0.37f;
@@ -97,8 +107,7 @@ public class BezierPathClosestDistanceTests
             sink += path.GetRotationAtDistance(d, EndOfPathInstruction.Loop).W + path.GetDirectionAtDistance(-d, EndOfPathInstruction.Stop).X;
         }
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.True(float.IsFinite(sink));
+        return sink;
     }
 
     [Fact]

@@ -328,4 +328,24 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.broken-*"));
         first.Dispose();
     }
+
+    [Fact]
+    public void A_value_of_the_other_type_reads_as_the_default_and_is_said_once()
+    {
+        var said = new List<string>();
+        using var folder = new TempFolder();
+        using (var store = SettingsStore.Open(folder.Path))
+        {
+            store.SetString("player_gold", "lots");
+            store.SetInt("sign_last_date", 20261225);
+            store.Save();
+        }
+
+        using var reopened = SettingsStore.Open(folder.Path, said.Add);
+        Assert.Equal(1000, reopened.GetInt("player_gold", 1000));
+        Assert.Equal(1000, reopened.GetInt("player_gold", 1000));
+        Assert.Equal(string.Empty, reopened.GetString("sign_last_date"));
+        Assert.Equal(2, said.Count);
+        Assert.Contains("\"player_gold\" holds text", said[0], StringComparison.Ordinal);
+    }
 }

@@ -6,12 +6,9 @@ using static Glissade.Game.Core.Enums;
 
 namespace Glissade.Game.Tests.Core;
 
-[Collection("GameStatics")]
 public sealed class EventManagerTests
 {
     private const string Tip = nameof(Lisiner.TipShow);
-
-    public EventManagerTests() => GameStatics.Reset();
 
     /// <summary>Subscribes with a fresh method-group delegate on every call, as the views do.</summary>
     private sealed class Hearer : Component

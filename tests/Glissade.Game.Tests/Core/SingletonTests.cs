@@ -4,13 +4,10 @@ using Glissade.Game.Core;
 
 namespace Glissade.Game.Tests.Core;
 
-[Collection("GameStatics")]
 public sealed class SingletonTests
 {
     public SingletonTests()
     {
-        GameStatics.Reset();
-        Probe.ResetForTests();
         Probe.Inits = 0;
     }
 

@@ -4,14 +4,12 @@ using Glissade.Game.Core;
 
 namespace Glissade.Game.Tests.Core;
 
-[Collection("GameStatics")]
 public sealed class UtilityDebugTests
 {
     private readonly HeadlessHost _host;
 
     public UtilityDebugTests()
     {
-        GameStatics.Reset();
         _host = new HeadlessHost();
     }
 

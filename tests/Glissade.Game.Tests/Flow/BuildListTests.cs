@@ -7,12 +7,9 @@ using Glissade.Game.Tests.Core;
 namespace Glissade.Game.Tests.Flow;
 
 /// <summary>The build list with the toboggan ride after the levels: the levels keep their places and their count.</summary>
-[Collection("GameStatics")]
 public sealed class BuildListTests
 {
     private readonly HeadlessHost _host = new();
-
-    public BuildListTests() => GameStatics.Reset();
 
     [Fact]
     public void The_toboggan_scene_sits_after_the_levels_and_the_level_mapping_never_reaches_it()
@@ -22,7 +19,7 @@ public sealed class BuildListTests
         var scenes = _host.Runtime.Scenes;
         int toboggan = GameBoot.FirstLevelIndex + levels;
 
-        Assert.Equal(levels, GameBoot.LevelCount);
+        Assert.Equal(levels, GameBoot.Of(_host.Runtime).LevelCount);
         Assert.Equal(toboggan + 1, scenes.SceneCount);
         Assert.Equal(TobogganScene.Name, scenes.BuildList[toboggan].Name);
         Assert.All(scenes.BuildList.Skip(GameBoot.FirstLevelIndex).Take(levels), s => Assert.StartsWith("Level", s.Name, StringComparison.Ordinal));
@@ -34,7 +31,7 @@ public sealed class BuildListTests
             _host.Runtime.Store.SetInt(Brivelo.Constants.CurrentLevel, level);
             int expected = level <= levels ? GameBoot.FirstLevelIndex + level - 1 : GameBoot.FirstLevelIndex + 1 + ((level - 2) % (levels - 1));
             Assert.Equal(expected, loader.Actual_Level_Index());
-            Assert.InRange(GameBoot.LevelBuildIndex(level), GameBoot.FirstLevelIndex, toboggan - 1);
+            Assert.InRange(Glissade.Game.Flow.LevelLoader.MapLevel(level, levels, GameBoot.FirstLevelIndex, 1)!.Value, GameBoot.FirstLevelIndex, toboggan - 1);
         }
     }
 

@@ -10,19 +10,16 @@ using Placement = Glissade.Game.Flow.DisplayFrameRate.alignmentType;
 
 namespace Glissade.Game.Tests.Flow;
 
-[Collection("GameStatics")]
 public sealed class DisplayFrameRateTests
 {
     private readonly HeadlessHost _host = new(screenWidth: 540, screenHeight: 960);
-
-    public DisplayFrameRateTests() => GameStatics.Reset();
 
     /// <summary>Adds an overlay during the update step: it starts before the after-update step and draws that frame, before its first update.</summary>
     private sealed class LateAdder : Component
     {
         public DisplayFrameRate? Added;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Added == null)
             {
@@ -130,7 +127,7 @@ public sealed class DisplayFrameRateTests
 
         _host.Input.Raise(InputActions.ToggleOverlay);
         _host.Step();
-        _host.Runtime.Scenes.LoadScene(GameBoot.LevelBuildIndex(2));
+        _host.Runtime.Scenes.LoadScene(GameBoot.FirstLevelIndex + 1);
         _host.Step(2);
 
         Assert.Same(overlay, Assert.Single(_host.Runtime.FindAll<DisplayFrameRate>()));

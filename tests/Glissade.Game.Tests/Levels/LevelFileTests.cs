@@ -5,7 +5,6 @@ using Glissade.Game.Levels;
 
 namespace Glissade.Game.Tests.Levels;
 
-[Collection("GameStatics")]
 public class LevelFileTests
 {
     private static string ShippedJson() => File.ReadAllText(LevelFile.ListLevels(LevelFile.FindLevelsFolder()!)[0]);
@@ -22,19 +21,27 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void Configuring_lists_every_level_and_racer_name_once_however_many_runtimes_configure()
+    public void Configuring_lists_every_level_and_racer_name_once_for_its_own_runtime_alone()
     {
-        GameBoot.Configure(new HeadlessHost().Runtime);
-        int count = GameBoot.AllTexts.Count;
-        GameBoot.Configure(new HeadlessHost().Runtime);
+        var configured = new HeadlessHost().Runtime;
+        var other = new HeadlessHost().Runtime;
+        GameBoot.Configure(configured);
+        GameBoot.Configure(configured);
 
-        Assert.Equal(count, GameBoot.AllTexts.Count);
-        foreach (var file in LevelFile.ListLevels(LevelFile.FindLevelsFolder()!))
+        var files = LevelFile.ListLevels(LevelFile.FindLevelsFolder()!);
+        var boot = GameBoot.Of(configured);
+        Assert.Equal(files.Length, boot.LevelCount);
+        Assert.Empty(boot.Problems);
+        Assert.Equal(boot.AllTexts.Count, boot.AllTexts.Distinct().Count());
+        foreach (var file in files)
         {
             var level = LevelFile.Load(file, new List<LevelProblem>())!;
-            Assert.Contains(level.Name, GameBoot.AllTexts);
-            Assert.All(level.Ai, ai => Assert.Contains(ai.Name, GameBoot.AllTexts));
+            Assert.Contains(level.Name, boot.AllTexts);
+            Assert.All(level.Ai, ai => Assert.Contains(ai.Name, boot.AllTexts));
         }
+
+        Assert.Equal(0, GameBoot.Of(other).LevelCount);
+        Assert.Equal(GameBoot.FixedTexts, GameBoot.Of(other).AllTexts);
     }
 
     public static TheoryData<string, string, string> BadEdits => new()

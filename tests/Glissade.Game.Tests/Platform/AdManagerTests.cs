@@ -1,11 +1,9 @@
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Scene;
 using Glissade.Game.Platform;
-using Glissade.Game.Tests.Core;
 
 namespace Glissade.Game.Tests.Platform;
 
-[Collection("GameStatics")]
 public sealed class AdManagerTests
 {
     private readonly List<AdManager> _built = new();
@@ -13,7 +11,6 @@ public sealed class AdManagerTests
 
     public AdManagerTests()
     {
-        GameStatics.Reset();
         _host = new HeadlessHost();
         for (int i = 0; i < 4; i++)
         {

@@ -3,18 +3,15 @@ using Glissade.Engine.Input;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Scene;
 using Glissade.Game.Platform;
-using Glissade.Game.Tests.Core;
 
 namespace Glissade.Game.Tests.Platform;
 
-[Collection("GameStatics")]
 public sealed class HapticManagerTests
 {
     private readonly HeadlessHost _host;
 
     public HapticManagerTests()
     {
-        GameStatics.Reset();
         _host = new HeadlessHost();
         _host.Runtime.Scenes.Add(new SceneDefinition("Race", s => s.Add("ground")));
         _host.Runtime.Scenes.LoadScene(0);

@@ -7,7 +7,7 @@ using Glissade.Game.Tests.Core;
 
 namespace Glissade.Game.Tests.Platform;
 
-[Collection("GameStatics")]
+[Collection("PlatformConfig")]
 public sealed class PlatformConfigTests : IDisposable
 {
     private const string Good = """
@@ -27,7 +27,6 @@ public sealed class PlatformConfigTests : IDisposable
 
     public PlatformConfigTests()
     {
-        GameStatics.Reset();
         Directory.CreateDirectory(_folder);
         _host = new HeadlessHost();
     }

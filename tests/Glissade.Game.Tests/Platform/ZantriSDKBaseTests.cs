@@ -8,14 +8,13 @@ using Glissade.Game.Tests.Core;
 
 namespace Glissade.Game.Tests.Platform;
 
-[Collection("GameStatics")]
+[Collection("PlatformConfig")]
 public sealed class ZantriSDKBaseTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "glissade-sdk-" + Guid.NewGuid().ToString("N"));
 
     public ZantriSDKBaseTests()
     {
-        GameStatics.Reset();
         Directory.CreateDirectory(_folder);
     }
 
@@ -43,7 +42,7 @@ public sealed class ZantriSDKBaseTests : IDisposable
         return (Facade<ZantriSDKBase>(host.Runtime), host);
     }
 
-    private Runtime RuntimeOnDisk(SettingsStore store) => new(new RuntimeOptions { Store = store, DataPath = _folder });
+    private Runtime RuntimeOnDisk(SettingsStore store) => new HeadlessHost(store: store, dataPath: _folder).Runtime;
 
     [Fact]
     public void The_first_start_makes_and_stores_an_id_and_the_next_start_reads_the_same_one_back()

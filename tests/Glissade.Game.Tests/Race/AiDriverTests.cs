@@ -5,7 +5,6 @@ using Glissade.Game.Race;
 namespace Glissade.Game.Tests.Race;
 
 /// <summary>The AI drivers on the first shipped level: the wait for the start, driving periods, catch-up and the finish.</summary>
-[Collection("GameStatics")]
 public class AiDriverTests
 {
     private const float Frame = 1f / 60f;

@@ -5,7 +5,6 @@ using Glissade.Game.Race;
 namespace Glissade.Game.Tests.Race;
 
 /// <summary>An AI racer's own movement with its driver switched off: ejection, ramp flight, landing and the timed effects.</summary>
-[Collection("GameStatics")]
 public class AiFollowerTests
 {
     private const float Frame = 1f / 60f;

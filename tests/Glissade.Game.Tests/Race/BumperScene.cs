@@ -22,6 +22,8 @@ internal sealed class BumperScene
 
     public AIPathFollower[] Ai { get; }
 
+    public RaceTelemetry Telemetry => Race.Telemetry;
+
     /// <summary>Starts the race, stops everyone and spreads the AI racers along the edges of the slide, out of the way.</summary>
     public static BumperScene Start(Action<LevelData>? tune = null)
     {
@@ -57,11 +59,7 @@ internal sealed class BumperScene
     }
 
     /// <summary>Moves <paramref name="racer"/> sideways by <paramref name="step"/> a frame until <paramref name="until"/> holds.</summary>
-    public bool Slide(PathFollower racer, float step, Func<bool> until, int maxFrames = 60) =>
-        Drive(() => racer.deviation += step, until, maxFrames);
-
-    /// <summary>Moves <paramref name="racer"/> sideways by <paramref name="step"/> a frame until <paramref name="until"/> holds.</summary>
-    public bool Slide(AIPathFollower racer, float step, Func<bool> until, int maxFrames = 60) =>
+    public bool Slide(Racer racer, float step, Func<bool> until, int maxFrames = 60) =>
         Drive(() => racer.deviation += step, until, maxFrames);
 
     /// <summary>Runs frames, calling <paramref name="move"/> before each, until <paramref name="until"/> holds after one.</summary>

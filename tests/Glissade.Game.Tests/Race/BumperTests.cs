@@ -5,7 +5,6 @@ using Glissade.Game.Race;
 namespace Glissade.Game.Tests.Race;
 
 /// <summary>Racers touching through the bumper triggers on their cars, on the straight test track and the shipped level.</summary>
-[Collection("GameStatics")]
 public class BumperTests
 {
     private const float Frame = 1f / 60f;
@@ -27,7 +26,7 @@ public class BumperTests
         Assert.All(own, b => Assert.Same(race.Player, b!.movementsComponent));
 
         race.Step(30);
-        Assert.Equal(0, RaceTelemetry.Bumps);
+        Assert.Equal(0, race.Telemetry.Bumps);
         Assert.Empty(race.Host.Haptics.Played);
         Assert.Empty(race.Host.Errors);
         Assert.Equal(5f, race.Player.speed);
@@ -42,7 +41,7 @@ public class BumperTests
         var race = RaceFixture.Straight();
         race.Press();
         race.Step(2);
-        Assert.Equal(0, RaceTelemetry.Bumps);
+        Assert.Equal(0, race.Telemetry.Bumps);
         Assert.True(race.Player.speed < 6f, $"player at {race.Player.speed}");
     }
 
@@ -57,7 +56,7 @@ public class BumperTests
         s.Player.deviation = -0.6f;
         s.Race.Step(3);
 
-        Assert.True(s.Slide(s.Player, 0.02f, () => RaceTelemetry.Bumps > 0), "the player never reached the AI's left bumper");
+        Assert.True(s.Slide(s.Player, 0.02f, () => s.Telemetry.Bumps > 0), "the player never reached the AI's left bumper");
         Assert.Equal(0.02f, s.Player.absDeviationAcceleration, 1e-5f);
         Assert.False(s.Player.deviationModifAuthorization);
         Assert.True(s.Player.dropspark.IsPlaying);
@@ -70,7 +69,7 @@ public class BumperTests
         Assert.Equal(0.20025f, ai.deviation, 1e-4f);
         Assert.True(s.Player.deviationModifAuthorization);
         Assert.False(ai.dropspark.IsPlaying);
-        Assert.Equal(1, RaceTelemetry.Bumps);
+        Assert.Equal(1, s.Telemetry.Bumps);
     }
 
     [Fact]
@@ -83,10 +82,10 @@ public class BumperTests
         s.Player.distanceTravelled = 40f;
         s.Race.Step(3);
 
-        Assert.True(s.Slide(ai, -0.02f, () => RaceTelemetry.Bumps > 0), "the AI never reached the player's right bumper");
+        Assert.True(s.Slide(ai, -0.02f, () => s.Telemetry.Bumps > 0), "the AI never reached the player's right bumper");
 
         // The player came in no faster than the AI slid, so the AI's own left bumper only flashed the player's sparks.
-        Assert.Equal(1, RaceTelemetry.Bumps);
+        Assert.Equal(1, s.Telemetry.Bumps);
         Assert.False(ai.deviationModifAuthorization);
         Assert.True(ai.dropspark.IsPlaying);
         Assert.Empty(s.Race.Host.Haptics.Played);
@@ -98,7 +97,7 @@ public class BumperTests
         Assert.Equal(-0.20025f, s.Player.deviation, 3e-3f);
         Assert.Equal(aiDeviation, ai.deviation);
         Assert.True(ai.deviationModifAuthorization);
-        Assert.Equal(1, RaceTelemetry.Bumps);
+        Assert.Equal(1, s.Telemetry.Bumps);
     }
 
     [Fact]
@@ -113,7 +112,7 @@ public class BumperTests
         s.Player.deviation = -0.6f;
         s.Race.Step(3);
 
-        Assert.True(s.Slide(s.Player, 0.02f, () => RaceTelemetry.Bumps > 0), "a finished owner was not pushed");
+        Assert.True(s.Slide(s.Player, 0.02f, () => s.Telemetry.Bumps > 0), "a finished owner was not pushed");
         s.Race.Step(125);
 
         s.Player.isfinish = true;
@@ -124,7 +123,7 @@ public class BumperTests
         s.Player.deviation = -0.6f;
         s.Race.Step(3);
         Assert.True(s.Slide(s.Player, 0.02f, () => other.Car.Position.X - s.Player.Car.Position.X < 1f), "never met");
-        Assert.Equal(1, RaceTelemetry.Bumps);
+        Assert.Equal(1, s.Telemetry.Bumps);
         Assert.True(s.Player.deviationModifAuthorization);
     }
 
@@ -156,7 +155,7 @@ public class BumperTests
         s.Race.Step(2);
 
         Assert.Equal(expected == Outcome.Ejected, !ai.onPath);
-        Assert.Equal(expected == Outcome.Nothing ? 0 : 1, RaceTelemetry.Bumps);
+        Assert.Equal(expected == Outcome.Nothing ? 0 : 1, s.Telemetry.Bumps);
         Assert.Equal(expected == Outcome.Pushed, !s.Player.deviationModifAuthorization);
         s.Race.Step(125);
         if (expected != Outcome.Ejected)
@@ -214,7 +213,7 @@ public class BumperTests
             s.Player.speed = behindSpeed;
         }
 
-        bool touched = s.Race.Host.StepUntil(() => RaceTelemetry.Bumps > 0, 40);
+        bool touched = s.Race.Host.StepUntil(() => s.Telemetry.Bumps > 0, 40);
 
         Assert.Equal(finished == Finished.Neither, touched);
         Assert.Equal(touched ? new[] { HapticPattern.MediumImpact } : Array.Empty<HapticPattern>(), s.Race.Host.Haptics.Played);
@@ -237,7 +236,7 @@ public class BumperTests
         s.Race.Step(3);
         behind.speed = 20f;
 
-        Assert.True(s.Race.Host.StepUntil(() => RaceTelemetry.Bumps > 0, 40));
+        Assert.True(s.Race.Host.StepUntil(() => s.Telemetry.Bumps > 0, 40));
         Assert.Equal(20f, front.speed);
         Assert.Equal(15.5f, behind.speed);
         Assert.Equal(2f, front.speedMultiplicator);
@@ -250,7 +249,7 @@ public class BumperTests
         behind.landBoost = true;
         s.Race.Step(3);
         behind.speed = 20f;
-        Assert.True(s.Race.Host.StepUntil(() => RaceTelemetry.Bumps > 1, 40));
+        Assert.True(s.Race.Host.StepUntil(() => s.Telemetry.Bumps > 1, 40));
         Assert.False(next.onPath);
         Assert.Empty(s.Race.Host.Haptics.Played);
     }

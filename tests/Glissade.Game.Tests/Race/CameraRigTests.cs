@@ -4,7 +4,6 @@ using Glissade.Game.Camera;
 
 namespace Glissade.Game.Tests.Race;
 
-[Collection("GameStatics")]
 public class CameraRigTests
 {
     [Fact]

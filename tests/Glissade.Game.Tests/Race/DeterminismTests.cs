@@ -2,7 +2,6 @@ using Glissade.Game.Race;
 
 namespace Glissade.Game.Tests.Race;
 
-[Collection("GameStatics")]
 public class DeterminismTests
 {
     [Fact]
@@ -26,7 +25,7 @@ public class DeterminismTests
         for (int frame = 0; frame < 1500; frame++)
         {
             race.Step();
-            trace.Add(string.Join(";", racers.Select(r => r.Object.Position.ToString())) + "|" + Glissade.Game.Race.RaceTelemetry.Bumps);
+            trace.Add(string.Join(";", racers.Select(r => r.Object.Position.ToString())) + "|" + race.Telemetry.Bumps);
         }
 
         return trace;

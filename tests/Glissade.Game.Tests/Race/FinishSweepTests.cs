@@ -3,7 +3,6 @@ using Glissade.Engine.Logging;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
 using Glissade.Game.Scenes;
-using Glissade.Game.Tests.Core;
 
 namespace Glissade.Game.Tests.Race;
 
@@ -12,7 +11,6 @@ namespace Glissade.Game.Tests.Race;
 /// crashed, and no racer still riding past the line unfinished. GLISSADE_SWEEP_SEEDS sets how many seeds (default 6;
 /// the full sweep is 50).
 /// </summary>
-[Collection("GameStatics")]
 public class FinishSweepTests
 {
     private const int MaxFrames = 8000;
@@ -48,13 +46,10 @@ public class FinishSweepTests
 
     private static IEnumerable<string> Race(string file, int number, int seed)
     {
-        GameStatics.Reset();
-        RaceTelemetry.Reset();
-        var level = LevelFile.Load(file, new List<LevelProblem>())!;
         var host = new HeadlessHost(seed, screenWidth: 1080, screenHeight: 1920);
-        host.Runtime.Scenes.Add(LevelScene.Definition(level, number));
-        host.Runtime.Scenes.LoadScene(0);
+        GameBoot.Start(host.Runtime, number);
         host.Runtime.InputSource = new Autoplay(host.Runtime);
+        Assert.True(host.StepUntil(() => host.Runtime.FindFirst<PathFollower>() != null, 10), "no level scene");
         var player = host.Runtime.FindFirst<PathFollower>()!;
         var finish = host.Runtime.FindFirst<Finish>()!;
         string where = $"{Path.GetFileName(file)} seed {seed}";
@@ -65,6 +60,8 @@ public class FinishSweepTests
             yield break;
         }
 
+        // Hands off: the driver would press on to the next race from the result panel.
+        host.Runtime.InputSource = new Glissade.Engine.Input.ScriptedInput();
         host.Step(AfterFrames);
         foreach (var counter in host.Runtime.FindAll<DistanceCounter>())
         {

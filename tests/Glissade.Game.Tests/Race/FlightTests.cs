@@ -7,7 +7,6 @@ using Glissade.Game.Race;
 
 namespace Glissade.Game.Tests.Race;
 
-[Collection("GameStatics")]
 public class FlightTests
 {
     private static RaceFixture Riding(Action<Glissade.Game.Levels.LevelData>? tune = null)
@@ -35,7 +34,7 @@ public class FlightTests
         race.Step(2);
         Assert.False(p.istransation);
         Assert.Equal(startY + 3f, p.Object.Position.Y, 1);
-        Assert.Equal(1, RaceTelemetry.Ejections);
+        Assert.Equal(1, race.Telemetry.Ejections);
     }
 
     [Fact]
@@ -140,7 +139,7 @@ public class FlightTests
         Assert.False(race.Steering.Enabled);
         Assert.False(p.solidcar.ActiveSelf);
         Assert.True(p.brokencar.ActiveSelf);
-        Assert.Equal(1, RaceTelemetry.Crashes);
+        Assert.Equal(1, race.Telemetry.Crashes);
         Assert.Contains(HapticPattern.Failure, race.Host.Haptics.Played);
         Assert.False(p.Car.Find("Hitbox")!.GetComponent<BoxCollider>()!.Enabled);
         var where = p.Object.Position;

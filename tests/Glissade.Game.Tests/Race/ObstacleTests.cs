@@ -8,7 +8,6 @@ using Glissade.Game.Race;
 namespace Glissade.Game.Tests.Race;
 
 /// <summary>Racers hitting a loose obstacle on the straight test track: the first hit brakes, later ones only knock.</summary>
-[Collection("GameStatics")]
 public class ObstacleTests
 {
     private const float ObstacleAt = 40f;
@@ -41,7 +40,7 @@ public class ObstacleTests
         Assert.Equal(12f / 1.25f, obstacle.currentSpeed, 1e-4f);
         Assert.Equal(speedAfter, s.Player.speed);
         Assert.Equal(new[] { HapticPattern.MediumImpact }, s.Race.Host.Haptics.Played);
-        Assert.Equal(1, RaceTelemetry.ObstacleHits);
+        Assert.Equal(1, s.Telemetry.ObstacleHits);
 
         // The same charge at an obstacle without its control shows what the collision alone gives it.
         var forward = s.Player.Object.Forward;
@@ -67,7 +66,7 @@ public class ObstacleTests
         Assert.True(s.Race.Host.StepUntil(() => obstacle.collided, 60), "the AI never hit the obstacle");
         Assert.Equal(5f, ai.speed);
         Assert.Empty(s.Race.Host.Haptics.Played);
-        Assert.Equal(1, RaceTelemetry.ObstacleHits);
+        Assert.Equal(1, s.Telemetry.ObstacleHits);
 
         // Park the AI and set the obstacle down again, still, in front of a slow player.
         ai.speed = 0f;
@@ -77,7 +76,7 @@ public class ObstacleTests
         s.Player.distanceTravelled = ObstacleAt + 14f;
         s.Player.speed = 6f;
 
-        Assert.True(s.Race.Host.StepUntil(() => RaceTelemetry.ObstacleHits > 1, 90), "the player never hit the obstacle");
+        Assert.True(s.Race.Host.StepUntil(() => s.Telemetry.ObstacleHits > 1, 90), "the player never hit the obstacle");
         Assert.Equal(6f, s.Player.speed);
         Assert.Equal(10f, obstacle.currentSpeed);
         Assert.Equal(new[] { HapticPattern.MediumImpact }, s.Race.Host.Haptics.Played);

@@ -5,7 +5,6 @@ using Glissade.Game.Flow;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
 using Glissade.Game.Scenes;
-using Glissade.Game.Tests.Core;
 
 namespace Glissade.Game.Tests.Race;
 
@@ -14,12 +13,17 @@ internal sealed class RaceFixture
 {
     private RaceFixture(LevelData level, int seed)
     {
-        GameStatics.Reset();
-        RaceTelemetry.Reset();
         Level = level;
         Host = new HeadlessHost(seed, screenWidth: 540, screenHeight: 960);
+        // The level where the game keeps level 1, started directly, as a tester does with --level.
+        Host.Runtime.Scenes.Add(new Engine.Scene.SceneDefinition("Loading", _ => { }));
+        Host.Runtime.Scenes.Add(new Engine.Scene.SceneDefinition("Init", _ => { }));
         Host.Runtime.Scenes.Add(LevelScene.Definition(level, 1));
-        Host.Runtime.Scenes.LoadScene(0);
+        Host.Runtime.Scenes.LoadScene(GameBoot.FirstLevelIndex);
+
+        // Paid on the home screen, as a player does before the race; the first frame shows it.
+        Host.Step();
+        HomeControl.Instance!.OnStartGameClicked();
         Player = Host.Runtime.FindFirst<PathFollower>()!;
         Steering = Player.GetComponent<Player>()!;
     }
@@ -33,6 +37,9 @@ internal sealed class RaceFixture
     public Player Steering { get; }
 
     public RacePath Path => Player.racePath;
+
+    /// <summary>This race's event counters.</summary>
+    public RaceTelemetry Telemetry => RaceTelemetry.Of(Host.Runtime);
 
     /// <summary>The first shipped level.</summary>
     public static RaceFixture Shipped(int seed = 1)

@@ -4,7 +4,6 @@ using Glissade.Game.Scenes;
 
 namespace Glissade.Game.Tests.Race;
 
-[Collection("GameStatics")]
 public class StandingsTests
 {
     private static (RaceManager Manager, DistanceCounter[] Counters) Ranking(RaceFixture race)

@@ -2,7 +2,6 @@ using Glissade.Game.Race;
 
 namespace Glissade.Game.Tests.Race;
 
-[Collection("GameStatics")]
 public class SteeringTests
 {
     [Fact]

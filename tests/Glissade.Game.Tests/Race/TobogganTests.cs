@@ -8,7 +8,6 @@ using Glissade.Game.Tests.Core;
 namespace Glissade.Game.Tests.Race;
 
 /// <summary>The toboggan scene as the game builds it: the random slide, the waypoint racer and its driver.</summary>
-[Collection("GameStatics")]
 public sealed class TobogganTests
 {
     private readonly HeadlessHost _host;
@@ -16,8 +15,6 @@ public sealed class TobogganTests
 
     public TobogganTests()
     {
-        GameStatics.Reset();
-        RaceTelemetry.Reset();
         _host = new HeadlessHost(seed: 4, screenWidth: 540, screenHeight: 960);
         _host.Runtime.Scenes.Add(TobogganScene.Definition());
         _host.Runtime.Scenes.LoadScene(0);
@@ -177,7 +174,7 @@ public sealed class TobogganTests
         Assert.True(racer.onPath);
         Assert.Equal(target, racer.actualWaypoint);
         Assert.Equal(Track[target], racer.posOnPath);
-        Assert.Equal((1, 1), (RaceTelemetry.Ejections, RaceTelemetry.Landings));
+        Assert.Equal((1, 1), (RaceTelemetry.Of(_host.Runtime).Ejections, RaceTelemetry.Of(_host.Runtime).Landings));
     }
 
     [Fact]
@@ -239,7 +236,7 @@ public sealed class TobogganTests
         Assert.Same(_generator.Object, pivot.Parent);
         Assert.InRange(pivot.LocalScale.Z, 1f, 1.2f);
         Assert.InRange(Engine.Maths.Angles.DeltaAngle(racer.Object.EulerAngles.Y, pivot.EulerAngles.Y), -5f, 5f);
-        Assert.Equal((1, 1), (RaceTelemetry.RaceStarts, RaceTelemetry.RaceEnds));
+        Assert.Equal((1, 1), (RaceTelemetry.Of(_host.Runtime).RaceStarts, RaceTelemetry.Of(_host.Runtime).RaceEnds));
         Assert.Same(racer.Object, ride.chaseCamera!.Follow);
 
         var first = Track.ToList();
@@ -247,7 +244,7 @@ public sealed class TobogganTests
 
         Assert.NotSame(_generator, _host.Runtime.FindFirst<TobogganGenerator>());
         Assert.NotEqual(first, Track);
-        Assert.Equal(2, RaceTelemetry.RaceStarts);
+        Assert.Equal(2, RaceTelemetry.Of(_host.Runtime).RaceStarts);
         Assert.Empty(_host.Errors);
     }
 }

@@ -6,7 +6,6 @@ using Glissade.Game.Race;
 
 namespace Glissade.Game.Tests.Race;
 
-[Collection("GameStatics")]
 public class TrackAndFollowerTests
 {
     [Fact]

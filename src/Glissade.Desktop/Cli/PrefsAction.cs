@@ -1,0 +1,20 @@
+namespace Glissade.Desktop.Cli;
+
+/// <summary>What <c>glissade prefs</c> does with the stored settings.</summary>
+public enum PrefsAction
+{
+    /// <summary>Lists every setting.</summary>
+    List,
+
+    /// <summary>Prints one setting's value.</summary>
+    Get,
+
+    /// <summary>Stores one setting.</summary>
+    Set,
+
+    /// <summary>Removes one setting.</summary>
+    Delete,
+
+    /// <summary>Removes every setting.</summary>
+    Reset,
+}

@@ -1,0 +1,30 @@
+using Glissade.Game.Levels;
+
+namespace Glissade.Game;
+
+/// <summary>What <see cref="GameBoot.Configure"/> found for one runtime: the level folder and scenes, their problems, every text to show.</summary>
+public sealed class BootState
+{
+    private readonly List<string> _texts = new(GameBoot.FixedTexts);
+
+    /// <summary>The folder the level files came from, once configured.</summary>
+    public string? LevelsFolder { get; internal set; }
+
+    /// <summary>How many level scenes the build list holds.</summary>
+    public int LevelCount { get; internal set; }
+
+    /// <summary>Problems found in the level files at configuration (each also has a message scene in its slot).</summary>
+    public List<LevelProblem> Problems { get; } = new();
+
+    /// <summary>Every text the game can show, so a host can load the glyphs it needs up front: the fixed texts, then the level files' names.</summary>
+    public IReadOnlyList<string> AllTexts => _texts;
+
+    /// <summary>Lists a text once.</summary>
+    internal void AddText(string text)
+    {
+        if (!_texts.Contains(text))
+        {
+            _texts.Add(text);
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using Glissade.Engine.Scene;
+using Glissade.Engine.Tweens;
+using Glissade.Engine.UI;
+using Glissade.Game.Core;
+using Glissade.Game.Platform;
+
+namespace Glissade.Game.Flow;
+
+/// <summary>The in-race HUD panel: the level label, the progress bar, and the tap hint or the hand tutorial.</summary>
+public sealed class GameplayPanelControl : Component
+{
+    /// <summary>The HUD panel of the current scene; set at creation (kept per runtime).</summary>
+    public static GameplayPanelControl? Instance { get => GameStatics.Current.GameplayPanelControl; set => GameStatics.Current.GameplayPanelControl = value; }
+
+    public bool useLevelNumber = true;
+    public bool useProgressBar = true;
+    public bool useTapControlTutorial = true;
+    public bool useHandSliderTutorial;
+    public Text levelNumberText = null!;
+    public SceneObject progressBar = null!;
+    public Image progressFillBar = null!;
+    public Text tapToPlayText = null!;
+    public HandTutorialControl handTutorialControl = null!;
+
+    private Action _hideTapText = null!;
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        Instance = this;
+        _hideTapText = () => tapToPlayText?.Object.SetActive(false);
+        if (!useLevelNumber)
+        {
+            levelNumberText?.Object.SetActive(false);
+        }
+
+        if (!useProgressBar)
+        {
+            progressBar?.SetActive(false);
+        }
+
+        if (!useTapControlTutorial)
+        {
+            tapToPlayText?.Object.SetActive(false);
+        }
+
+        var loader = LevelLoader.Instance;
+        if (!loader.isInitScene)
+        {
+            // Started without the start-up scene.
+            loader.SetLevelIndexForDirectPlay();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        if (useLevelNumber && levelNumberText != null)
+        {
+            levelNumberText.Content = "关卡 " + Runtime.Store.GetInt(Brivelo.Constants.CurrentLevel, 0).ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (useProgressBar && progressFillBar != null)
+        {
+            progressFillBar.FillAmount = 0f;
+        }
+
+        if (useTapControlTutorial)
+        {
+            Brivelo.Constants.FadeInOutAnimation(tapToPlayText, 0.5f, 0.35f);
+        }
+        else if (useHandSliderTutorial && handTutorialControl != null)
+        {
+            handTutorialControl.Object.SetActive(true);
+            handTutorialControl.EnableHandAnimation();
+        }
+    }
+
+    /// <summary>Starts the race state once per scene: LevelStarted, the level-start record, the hints fade away.</summary>
+    public void GameStarted()
+    {
+        var canvas = GameCanvasControl.Instance;
+        if (canvas == null || canvas.gameState != GameState.None)
+        {
+            return;
+        }
+
+        canvas.gameState = GameState.LevelStarted;
+        BriveloAnalyticsManager.Instance.SendLevelStart();
+        if (tapToPlayText != null)
+        {
+            Runtime.Tweens.KillById(tapToPlayText.Object.Name);
+            tapToPlayText.TweenFade(0f, 0.25f).OnComplete(_hideTapText);
+        }
+
+        handTutorialControl?.DisablePanel();
+    }
+
+    /// <summary>Hides the level label, the progress bar, the tap text and the hand tutorial (the result panel is opening).</summary>
+    public void HidePanel()
+    {
+        levelNumberText?.Object.SetActive(false);
+        progressBar?.SetActive(false);
+        tapToPlayText?.Object.SetActive(false);
+        handTutorialControl?.Object.SetActive(false);
+    }
+}

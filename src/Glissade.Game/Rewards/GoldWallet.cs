@@ -1,0 +1,95 @@
+using Glissade.Engine.Loop;
+using Glissade.Engine.Storage;
+using Glissade.Game.Core;
+using static Glissade.Game.Core.Enums;
+
+namespace Glissade.Game.Rewards;
+
+/// <summary>
+/// The player's gold: one whole number in the stored settings, which are its only copy. Every change is written
+/// and saved before "resourceUpdate" goes out carrying the stored balance; a first install gets 1000 once.
+/// Inside a store batch the event waits until the batch is kept, and a discarded batch raises none.
+/// </summary>
+public static class GoldWallet
+{
+    /// <summary>Store key of the balance (integer).</summary>
+    public const string GoldKey = "player_gold";
+
+    /// <summary>Store key of the starting-grant flag (integer; 1 once the grant was made).</summary>
+    public const string GoldInitKey = "player_gold_initialized";
+
+    /// <summary>The starting grant, also the balance read when the key is missing.</summary>
+    public const int DefaultGold = 1000;
+
+    // One delegate for every change, so a batch with several changes announces once.
+    private static readonly Action Notify = NotifyGoldChanged;
+
+    private static SettingsStore Store => Runtime.Current.Store;
+
+    /// <summary>Makes the starting grant unless the flag says it was made.</summary>
+    public static void EnsureInitialized()
+    {
+        var store = Store;
+        if (store.GetInt(GoldInitKey, 0) == 1)
+        {
+            return;
+        }
+
+        store.SetInt(GoldKey, DefaultGold);
+        store.SetInt(GoldInitKey, 1);
+        store.Save();
+        store.WhenKept(Notify);
+    }
+
+    /// <summary>The balance (after the starting grant, if it was still due).</summary>
+    public static int GetGold()
+    {
+        EnsureInitialized();
+        return Store.GetInt(GoldKey, DefaultGold);
+    }
+
+    /// <summary>Adds a positive amount; 0 and negative amounts are ignored. The balance stops at <see cref="int.MaxValue"/>.</summary>
+    public static void AddGold(int amount)
+    {
+        if (amount < 1)
+        {
+            return;
+        }
+
+        // A wrapped sum would turn negative and be stored as 0, wiping the balance.
+        long sum = (long)GetGold() + amount;
+        SetGoldInternal(sum > int.MaxValue ? int.MaxValue : (int)sum);
+    }
+
+    /// <summary>Takes <paramref name="amount"/> if the balance covers it; true if paid. A non-positive amount counts as paid.</summary>
+    public static bool TrySpendGold(int amount)
+    {
+        if (amount < 1)
+        {
+            return true;
+        }
+
+        int balance = GetGold();
+        if (balance < amount)
+        {
+            return false;
+        }
+
+        SetGoldInternal(balance - amount);
+        return true;
+    }
+
+    private static void SetGoldInternal(int value)
+    {
+        var store = Store;
+        store.SetInt(GoldKey, value >= 0 ? value : 0);
+        store.Save();
+        store.WhenKept(Notify);
+    }
+
+    private static void NotifyGoldChanged()
+    {
+        var bus = EventManager.Instance;
+        bus.TriggerEvent(nameof(Lisiner.resourceUpdate), GetGold());
+    }
+}
