@@ -150,6 +150,37 @@ public sealed class SimulateCommandTests
         Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    // The whole loop through the real screens: five races paid for on the home screen, their rewards paid on the
+    // result panel, the progress kept in the data folder.
+    [Fact]
+    public void Five_autoplayed_races_on_a_fresh_save_pay_in_and_out_as_the_report_says()
+    {
+        string folder = Directory.CreateTempSubdirectory("glissade-five-").FullName;
+        try
+        {
+            var (code, output, error) = RunGlissade("simulate", "--autoplay", "--races", "5", "--data-dir", folder, "--report", "-");
+            Assert.True(code == 0, $"exit code {code}: {error}");
+            using JsonDocument report = JsonDocument.Parse(output);
+            var root = report.RootElement;
+            var races = root.GetProperty("races").EnumerateArray().ToList();
+            Assert.Equal(5, races.Count);
+            int rewards = races.Sum(r => r.GetProperty("reward").GetInt32());
+            Assert.Equal(1000 - (5 * 100) + rewards, root.GetProperty("gold").GetInt32());
+            Assert.Equal(races[^1].GetProperty("goldAfter").GetInt32(), root.GetProperty("gold").GetInt32());
+            int won = races.Count(r => r.GetProperty("result").GetString() == "completed");
+            Assert.Equal(1 + won, root.GetProperty("currentLevel").GetInt32());
+            Assert.Empty(root.GetProperty("errors").EnumerateArray());
+
+            using var store = SettingsStore.Open(folder);
+            Assert.Equal(root.GetProperty("gold").GetInt32(), store.GetInt("player_gold"));
+            Assert.Equal(5, store.GetInt("GamesPlayed"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // Two copies started at the same moment on a fresh folder: the first takes the file whole, the second waits for
     // it and goes on, or is refused with a line; the file never ends up without its table.
     [Fact]
