@@ -77,6 +77,7 @@ public sealed class GlissadeCommandLine
         var level = LevelOption();
         var scene = SceneOption();
         var seed = SeedOption("--seed", "Random seed (same seed, same run). [default: 1]");
+        var seeds = SeedRangeOption();
         var frames = WholeOption("--frames", "Frames to run (each 1/60 s); with --until-finish, the most frames to run.", 1, SimulateOptions.MaxFrames);
         var untilFinish = new Option<bool>("--until-finish") { Description = "Run until the player's race has ended (finish or crash)." };
         var races = WholeOption("--races", "Races to play; implies --until-finish.", 1, MaxRaces);
@@ -85,7 +86,7 @@ public sealed class GlissadeCommandLine
         var levelsDir = LevelsOption();
         var report = TextOption("--report", "Write the JSON report to FILE, or '-' for standard output.", "FILE");
         var verbose = new Option<bool>("--verbose") { Description = "Every log line on the console, analytics records included." };
-        foreach (Option option in new Option[] { level, scene, seed, frames, untilFinish, races, autoplay, dataDir, levelsDir, report, verbose })
+        foreach (Option option in new Option[] { level, scene, seed, seeds, frames, untilFinish, races, autoplay, dataDir, levelsDir, report, verbose })
         {
             command.Options.Add(option);
         }
@@ -95,11 +96,19 @@ public sealed class GlissadeCommandLine
         command.SetAction(result =>
         {
             int? raceCount = result.GetValue(races);
+            (int First, int Count)? range = result.GetValue(seeds);
+            if (range != null && (result.GetValue(seed) != null || raceCount != null || result.GetValue(scene) != null || result.GetValue(dataDir) != null))
+            {
+                _error.WriteLine("glissade: --seeds plays one race per seed on its own; it does not go with --seed, --races, --scene or --data-dir (see glissade --help)");
+                return ExitCodes.Usage;
+            }
+
             var options = new SimulateOptions
             {
                 Level = result.GetValue(level),
                 Scene = result.GetValue(scene),
-                Seed = result.GetValue(seed) ?? 1,
+                Seed = range?.First ?? result.GetValue(seed) ?? 1,
+                SeedCount = range?.Count ?? 0,
                 Frames = result.GetValue(frames),
                 UntilFinish = result.GetValue(untilFinish) || raceCount != null,
                 Races = raceCount ?? 1,
@@ -227,6 +236,32 @@ public sealed class GlissadeCommandLine
             }
 
             result.AddError($"{name} takes a whole number (from {int.MinValue} to {int.MaxValue}), not '{text}'");
+            return null;
+        },
+    };
+
+    /// <summary>Most seeds one sweep plays.</summary>
+    public const int MaxSeeds = 10_000;
+
+    /// <summary><c>--seeds A-B</c> (or one seed): a range of whole numbers, at most <see cref="MaxSeeds"/> long.</summary>
+    internal static Option<(int First, int Count)?> SeedRangeOption() => new("--seeds")
+    {
+        Description = $"Play one race per seed, A to B, in this one process, and report a row per race (at most {MaxSeeds} seeds).",
+        HelpName = "A-B",
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            int dash = text.IndexOf('-', 1);
+            string a = dash > 0 ? text[..dash] : text;
+            string b = dash > 0 ? text[(dash + 1)..] : text;
+            if (int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int first)
+                && int.TryParse(b, NumberStyles.Integer, CultureInfo.InvariantCulture, out int last)
+                && last >= first && (long)last - first < MaxSeeds)
+            {
+                return (first, last - first + 1);
+            }
+
+            result.AddError($"--seeds takes a range of whole numbers A-B with A <= B, at most {MaxSeeds} seeds, not '{text}'");
             return null;
         },
     };

@@ -141,6 +141,11 @@ public sealed class CommandLineTests
     [InlineData("--seed", "many")]
     [InlineData("--levels", "")]
     [InlineData("levels", "check", "--levels", "/no/such/folder")]
+    [InlineData("simulate", "--seeds", "5-1")]
+    [InlineData("simulate", "--seeds", "1-20000")]
+    [InlineData("simulate", "--seeds", "a-b")]
+    [InlineData("simulate", "--seeds", "1-3", "--seed", "2")]
+    [InlineData("simulate", "--seeds", "1-3", "--races", "2")]
     [InlineData("--scene", "sled")]
     [InlineData("simulate", "--scene", "")]
     [InlineData("--scene", "toboggan", "--level", "2")]
@@ -180,6 +185,16 @@ public sealed class CommandLineTests
         {
             Directory.Delete(folder);
         }
+    }
+
+    [Theory]
+    [InlineData("1-100", 1, 100)]
+    [InlineData("7", 7, 1)]
+    [InlineData("-3-2", -3, 6)]
+    public void A_seed_range_is_read_as_its_first_seed_and_count(string range, int first, int count)
+    {
+        var options = Assert.IsType<SimulateOptions>(Run("simulate", "--seeds", range).Recorder.Options);
+        Assert.Equal((first, count), (options.Seed, options.SeedCount));
     }
 
     [Fact]

@@ -181,6 +181,21 @@ public sealed class SimulateCommandTests
         }
     }
 
+    // One process, one runtime and level scene per seed: the same seed gives the same race as a run on its own.
+    [Fact]
+    public void A_seed_sweep_reports_a_row_per_race_each_as_its_own_run_would()
+    {
+        var sweep = SeedSweep.Sweep(new Glissade.Desktop.Cli.SimulateOptions { Seed = 3, SeedCount = 3, Autoplay = true });
+        Assert.Equal(new[] { 3, 4, 5 }, sweep.Races.Select(r => r.Seed));
+        Assert.Equal(3, sweep.Totals.Races);
+        Assert.Equal(sweep.Races.Count(r => r.Player.Finished), sweep.Totals.Finished);
+        Assert.All(sweep.Races, r => Assert.True(r.Player.Finished || r.Player.Crashed));
+
+        var again = SeedSweep.Sweep(new Glissade.Desktop.Cli.SimulateOptions { Seed = 4, SeedCount = 1, Autoplay = true });
+        Assert.Equal(sweep.Races[1].Frames, again.Races[0].Frames);
+        Assert.Equal(sweep.Races[1].Player.Distance, again.Races[0].Player.Distance);
+    }
+
     // Two copies started at the same moment on a fresh folder: the first takes the file whole, the second waits for
     // it and goes on, or is refused with a line; the file never ends up without its table.
     [Fact]
