@@ -11,6 +11,7 @@ using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
+using Glissade.Game.Rewards;
 using Raylib_cs;
 
 namespace Glissade.Desktop.Window;
@@ -124,6 +125,11 @@ public sealed class DesktopHost
         try
         {
             runtime = CreateRuntime(input, _options.Seed, _options.Window, _options.Autoplay, store, dataPath, log);
+            if (_options.Open != null)
+            {
+                RightButton.OpenAtStart(runtime, _options.Open);
+            }
+
             if (_options.SceneryCopies > 0)
             {
                 runtime.Scenes.SceneLoaded += scene => SceneryCopies.Add(runtime, scene, _options.SceneryCopies);

@@ -23,7 +23,7 @@ public sealed class CommandLineTests
         {
             "--level", "3", "--data-dir", "/tmp/saves", "--reset-progress", "--window", "720x1280", "--fullscreen",
             "--seed", "42", "--verbose", "--autoplay", "--screenshot", "a.png", "--frames", "30", "--bench-report", "b.json",
-            "--scenery-copies", "4",
+            "--scenery-copies", "4", "--open", "desk",
         };
         var expected = new PlayOptions
         {
@@ -39,6 +39,7 @@ public sealed class CommandLineTests
             Frames = 30,
             BenchReport = "b.json",
             SceneryCopies = 4,
+            Open = "AddDeskView",
         };
 
         Assert.Equal(expected, Run(options).Recorder.Options);
@@ -127,6 +128,9 @@ public sealed class CommandLineTests
     [InlineData("--frames", "2147483647", "--bench-report", "b.json")]
     [InlineData("--scenery-copies", "2147483647")]
     [InlineData("--seed", "many")]
+    [InlineData("--open", "bonus")]
+    [InlineData("--open", "")]
+    [InlineData("simulate", "--open", "sign")]
     [InlineData("--levels", "")]
     [InlineData("levels", "check", "--levels", "/no/such/folder")]
     [InlineData("prefs")]

@@ -11,7 +11,7 @@ public sealed class SimulateCommandTests
     private static readonly string[] ReportFields =
     {
         "seed", "framesSimulated", "simulatedSeconds", "wallSeconds", "scene", "buildIndex", "currentLevel",
-        "gameState", "gold", "player", "racers", "events", "races", "errors", "allocatedBytesPerFrame",
+        "gameState", "gold", "player", "racers", "events", "rewards", "races", "errors", "allocatedBytesPerFrame",
         "allocationFrames", "allocatedBytes", "framesPerWallSecond",
     };
 
@@ -91,6 +91,14 @@ public sealed class SimulateCommandTests
         JsonElement player = root.GetProperty("player");
         Assert.True(player.GetProperty("finished").GetBoolean() || player.GetProperty("crashed").GetBoolean());
         Assert.Equal(6, root.GetProperty("racers").GetArrayLength());
+
+        // Before paying for the race the driver took every reward the home screen offers a fresh install.
+        JsonElement rewards = root.GetProperty("rewards");
+        Assert.Equal(
+            (1, 10, 1, 1, 1600),
+            (rewards.GetProperty("signIns").GetInt32(), rewards.GetProperty("freeGold").GetInt32(), rewards.GetProperty("addDesk").GetInt32(), rewards.GetProperty("addSlider").GetInt32(), rewards.GetProperty("gold").GetInt32()));
+        int reward = root.GetProperty("races")[0].GetProperty("reward").GetInt32();
+        Assert.Equal(1000 + 1600 - 100 + reward, root.GetProperty("gold").GetInt32());
     }
 
     [Fact]
