@@ -9,9 +9,9 @@ namespace Glissade.Game.Race;
 
 /// <summary>
 /// Plays the player's side through the input model, as a person would: collects what the home screen's reward
-/// popups have to give, clicks the start button to pay, presses to start, drags the pointer towards lanes it picks now and then, and clicks the result panel's next
-/// button once it has popped in. It reads the game to decide but never writes a game field. Used by
-/// <c>--autoplay</c>, by <c>simulate</c> and by tests.
+/// popups have to give, clicks the start button to pay, presses to start, drags the pointer towards lanes it picks
+/// now and then, and clicks the result panel's next button once it has popped in. It reads the game to decide but
+/// never writes a game field. Used by <c>--autoplay</c>, by <c>simulate</c> and by tests.
 /// </summary>
 public sealed class Autoplay : IInputSource
 {
@@ -142,7 +142,8 @@ public sealed class Autoplay : IInputSource
         sample.Position = new Vector2(x, sample.Position.Y);
     }
 
-    // The home screen's rewards, then its start button while the race is unpaid; the result panel's next button once it has popped in.
+    // The home screen's rewards, then its start button while the race is unpaid; the result panel's next button once
+    // it has popped in. wait: a popup is moving and nothing may be pressed yet.
     private Button? ButtonToPress(out bool wait)
     {
         wait = false;

@@ -66,14 +66,7 @@ internal sealed class HomeRewardsFixture
     }
 
     /// <summary>Clicks a button through the pointer: press over its centre, then release.</summary>
-    public void Click(Button button)
-    {
-        var rect = button.Object.GetComponent<UiRect>()!.ScreenRect;
-        Host.Input.Press(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
-        Host.Step();
-        Host.Input.Release();
-        Host.Step();
-    }
+    public void Click(Button button) => Flow.GameFixture.Click(Host, button);
 
     /// <summary>Presses a side button and waits out the popup's bounce.</summary>
     public void Open(Button sideButton)

@@ -102,6 +102,34 @@ public sealed class RightButtonTests
         Assert.Equal(Vector3.One, view.main.LocalScale);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_popup_starts_hidden_whether_its_scene_built_it_active_or_not_and_one_call_opens_it(bool builtActive, bool playOpen)
+    {
+        var home = new HomeRewardsFixture(trim: root => UIBase.FindDeepChild(root, "AddDeskView")!.SetActive(builtActive));
+        var view = home.Find<AddDeskView>("AddDeskView");
+        Assert.False(view.Object.ActiveSelf);
+        Assert.False(view.isOpen);
+        Assert.Equal(builtActive, view.isInitialized);
+
+        if (playOpen)
+        {
+            view.PlayOpenAnimation();
+        }
+        else
+        {
+            view.OpenView();
+        }
+
+        home.Advance(0.4f);
+        Assert.True(view.isOpen);
+        Assert.True(view.Object.ActiveInHierarchy);
+        Assert.Equal(Vector3.One, view.main!.LocalScale);
+        Assert.True(view.rewardButton!.IsActiveAndEnabled);
+    }
+
     [Fact]
     public void A_popup_referenced_by_the_scene_opens_on_one_press_even_with_its_home_hidden_first()
     {
