@@ -284,6 +284,33 @@ public sealed class GlissadeCommandLine
         },
     };
 
+    /// <summary>The reward popups a tester can open at once, by the word given and the popup's object name.</summary>
+    internal static readonly IReadOnlyDictionary<string, string> Popups = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["sign"] = "SignView",
+        ["freegold"] = "FreeGoldView",
+        ["desk"] = "AddDeskView",
+        ["slider"] = "AddSliderView",
+    };
+
+    // Read as the popup's object name, so the game needs no word list of its own.
+    private static Option<string> PopupOption() => new("--open")
+    {
+        Description = "Open a reward popup on the first home screen, for a look: sign, freegold, desk or slider.",
+        HelpName = "POPUP",
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            if (Popups.TryGetValue(text, out string? view))
+            {
+                return view;
+            }
+
+            result.AddError($"--open takes sign, freegold, desk or slider, not '{text}'");
+            return null!;
+        },
+    };
+
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 
     // The play options, built once for the root command and once for "play", so each lists them in its help.
@@ -311,10 +338,11 @@ public sealed class GlissadeCommandLine
         private readonly Option<string> _benchReport = TextOption("--bench-report", "After --frames frames, write frame-time figures as JSON to FILE and exit.", "FILE");
         private readonly Option<int?> _frames = WholeOption("--frames", "Frames to run before the screenshot or report (default 120), or before quitting.", 1, MaxPlayFrames);
         private readonly Option<int?> _sceneryCopies = WholeOption("--scenery-copies", "Draw N copies of the slide beside it (for measuring the frame rate against scenery).", 1, MaxSceneryCopies);
+        private readonly Option<string> _open = PopupOption();
 
         public PlayOptionSet(Command command)
         {
-            foreach (Option option in new Option[] { _level, _scene, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _overlay, _screenshot, _benchReport, _frames, _sceneryCopies })
+            foreach (Option option in new Option[] { _level, _scene, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _overlay, _screenshot, _benchReport, _frames, _sceneryCopies, _open })
             {
                 command.Options.Add(option);
             }
@@ -341,6 +369,7 @@ public sealed class GlissadeCommandLine
                 BenchReport = result.GetValue(_benchReport),
                 Frames = result.GetValue(_frames),
                 SceneryCopies = result.GetValue(_sceneryCopies) ?? 0,
+                Open = result.GetValue(_open),
             };
             return options.IsScripted && options.Frames == null ? options with { Frames = DefaultScriptedFrames } : options;
         }

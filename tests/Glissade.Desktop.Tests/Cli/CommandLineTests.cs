@@ -23,7 +23,7 @@ public sealed class CommandLineTests
         {
             "--level", "3", "--data-dir", "/tmp/saves", "--reset-progress", "--window", "720x1280", "--fullscreen",
             "--seed", "42", "--verbose", "--autoplay", "--screenshot", "a.png", "--frames", "30", "--bench-report", "b.json",
-            "--scenery-copies", "4", "--overlay",
+            "--scenery-copies", "4", "--overlay", "--open", "desk",
         };
         var expected = new PlayOptions
         {
@@ -40,6 +40,7 @@ public sealed class CommandLineTests
             BenchReport = "b.json",
             SceneryCopies = 4,
             Overlay = true,
+            Open = "AddDeskView",
         };
 
         Assert.Equal(expected, Run(options).Recorder.Options);
@@ -139,6 +140,9 @@ public sealed class CommandLineTests
     [InlineData("--frames", "2147483647", "--bench-report", "b.json")]
     [InlineData("--scenery-copies", "2147483647")]
     [InlineData("--seed", "many")]
+    [InlineData("--open", "bonus")]
+    [InlineData("--open", "")]
+    [InlineData("simulate", "--open", "sign")]
     [InlineData("--levels", "")]
     [InlineData("levels", "check", "--levels", "/no/such/folder")]
     [InlineData("simulate", "--seeds", "5-1")]
