@@ -79,8 +79,9 @@ public sealed class DesktopHost
             Task<(FontAtlas, FontAtlas)> fontLoad = configured.Task.ContinueWith(
                 texts => FrameRenderer.LoadFonts(AssetPaths.Root, texts.Result), TaskScheduler.Default);
             Task<Runtime> boot = Task.Run(() => Boot(input, store, dataPath, log, configured));
+            Task<SoundFiles> sounds = Task.Run(SoundFiles.Make);
             window = GameWindow.Open(_options.Window, _options.Fullscreen, _options.Verbose);
-            audio = AudioOutput.Open(log);
+            audio = AudioOutput.Open(log, sounds);
             fonts = fontLoad.GetAwaiter().GetResult();
             renderer = FrameRenderer.Create(AssetPaths.Root, fonts.Value.Regular, fonts.Value.Bold);
             Runtime runtime = boot.GetAwaiter().GetResult();
@@ -213,7 +214,6 @@ public sealed class DesktopHost
             runtime.Input.ScreenHeight = window.Height;
             float delta = scripted ? ScriptedFrameTime : Raylib.GetFrameTime();
             input.FrameSeconds = delta;
-            audio.SetMasterVolume(runtime.Render.MasterVolume);
 
             long stepStart = Stopwatch.GetTimestamp();
             if (!paused)
@@ -242,6 +242,8 @@ public sealed class DesktopHost
             {
                 runtime.EndFrame();
             }
+
+            audio.Update(runtime.Audio, runtime.Render.MasterVolume, frameRan: !paused);
 
             frames++;
             double elapsed = clock.Elapsed.TotalMilliseconds;
