@@ -239,10 +239,11 @@ public sealed class GlissadeCommandLine
         private readonly Option<string> _benchReport = TextOption("--bench-report", "After --frames frames, write frame-time figures as JSON to FILE and exit.", "FILE");
         private readonly Option<int?> _frames = WholeOption("--frames", "Frames to run before the screenshot or report (default 120), or before quitting.", 1, MaxPlayFrames);
         private readonly Option<int?> _sceneryCopies = WholeOption("--scenery-copies", "Draw N copies of the slide beside it (for measuring the frame rate against scenery).", 1, MaxSceneryCopies);
+        private readonly Option<int?> _pauseAt = WholeOption("--pause-at", "Press pause at frame N, as the Escape key would (it pauses a race under way; with --autoplay and --screenshot, a picture of the pause).", 1, MaxPlayFrames);
 
         public PlayOptionSet(Command command)
         {
-            foreach (Option option in new Option[] { _level, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _screenshot, _benchReport, _frames, _sceneryCopies })
+            foreach (Option option in new Option[] { _level, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _screenshot, _benchReport, _frames, _sceneryCopies, _pauseAt })
             {
                 command.Options.Add(option);
             }
@@ -257,6 +258,7 @@ public sealed class GlissadeCommandLine
                 LevelsDir = result.GetValue(_levelsDir),
                 ResetProgress = result.GetValue(_resetProgress),
                 Window = result.GetValue(_window),
+                WindowGiven = result.GetResult(_window) is { Implicit: false },
                 Fullscreen = result.GetValue(_fullscreen),
                 Seed = result.GetValue(_seed),
                 Verbose = result.GetValue(_verbose),
@@ -265,6 +267,7 @@ public sealed class GlissadeCommandLine
                 BenchReport = result.GetValue(_benchReport),
                 Frames = result.GetValue(_frames),
                 SceneryCopies = result.GetValue(_sceneryCopies) ?? 0,
+                PauseAt = result.GetValue(_pauseAt),
             };
             return options.IsScripted && options.Frames == null ? options with { Frames = DefaultScriptedFrames } : options;
         }

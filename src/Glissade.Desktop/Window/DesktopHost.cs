@@ -5,6 +5,7 @@ using Glissade.Desktop.Cli;
 using Glissade.Desktop.Input;
 using Glissade.Desktop.Rendering;
 using Glissade.Engine.Hosting;
+using Glissade.Engine.Input;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
@@ -80,13 +81,27 @@ public sealed class DesktopHost
                 texts => FrameRenderer.LoadFonts(AssetPaths.Root, texts.Result), TaskScheduler.Default);
             Task<Runtime> boot = Task.Run(() => Boot(input, store, dataPath, log, configured));
             Task<SoundFiles> sounds = Task.Run(SoundFiles.Make);
-            window = GameWindow.Open(_options.Window, _options.Fullscreen, _options.Verbose);
+            // A window given on the command line, or a scripted run's, is exactly that; otherwise it opens hidden and
+            // goes where it was last time before it shows.
+            bool remember = !_options.IsScripted && !_options.WindowGiven;
+            window = GameWindow.Open(_options.Window, _options.Fullscreen && !remember, _options.Verbose, hidden: remember);
+            if (remember)
+            {
+                var placement = WindowPlacement.Read(store, GameWindow.Screens(), log.Info);
+                window.Restore(_options.Fullscreen ? placement with { Fullscreen = true } : placement);
+            }
+
             audio = AudioOutput.Open(log, sounds);
             fonts = fontLoad.GetAwaiter().GetResult();
             renderer = FrameRenderer.Create(AssetPaths.Root, fonts.Value.Regular, fonts.Value.Bold);
             Runtime runtime = boot.GetAwaiter().GetResult();
             int code = Loop(runtime, window, input, audio, renderer, dataPath, log);
             runtime.Quit();
+            if (!_options.IsScripted)
+            {
+                window.Placement.Write(store);
+            }
+
             store.Save();
             return code;
         }
@@ -192,12 +207,16 @@ public sealed class DesktopHost
 
         while (!window.CloseRequested && !runtime.Settings.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (GameWindow.FullscreenKeyPressed())
             {
                 window.ToggleFullscreen();
             }
 
             bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (frames + 1 == _options.PauseAt)
+            {
+                input.Raise(InputActions.Pause);
+            }
 
             // Only a focus the window had and lost pauses: under Xvfb a window may never get focus at all.
             bool focused = window.Focused;

@@ -29,7 +29,8 @@ public static class PauseOverlay
 
         var card = Child(panel, "Main", Alignment.MiddleCenter, new Vector2(780f, 1080f), Vector2.Zero);
         card.AddComponent<Image>().Set(Sprite.Rounded(60f).WithOutline(8f, Gold), Panel with { A = 0.92f });
-        Decoration(card, "I_Pause", Sprite.Circle.WithGlyph(IconGlyph.Pause, 0.55f).WithOutline(6f, Color.White), Gold, Alignment.UpperCenter, new Vector2(150f, 150f), new Vector2(0f, -60f));
+        var badge = Sprite.Circle.WithGlyph(IconGlyph.Pause, 0.55f).WithOutline(6f, Color.White) with { FillColor = Gold, FillColorEnd = Gold };
+        Decoration(card, "I_Pause", badge, Color.White, Alignment.UpperCenter, new Vector2(150f, 150f), new Vector2(0f, -60f));
         Label(card, "T_Title", "暂停", 96f, Color.White, Alignment.UpperCenter, new Vector2(700f, 130f), new Vector2(0f, -220f), bold: true);
 
         var size = new Vector2(560f, 140f);
