@@ -10,7 +10,9 @@ public sealed class Synth
     public const int SampleRate = 44100;
 
     private readonly float[] _samples;
-    private uint _noise = 0x9E3779B9u;
+
+    // A fixed seed: every build of a sound is the same.
+    private readonly Random _noise = new(7);
 
     /// <summary>A silent buffer <paramref name="seconds"/> long.</summary>
     public Synth(float seconds) => _samples = new float[Math.Max(1, (int)MathF.Ceiling(seconds * SampleRate))];
@@ -108,14 +110,5 @@ public sealed class Synth
         return rise * fall * sustain;
     }
 
-    // xorshift32: fixed seed, so every build of a sound is the same.
-    private float NextNoise()
-    {
-        uint x = _noise;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _noise = x;
-        return (x / (float)uint.MaxValue * 2f) - 1f;
-    }
+    private float NextNoise() => (_noise.NextSingle() * 2f) - 1f;
 }

@@ -25,9 +25,6 @@ public sealed class PauseControl : Component
     public static bool CanPause => GameCanvasControl.Instance?.gameState == GameState.LevelStarted;
 
     /// <inheritdoc />
-    protected override void Start() => panel?.SetActive(false);
-
-    /// <inheritdoc />
     protected override void Update()
     {
         if (!Runtime.Input.WasRaised(InputActions.Pause))

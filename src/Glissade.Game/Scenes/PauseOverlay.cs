@@ -45,6 +45,8 @@ public static class PauseOverlay
 
         var quit = CaptionedButton(card, "B_Quit", PillFace(new Color(1f, 0.5f, 0.45f), new Color(0.8f, 0.2f, 0.2f)), "退出游戏", 62f, Alignment.UpperCenter, size, new Vector2(0f, -910f));
 
+        // Hidden from birth: its backdrop would otherwise take the presses of the scene's first frame.
+        panel.SetActive(false);
         var control = root.AddComponent<PauseControl>();
         control.panel = panel;
         control.musicOffImage = off;

@@ -61,6 +61,15 @@ public class PauseTests
     }
 
     [Fact]
+    public void The_hidden_overlay_takes_no_press_even_in_the_first_frame_of_its_scene()
+    {
+        var game = new GameFixture();
+        Assert.True(game.Host.StepUntil(() => game.BuildIndex >= GameBoot.FirstLevelIndex, 600));
+        game.Click(game.Home.startGameButton);
+        Assert.True(HomeControl.HasPaidForGame);
+    }
+
+    [Fact]
     public void While_paused_the_countdown_holds_its_number_but_its_last_second_on_real_time_runs_out()
     {
         var game = new GameFixture().ToRace();

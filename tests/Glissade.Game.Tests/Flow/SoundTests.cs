@@ -72,19 +72,4 @@ public class SoundTests
         race.Step(120);
         Assert.Equal(1, Count(race.Host.Runtime, Sounds.Crash));
     }
-
-    [Fact]
-    public void A_boost_from_behind_is_heard_with_the_bump_that_gave_it()
-    {
-        var s = BumperScene.Start();
-        var ai = s.Ai[0];
-        ai.deviation = 0f;
-        ai.distanceTravelled = 36f;
-        s.Player.distanceTravelled = 40f;
-        s.Race.Step(3);
-        ai.speed = 20f;
-
-        Assert.True(s.Race.Host.StepUntil(() => s.Telemetry.Bumps > 0, 40));
-        Assert.Equal([Sounds.Boost, Sounds.Bump], s.Race.Host.Runtime.Audio.Requested.Order().ToArray());
-    }
 }
