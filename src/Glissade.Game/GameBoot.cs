@@ -28,6 +28,7 @@ public static class GameBoot
         "关卡文件有误", "找不到关卡文件",
         "加载中.", "加载中..", "加载中...", "滑道竞速", "开始游戏", "按住拖动控制方向", "点击屏幕开始",
         "点击继续", "点击重试", "下一关", "重试", "双倍领取", "关卡\n完成！", "关卡\n失败！", "Glissade", "Load",
+        "幽灵 秒",
     };
 
     /// <summary>The texts the game shows whatever the level files say (the glyphs a host loads when configuration failed).</summary>

@@ -4,6 +4,7 @@ using Glissade.Desktop.Audio;
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Input;
 using Glissade.Desktop.Rendering;
+using Glissade.Desktop.Replays;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
@@ -11,6 +12,7 @@ using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
+using Glissade.Game.Replays;
 using Raylib_cs;
 
 namespace Glissade.Desktop.Window;
@@ -31,6 +33,7 @@ public sealed class DesktopHost
     private readonly PlayOptions _options;
     private readonly TextWriter _output;
     private readonly TextWriter _error;
+    private RaceRecorder? _recorder;
 
     private DesktopHost(PlayOptions options, TextWriter output, TextWriter error)
     {
@@ -85,6 +88,7 @@ public sealed class DesktopHost
             renderer = FrameRenderer.Create(AssetPaths.Root, fonts.Value.Regular, fonts.Value.Bold);
             Runtime runtime = boot.GetAwaiter().GetResult();
             int code = Loop(runtime, window, input, audio, renderer, dataPath, log);
+            _recorder?.Finish();
             runtime.Quit();
             store.Save();
             return code;
@@ -124,6 +128,7 @@ public sealed class DesktopHost
         try
         {
             runtime = CreateRuntime(input, _options.Seed, _options.Window, _options.Autoplay, store, dataPath, log);
+            _recorder = RaceReplays.Attach(runtime, dataPath, log);
             if (_options.SceneryCopies > 0)
             {
                 runtime.Scenes.SceneLoaded += scene => SceneryCopies.Add(runtime, scene, _options.SceneryCopies);

@@ -17,4 +17,7 @@ public enum InputActions
 
     /// <summary>Goes back or closes the top popup.</summary>
     Back = 8,
+
+    /// <summary>Shows or hides the ghost of the best run (key G).</summary>
+    ToggleGhost = 32,
 }

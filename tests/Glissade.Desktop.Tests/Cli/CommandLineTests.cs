@@ -204,6 +204,8 @@ public sealed class CommandLineTests
 
         public int Simulate(SimulateOptions options, TextWriter output, TextWriter error) => Record(options);
 
+        public int Replay(ReplayOptions options, TextWriter output, TextWriter error) => Record(options);
+
         public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => Record(options);
 
         public int Prefs(PrefsOptions options, TextWriter output, TextWriter error) => Record(options);

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Glissade.Engine.Graphics;
+using Glissade.Engine.Maths;
+using Glissade.Engine.Scene;
+using Glissade.Engine.UI;
+using Glissade.Game.Flow;
+using Glissade.Game.Race;
+using static Glissade.Game.Scenes.UiParts;
+
+namespace Glissade.Game.Scenes;
+
+/// <summary>
+/// Adds the ghost of a best run to a live level scene: its switch on an object of its own, a see-through racer body
+/// (hull, nose, seat, rider, helmet; no collider, no effects) and the gap label on the race canvas, hidden until the
+/// finish.
+/// </summary>
+public static class GhostBuilder
+{
+    /// <summary>The ghost's colour: pale blue, see-through, so the renderer draws it after the opaque scene.</summary>
+    public static readonly Color Tint = new(0.6f, 0.88f, 1f, 0.42f);
+
+    /// <summary>Adds the ghost riding <paramref name="track"/> by the race time of <paramref name="watch"/>.</summary>
+    public static GhostRacer Build(Engine.Scene.Scene scene, GhostTrack track, RaceWatch watch)
+    {
+        var root = scene.Add("Ghost");
+        var body = new SceneObject("GhostBody", root);
+        var trim = Color.Lerp(Tint, Color.White, 0.35f).WithAlpha(Tint.A);
+        Parts.Box(body, "Hull", new Vector3(0f, 0.35f, 0f), new Vector3(1.4f, 0.42f, 2.2f), Tint);
+        Parts.Box(body, "Nose", new Vector3(0f, 0.32f, 1.3f), new Vector3(1.15f, 0.3f, 0.55f), trim, new Vector3(-12f, 0f, 0f));
+        Parts.Box(body, "Seat", new Vector3(0f, 0.7f, -0.45f), new Vector3(0.95f, 0.45f, 0.7f), Tint);
+        Parts.Shape(body, "Rider", MeshShape.Capsule, new Vector3(0f, 1.05f, -0.2f), new Vector3(0.55f, 0.8f, 0.55f), trim);
+        Parts.Shape(body, "Helmet", MeshShape.Sphere, new Vector3(0f, 1.55f, -0.15f), new Vector3(0.5f, 0.5f, 0.5f), Tint);
+        track.Sample(0f, out var position, out var rotation);
+        body.SetPositionAndRotation(position, rotation);
+
+        var ghost = root.AddComponent<GhostRacer>();
+        ghost.track = track;
+        ghost.watch = watch;
+        ghost.body = body;
+
+        // Over the HUD and the result panel; under it, the leaderboard slides in.
+        var canvas = GameCanvasControl.Instance?.Object ?? scene.Add("GhostCanvas");
+        if (canvas.GetComponent<Canvas>() == null)
+        {
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<UiRect>();
+        }
+
+        ghost.gapText = Label(canvas, "T_GhostGap", string.Empty, 60f, Color.White, Alignment.UpperCenter, new Vector2(900f, 90f), new Vector2(0f, -250f), bold: true);
+        ghost.gapText.Object.SetActive(false);
+        return ghost;
+    }
+}
