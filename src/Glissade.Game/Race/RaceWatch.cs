@@ -153,7 +153,8 @@ public sealed class RaceWatch : Component
         {
             var car = player.Car;
             Sink.OnPose(new GhostPose(RaceTime, car.Position, car.Rotation));
-            _nextPose = RaceTime + (1f / PosesPerSecond);
+            // A little early, so float sums of frame times land on every other frame at 60 a second.
+            _nextPose = RaceTime + (1f / PosesPerSecond) - 1e-4f;
         }
     }
 
