@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Glissade.Engine.Hosting;
+using Glissade.Engine.Input;
 using Glissade.Game;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
@@ -8,10 +9,12 @@ using Perfolizer.Mathematics.OutlierDetection;
 namespace Glissade.Bench.Race;
 
 /// <summary>
-/// What recording a race costs: one whole headless frame of level 1 mid-race, booted as a player boots it and driven
-/// by the autoplay driver, with and without the race recorder in front of the input (the recorder keeps each frame's
-/// input, the watch after the racers adds a checksum and, every other frame, a pose). Every iteration is frames 300 to
-/// 1,500 of the level scene on a runtime booted afresh; the two cases differ in nothing else.
+/// What recording a race costs. Two runtimes boot level 1 as a player does and race it with the autoplay driver,
+/// one with the race recorder in front of its input; every iteration times frames 300 to 1,500 of the level scene on
+/// runtimes booted afresh. <c>Frame</c> and <c>RecordedFrame</c> are whole headless frames without and with the
+/// recorder; <c>RecorderWork</c> is only what the recorder adds to a frame, on the recording runtime mid-race: one
+/// input sample kept, and the race watch's pass after the racers (a checksum of every racer's position, the
+/// crossings, every other frame a pose for the ghost).
 /// </summary>
 [MemoryDiagnoser]
 [WarmupCount(3)]
@@ -23,11 +26,11 @@ public class RecordingBenchmarks
     private const int RacingFrames = 1200;
     private const int WarmFrames = 300;
 
-    private HeadlessHost _host = null!;
-    private int _kept;
-
-    [Params(false, true)]
-    public bool Recording { get; set; }
+    private HeadlessHost _plain = null!;
+    private HeadlessHost _recorded = null!;
+    private InputRecorder _input = null!;
+    private RaceWatch _watch = null!;
+    private PointerSample _sample;
 
     [GlobalSetup]
     public void Setup()
@@ -35,37 +38,43 @@ public class RecordingBenchmarks
         // Two throwaway races bring the code up to its optimised form before anything is timed.
         for (int i = 0; i < 2; i++)
         {
-            Boot().Step(WarmFrames + RacingFrames);
+            Boot(recording: true).Step(WarmFrames + RacingFrames);
         }
     }
 
     [IterationSetup]
     public void BeforeIteration()
     {
-        _host = Boot();
-        _host.Step(WarmFrames);
+        _plain = Boot(recording: false);
+        _recorded = Boot(recording: true);
+        _plain.Step(WarmFrames);
+        _recorded.Step(WarmFrames);
+        _watch = _recorded.Runtime.FindFirst<RaceWatch>() ?? throw new InvalidOperationException("the recorded race has no watch");
+        _input = new InputRecorder(_recorded.Runtime, _recorded.Input);
+        _input.Start();
     }
 
-    [IterationCleanup]
-    public void AfterIteration()
-    {
-        if (Recording && _kept != 0)
-        {
-            throw new InvalidOperationException("a race ended inside the timed frames");
-        }
-    }
+    [Benchmark(Baseline = true)]
+    public void Frame() => _plain.Runtime.RunFrame(_plain.FrameTime);
 
     [Benchmark]
-    public void Frame() => _host.Runtime.RunFrame(_host.FrameTime);
+    public void RecordedFrame() => _recorded.Runtime.RunFrame(_recorded.FrameTime);
 
-    private HeadlessHost Boot()
+    [Benchmark]
+    public void RecorderWork()
+    {
+        _input.Read(ref _sample, _recorded.Runtime.Input);
+        _watch.AfterUpdate();
+    }
+
+    private static HeadlessHost Boot(bool recording)
     {
         var host = new HeadlessHost(1, screenWidth: 540, screenHeight: 960);
         host.Runtime.InputSource = new Autoplay(host.Runtime);
-        _kept = 0;
-        if (Recording)
+        if (recording)
         {
-            RaceRecorder.Attach(host.Runtime, _ => _kept++);
+            // The race ends some 1,100 frames after the timed ones; nothing is handed on while they run.
+            RaceRecorder.Attach(host.Runtime, _ => { });
         }
 
         GameBoot.Start(host.Runtime, 1);

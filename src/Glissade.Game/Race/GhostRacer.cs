@@ -22,6 +22,7 @@ public sealed class GhostRacer : Component
     public RaceWatch watch = null!;
     public SceneObject body = null!;
     public Text gapText = null!;
+    public SceneObject gapPanel = null!;
 
     private bool _gapShown;
 
@@ -76,9 +77,9 @@ public sealed class GhostRacer : Component
         }
 
         bool label = _gapShown && shown;
-        if (gapText.Object.ActiveSelf != label)
+        if (gapPanel.ActiveSelf != label)
         {
-            gapText.Object.SetActive(label);
+            gapPanel.SetActive(label);
         }
     }
 }

@@ -11,8 +11,8 @@ namespace Glissade.Game.Scenes;
 
 /// <summary>
 /// Adds the ghost of a best run to a live level scene: its switch on an object of its own, a see-through racer body
-/// (hull, nose, seat, rider, helmet; no collider, no effects) and the gap label on the race canvas, hidden until the
-/// finish.
+/// (hull, nose, seat, rider, helmet; no collider, no effects) and the gap readout on the race canvas, hidden until
+/// the finish.
 /// </summary>
 public static class GhostBuilder
 {
@@ -46,8 +46,10 @@ public static class GhostBuilder
             canvas.AddComponent<UiRect>();
         }
 
-        ghost.gapText = Label(canvas, "T_GhostGap", string.Empty, 60f, Color.White, Alignment.UpperCenter, new Vector2(900f, 90f), new Vector2(0f, -250f), bold: true);
-        ghost.gapText.Object.SetActive(false);
+        var back = Decoration(canvas, "I_GhostGap", Sprite.Pill.WithOutline(4f, new Color(0.6f, 0.88f, 1f, 0.9f)), Panel, Alignment.UpperCenter, new Vector2(520f, 96f), new Vector2(0f, -250f));
+        ghost.gapText = Label(back.Object, "T_GhostGap", string.Empty, 56f, Color.White, Alignment.MiddleCenter, new Vector2(520f, 96f), Vector2.Zero, bold: true);
+        ghost.gapPanel = back.Object;
+        back.Object.SetActive(false);
         return ghost;
     }
 }

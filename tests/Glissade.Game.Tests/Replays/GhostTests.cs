@@ -60,7 +60,7 @@ public class GhostTests
         Assert.InRange(exact, racing / 2, racing);
         Assert.True(worst <= longestStep, $"the ghost was {worst} units from the player, who moves {longestStep} at most in a frame");
         Assert.Equal(0f, ghost.Gap);
-        Assert.True(ghost.gapText.Object.ActiveInHierarchy);
+        Assert.True(ghost.gapPanel.ActiveInHierarchy);
         Assert.Equal("幽灵 0.00 秒", ghost.gapText.Content);
     }
 
@@ -76,14 +76,14 @@ public class GhostTests
         var ghost = host.Runtime.FindFirst<GhostRacer>()!;
         Assert.True(host.StepUntil(() => ghost.watch.Finished, 6000), "the race never finished");
         host.Step();
-        Assert.True(ghost.body.ActiveInHierarchy && ghost.gapText.Object.ActiveInHierarchy);
+        Assert.True(ghost.body.ActiveInHierarchy && ghost.gapPanel.ActiveInHierarchy);
 
         foreach (bool shown in new[] { false, true })
         {
             toggle.Next = true;
             host.Step();
             Assert.Equal(shown, ghost.body.ActiveInHierarchy);
-            Assert.Equal(shown, ghost.gapText.Object.ActiveInHierarchy);
+            Assert.Equal(shown, ghost.gapPanel.ActiveInHierarchy);
             Assert.Equal(shown ? 1 : 0, host.Runtime.Store.GetInt(GhostRacer.ShownKey, -1));
         }
     }
