@@ -1,5 +1,4 @@
 using System.Numerics;
-using Glissade.Engine.Graphics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
@@ -11,7 +10,7 @@ namespace Glissade.Game.Scenes;
 
 /// <summary>
 /// Adds the ghost of a best run to a live level scene: its switch on an object of its own, a see-through racer body
-/// (hull, nose, seat, rider, helmet; no collider, no effects) and the gap readout on the race canvas, hidden until
+/// (the racer's model; no collider, no effects) and the gap readout on the race canvas, hidden until
 /// the finish.
 /// </summary>
 public static class GhostBuilder
@@ -25,11 +24,7 @@ public static class GhostBuilder
         var root = scene.Add("Ghost");
         var body = new SceneObject("GhostBody", root);
         var trim = Color.Lerp(Tint, Color.White, 0.35f).WithAlpha(Tint.A);
-        Parts.Box(body, "Hull", new Vector3(0f, 0.35f, 0f), new Vector3(1.4f, 0.42f, 2.2f), Tint);
-        Parts.Box(body, "Nose", new Vector3(0f, 0.32f, 1.3f), new Vector3(1.15f, 0.3f, 0.55f), trim, new Vector3(-12f, 0f, 0f));
-        Parts.Box(body, "Seat", new Vector3(0f, 0.7f, -0.45f), new Vector3(0.95f, 0.45f, 0.7f), Tint);
-        Parts.Shape(body, "Rider", MeshShape.Capsule, new Vector3(0f, 1.05f, -0.2f), new Vector3(0.55f, 0.8f, 0.55f), trim);
-        Parts.Shape(body, "Helmet", MeshShape.Sphere, new Vector3(0f, 1.55f, -0.15f), new Vector3(0.5f, 0.5f, 0.5f), Tint);
+        RacerBuilder.Model(body, Tint, trim, Tint, trim, Tint);
         track.Sample(0f, out var position, out var rotation);
         body.SetPositionAndRotation(position, rotation);
 
