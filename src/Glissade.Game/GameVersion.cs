@@ -12,13 +12,13 @@ namespace Glissade.Game;
 /// </summary>
 public static class GameVersion
 {
-    /// <summary>This build's version text, e.g. "1.0.0+4b37f3d8… (jit, X64)".</summary>
-    public static string Current { get; } =
-        $"{Number} ({(RuntimeFeature.IsDynamicCodeCompiled ? "jit" : "native")}, {RuntimeInformation.ProcessArchitecture})";
-
     /// <summary>The version number and source revision alone, e.g. "1.0.0+4b37f3d8…".</summary>
     public static string Number { get; } =
         typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(GameVersion).Assembly.GetName().Version?.ToString()
         ?? "0";
+
+    /// <summary>This build's version text, e.g. "1.0.0+4b37f3d8… (jit, X64)" (made from <see cref="Number"/>, which is written, and so set, before it).</summary>
+    public static string Current { get; } =
+        $"{Number} ({(RuntimeFeature.IsDynamicCodeCompiled ? "jit" : "native")}, {RuntimeInformation.ProcessArchitecture})";
 }
