@@ -8,10 +8,11 @@ namespace Glissade.Desktop.Input;
 
 /// <summary>
 /// The window's input: the left mouse button is the primary pointer; Left/Right, A/D, the d-pad and the left
-/// stick steer through <see cref="SyntheticSteering"/>; Enter or Space submits, C switches the race view, G shows
-/// or hides the ghost, F3 toggles the frame-time overlay, Escape goes back (pad: A, Y, Select, B). While an input field has the focus,
+/// stick steer through <see cref="SyntheticSteering"/>; Enter or Space submits, C switches the race view, F3
+/// toggles the frame-time overlay, Escape goes back (pad: A, Y, Select, B). While an input field has the focus,
 /// typed characters and Backspace go to it and letter keys neither steer nor raise actions. With a driver set,
 /// the driver owns the pointer and the keys still raise actions.
+/// G shows or hides the ghost of the best run.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {

@@ -42,7 +42,10 @@ public static class ReplayWindow
         FrameRenderer? renderer = null;
         try
         {
-            window = GameWindow.Open(new WindowSize(run.File.StartWidth, run.File.StartHeight), options.Fullscreen, options.Verbose);
+            var size = new WindowSize(
+                Math.Clamp(run.File.StartWidth, WindowSize.Minimum, WindowSize.Maximum),
+                Math.Clamp(run.File.StartHeight, WindowSize.Minimum, WindowSize.Maximum));
+            window = GameWindow.Open(size, options.Fullscreen, options.Verbose);
             renderer = FrameRenderer.Load(AssetPaths.Root, GameBoot.Of(run.Runtime).AllTexts);
             Loop(run, window, renderer, options);
             if (options.Screenshot != null)

@@ -128,6 +128,7 @@ public sealed partial record ReplayFile
         };
         int width = r.Int();
         int height = r.Int();
+        CheckScreen(width, height, "the start");
 
         var settings = new StoredSetting[r.Count(MaxSettings, "settings")];
         for (int i = 0; i < settings.Length; i++)
@@ -216,6 +217,10 @@ public sealed partial record ReplayFile
             if ((flags & HasDelta) != 0)
             {
                 frame.Delta = r.Float();
+                if (!(frame.Delta >= 0f && frame.Delta < 1e6f))
+                {
+                    throw new FormatException($"frame {i} lasts {frame.Delta} s");
+                }
             }
 
             if ((flags & HasPosition) != 0)
@@ -232,6 +237,7 @@ public sealed partial record ReplayFile
             {
                 frame.ScreenWidth = r.Int();
                 frame.ScreenHeight = r.Int();
+                CheckScreen(frame.ScreenWidth, frame.ScreenHeight, $"frame {i}");
             }
 
             frames[i] = frame;
@@ -239,6 +245,14 @@ public sealed partial record ReplayFile
         }
 
         return frames;
+    }
+
+    private static void CheckScreen(int width, int height, string where)
+    {
+        if (width < 1 || height < 1 || width > ushort.MaxValue || height > ushort.MaxValue)
+        {
+            throw new FormatException($"a screen of {width}x{height} pixels at {where}");
+        }
     }
 
     // Reads the body front to back; running out of bytes or meeting a count past its limit is a format error.
