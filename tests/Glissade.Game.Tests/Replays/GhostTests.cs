@@ -1,8 +1,10 @@
 using System.Numerics;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Input;
+using Glissade.Engine.UI;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
+using Glissade.Game.Scenes;
 
 namespace Glissade.Game.Tests.Replays;
 
@@ -85,6 +87,32 @@ public class GhostTests
             Assert.Equal(shown, ghost.body.ActiveInHierarchy);
             Assert.Equal(shown, ghost.gapPanel.ActiveInHierarchy);
             Assert.Equal(shown ? 1 : 0, host.Runtime.Store.GetInt(GhostRacer.ShownKey, -1));
+        }
+    }
+
+    [Fact]
+    public void A_menus_ghost_switch_flips_the_same_stored_choice_as_G_and_shows_it()
+    {
+        var host = new HeadlessHost(1, screenWidth: 540, screenHeight: 960);
+        GameBoot.Start(host.Runtime, 1);
+        host.Step();
+        var menu = host.Runtime.Scenes.ActiveScene!.Add("Menu");
+        menu.AddComponent<Canvas>().SortOrder = 1000;
+        menu.AddComponent<UiRect>();
+        var button = GhostSwitchButton.Add(menu, new Vector2(560f, 140f), new Vector2(0f, -400f));
+        var off = button.Object.FindDeep("I_GhostOff")!;
+        host.Step();
+        Assert.False(off.ActiveSelf);
+
+        foreach (bool shown in new[] { false, true })
+        {
+            var rect = button.Object.GetComponent<UiRect>()!.ScreenRect;
+            host.Input.Press(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
+            host.Step();
+            host.Input.Release();
+            host.Step();
+            Assert.Equal(shown, GhostRacer.Shown);
+            Assert.Equal(!shown, off.ActiveSelf);
         }
     }
 
