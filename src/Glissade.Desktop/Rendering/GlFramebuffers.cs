@@ -1,12 +1,10 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Glissade.Desktop.Rendering;
 
 /// <summary>
 /// Copies part of the window's buffer into a render texture with a filtered scale (glBlitFramebuffer). Raylib's own
-/// wrapper takes no rectangles and always copies unfiltered, so the GL loader's pointers exported from the native
-/// library are used, as <see cref="GlQueue"/> does for glFlush.
+/// wrapper takes no rectangles and always copies unfiltered, so the function comes from <see cref="GlLoader"/>.
 /// </summary>
 internal static unsafe class GlFramebuffers
 {
@@ -54,10 +52,6 @@ internal static unsafe class GlFramebuffers
     private static void Resolve()
     {
         _resolved = true;
-        if (NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out IntPtr library)
-            && NativeLibrary.TryGetExport(library, "glad_glBlitFramebuffer", out IntPtr slot))
-        {
-            _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Marshal.ReadIntPtr(slot);
-        }
+        _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GlLoader.Function("glad_glBlitFramebuffer");
     }
 }
