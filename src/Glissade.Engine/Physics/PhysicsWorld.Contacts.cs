@@ -12,10 +12,6 @@ public sealed partial class PhysicsWorld
     private int _pairCount;
     private Collider[] _sweep = new Collider[128];
     private float[] _sweepKeys = new float[128];
-
-    // The swept boxes' world shapes, bounds and what decides whether a pair is worth a test, in sweep order and side
-    // by side, so the sweep reads one array instead of two colliders for every neighbour along the axis.
-    private SweptBox[] _swept = new SweptBox[128];
     private int _sweepAxis;
     private int _sweepVersion = -1;
 
@@ -48,49 +44,24 @@ public sealed partial class PhysicsWorld
         SortSweep();
         var boxes = _sweep;
         var keys = _sweepKeys;
-        var swept = _swept;
         int n = _boxes.Count;
         for (int i = 0; i < n; i++)
         {
-            ref readonly var a = ref swept[i];
-            float reach = AxisValue(a.Max, _sweepAxis) + offset;
+            var a = boxes[i];
+            float reach = AxisValue(a.BoundsMax, _sweepAxis) + offset;
             for (int j = i + 1; j < n && keys[j] <= reach; j++)
             {
-                // Unmoved pairs keep their state; statics never meet each other, nor do two colliders of one body.
-                ref readonly var b = ref swept[j];
-                if ((!a.Dirty && !b.Dirty) || a.Body == b.Body)
-                {
-                    continue;
-                }
-
-                bool trigger = a.Trigger || b.Trigger;
-                float margin = trigger ? 0f : offset;
-                if (a.Meets(in b, margin) && OrientedBox.Overlap(in a.Box, in b.Box, margin))
-                {
-                    Touching(boxes[i], boxes[j], trigger);
-                }
+                TestPair(a, boxes[j], offset);
             }
         }
 
-        // Two meshes never meet: meshes are static scenery.
         var meshes = _meshes;
         for (int m = 0; m < meshes.Count; m++)
         {
-            var mesh = (MeshCollider)meshes[m];
+            var mesh = meshes[m];
             for (int i = 0; i < n; i++)
             {
-                ref readonly var a = ref swept[i];
-                if ((!a.Dirty && !mesh.Dirty) || a.Body == mesh.Body)
-                {
-                    continue;
-                }
-
-                bool trigger = a.Trigger || mesh.IsTrigger;
-                float margin = trigger ? 0f : offset;
-                if (a.Meets(mesh.BoundsMin, mesh.BoundsMax, margin))
-                {
-                    TestBoxMesh(boxes[i], in a.Box, mesh, trigger, margin);
-                }
+                TestPair(boxes[i], mesh, offset);
             }
         }
 
@@ -116,7 +87,6 @@ public sealed partial class PhysicsWorld
         {
             _sweep = new Collider[Math.Max(n, _sweep.Length * 2)];
             _sweepKeys = new float[_sweep.Length];
-            _swept = new SweptBox[_sweep.Length];
         }
 
         if (_sweepVersion != _listsVersion)
@@ -162,25 +132,51 @@ public sealed partial class PhysicsWorld
             keys[j + 1] = k;
             sweep[j + 1] = c;
         }
-
-        var swept = _swept;
-        for (int i = 0; i < n; i++)
-        {
-            var c = sweep[i];
-            swept[i] = new SweptBox(in ((BoxCollider)c).Box, c.BoundsMin, c.BoundsMax, c.Body, c.Dirty, c.IsTrigger);
-        }
-
-        // Drop the bodies of colliders that left, so the array does not keep them alive.
-        Array.Clear(swept, n, swept.Length - n);
     }
 
-    // A box against a mesh whose bounds it meets: the last overlapping triangle is tried first.
-    private void TestBoxMesh(Collider box, in OrientedBox shape, MeshCollider mesh, bool trigger, float margin)
+    private void TestPair(Collider a, Collider b, float offset)
     {
-        ulong key = PairKey(box, mesh);
+        if (!a.Dirty && !b.Dirty)
+        {
+            return;
+        }
+
+        // Statics never meet each other, nor do two colliders of one body.
+        if (a.Body == b.Body)
+        {
+            return;
+        }
+
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        float margin = trigger ? 0f : offset;
+        if (a.BoundsMin.X > b.BoundsMax.X + margin || b.BoundsMin.X > a.BoundsMax.X + margin
+            || a.BoundsMin.Y > b.BoundsMax.Y + margin || b.BoundsMin.Y > a.BoundsMax.Y + margin
+            || a.BoundsMin.Z > b.BoundsMax.Z + margin || b.BoundsMin.Z > a.BoundsMax.Z + margin)
+        {
+            return;
+        }
+
+        ulong key = PairKey(a, b);
         bool known = _pairIndex.TryGetValue(key, out int index);
         int hint = known ? _pairs[index].Hint : -1;
-        if (!mesh.OverlapsBox(in shape, margin, ref hint))
+        bool touching;
+        if (a is BoxCollider ba)
+        {
+            touching = b is BoxCollider bb
+                ? OrientedBox.Overlap(in ba.Box, in bb.Box, margin)
+                : ((MeshCollider)b).OverlapsBox(in ba.Box, margin, ref hint);
+        }
+        else if (b is BoxCollider bb2)
+        {
+            touching = ((MeshCollider)a).OverlapsBox(in bb2.Box, margin, ref hint);
+        }
+        else
+        {
+            // Two meshes never meet: meshes are static scenery.
+            return;
+        }
+
+        if (!touching)
         {
             return;
         }
@@ -193,24 +189,6 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        AddPair(box, mesh, trigger, hint, key);
-    }
-
-    // Two boxes found touching: a known pair is seen again (a box pair keeps no triangle hint), a new one begins.
-    private void Touching(Collider a, Collider b, bool trigger)
-    {
-        ulong key = PairKey(a, b);
-        if (_pairIndex.TryGetValue(key, out int index))
-        {
-            _pairs[index].Seen = _stepIndex;
-            return;
-        }
-
-        AddPair(a, b, trigger, -1, key);
-    }
-
-    private void AddPair(Collider a, Collider b, bool trigger, int hint, ulong key)
-    {
         if (_pairCount == _pairs.Length)
         {
             Array.Resize(ref _pairs, _pairs.Length * 2);
@@ -329,24 +307,6 @@ public sealed partial class PhysicsWorld
         public bool Trigger;
         public int Seen;
         public int Hint;
-    }
-
-    private readonly struct SweptBox(in OrientedBox box, Vector3 min, Vector3 max, RigidBody? body, bool dirty, bool trigger)
-    {
-        public readonly OrientedBox Box = box;
-        public readonly Vector3 Min = min;
-        public readonly Vector3 Max = max;
-        public readonly RigidBody? Body = body;
-        public readonly bool Dirty = dirty;
-        public readonly bool Trigger = trigger;
-
-        public bool Meets(in SweptBox b, float margin) => Meets(b.Min, b.Max, margin);
-
-        // Whether the bounds come within the margin of [min, max].
-        public bool Meets(Vector3 min, Vector3 max, float margin) =>
-            !(Min.X > max.X + margin || min.X > Max.X + margin
-            || Min.Y > max.Y + margin || min.Y > Max.Y + margin
-            || Min.Z > max.Z + margin || min.Z > Max.Z + margin);
     }
 
     private readonly record struct PendingEvent(EventKind Kind, Collider A, Collider B);
