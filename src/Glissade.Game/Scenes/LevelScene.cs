@@ -252,6 +252,8 @@ public static class LevelScene
             var body = o.AddComponent<RigidBody>();
             body.Kind = BodyKind.Dynamic;
             body.Mass = data.Mass;
+            body.Drag = 1f;
+            body.AngularDrag = 1f;
             o.AddComponent<ObstacleControl>();
             var r = o.AddComponent<MeshRenderer>();
             r.Shape = MeshShape.Box;

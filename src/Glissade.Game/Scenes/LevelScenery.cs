@@ -21,8 +21,12 @@ internal static class LevelScenery
     /// <summary>Track distance of the start arch, just ahead of the grid.</summary>
     public const float StartArchDistance = 24f;
 
-    // Props keep this far from the slide's middle line beyond its half width, so none stands under the slide or its pillars.
+    // Props keep this far from the slide's middle line beyond its half width, so none stands in its pillars' way.
     private const float Clearance = 4f;
+
+    // The tallest and widest a prop grows at its largest size (a tree of 4.2 units times 4, a crown of 1.35 times 4).
+    private const float PropHeight = 17f;
+    private const float PropReach = 5.5f;
 
     /// <summary>
     /// Builds the ground: the flat ground <c>depthBelow</c> under the lowest way point, and the level's terraces over
@@ -156,8 +160,9 @@ internal static class LevelScenery
         }
     }
 
-    // A spot on the ground beside the track, nearer more often than farther, clear of the slide and its pillars
-    // wherever the track runs; false after a few misses (a track that fills its own surroundings).
+    // A spot on the ground beside the track, nearer more often than farther, clear of the slide's pillars wherever
+    // the track runs and low enough that a prop of the tallest size stays under the slide passing over it; false
+    // after a few misses (a track that fills its own surroundings).
     private static bool Spot(TrackSamples track, Terraces ground, LevelData level, Random random, out Vector3 at)
     {
         float half = level.Slide.Width * 0.5f;
@@ -177,6 +182,11 @@ internal static class LevelScenery
             }
 
             at = new Vector3(p.X, ground.HeightAt(p.X, p.Z), p.Z);
+            if (track.LowestNear(p.X, p.Z, half + PropReach) - level.Slide.Depth - 1f <= at.Y + PropHeight)
+            {
+                continue;
+            }
+
             return true;
         }
 
