@@ -173,7 +173,7 @@ internal static class LevelScenery
             int i = random.Next(track.Count);
             float side = random.Next(2) == 0 ? -1f : 1f;
             float r = (float)random.NextDouble();
-            float offset = near + ((spread - near) * r * r);
+            float offset = near + ((spread - near) * r * r * r);
             var p = track.Point(i) + (track.Right(i) * (side * offset));
             track.Nearest(p.X, p.Z, half + Clearance, out float clear);
             if (float.IsFinite(clear))
