@@ -28,8 +28,8 @@ internal static class SceneryMeshes
     {
         var m = new Faceted();
         m.Prism(Vector3.Zero, 0.2f, 1.9f, 6, trunk);
-        m.Ball(new Vector3(0f, 2.55f, 0f), new Vector3(1.35f, 1.25f, 1.35f), 0f, leaves);
-        m.Ball(new Vector3(0.65f, 2.1f, -0.35f), new Vector3(0.75f, 0.7f, 0.75f), 0f, Color.Lerp(leaves, Color.Black, 0.12f));
+        m.Ball(new Vector3(0f, 2.55f, 0f), new Vector3(1.35f, 1.25f, 1.35f), 0f, leaves, openBelow: true);
+        m.Ball(new Vector3(0.65f, 2.1f, -0.35f), new Vector3(0.75f, 0.7f, 0.75f), 0f, Color.Lerp(leaves, Color.Black, 0.12f), openBelow: true);
         return m.Build("RoundTree");
     }
 
@@ -40,9 +40,9 @@ internal static class SceneryMeshes
         m.Prism(Vector3.Zero, 0.34f, 2.9f, 6, body);
         m.Cone(new Vector3(0f, 2.9f, 0f), 0.34f, 0.5f, 6, body);
         var arm = Color.Lerp(body, Color.Black, 0.1f);
-        m.Prism(new Vector3(0.5f, 1.1f, 0f), 0.2f, 1.2f, 5, arm);
+        m.Prism(new Vector3(0.5f, 1.1f, 0f), 0.2f, 1.2f, 5, arm, top: true);
         m.Box(new Vector3(0.3f, 1.15f, 0f), new Vector3(0.55f, 0.3f, 0.3f), arm);
-        m.Prism(new Vector3(-0.48f, 1.6f, 0f), 0.18f, 0.9f, 5, arm);
+        m.Prism(new Vector3(-0.48f, 1.6f, 0f), 0.18f, 0.9f, 5, arm, top: true);
         m.Box(new Vector3(-0.3f, 1.65f, 0f), new Vector3(0.5f, 0.28f, 0.28f), arm);
         return m.Build("Cactus");
     }
@@ -59,7 +59,7 @@ internal static class SceneryMeshes
     public static Mesh Flag(Color cloth)
     {
         var m = new Faceted();
-        m.Prism(Vector3.Zero, 0.05f, 2.6f, 4, new Color(0.85f, 0.86f, 0.9f));
+        m.Prism(Vector3.Zero, 0.05f, 2.6f, 4, new Color(0.85f, 0.86f, 0.9f), top: true);
         var top = new Vector3(0f, 2.55f, 0f);
         var low = new Vector3(0f, 1.85f, 0f);
         var tip = new Vector3(0f, 2.2f, -1.1f);
@@ -110,22 +110,22 @@ internal static class SceneryMeshes
         public void Facet(Vector3 a, Vector3 b, Vector3 c, Vector3 centre, Color color) =>
             Triangle(a, b, c, ((a + b + c) / 3f) - centre, color);
 
-        /// <summary>An upright cone standing on <paramref name="baseCentre"/>, with its base.</summary>
+        // Props stand far below the race camera, so the faces under them are never seen and are left out: a cone has
+        // no base and a prism no bottom. A prism's top is left out too where something sits on it.
+
+        /// <summary>An upright cone standing on <paramref name="baseCentre"/>, open underneath.</summary>
         public void Cone(Vector3 baseCentre, float radius, float height, int sides, Color color)
         {
             var apex = baseCentre + new Vector3(0f, height, 0f);
             var centre = baseCentre + new Vector3(0f, height * 0.3f, 0f);
             for (int i = 0; i < sides; i++)
             {
-                var p = Around(baseCentre, radius, i, sides);
-                var q = Around(baseCentre, radius, i + 1, sides);
-                Facet(p, q, apex, centre, color);
-                Facet(p, q, baseCentre, centre, color);
+                Facet(Around(baseCentre, radius, i, sides), Around(baseCentre, radius, i + 1, sides), apex, centre, color);
             }
         }
 
-        /// <summary>An upright prism standing on <paramref name="baseCentre"/>, with its top (its bottom is never seen).</summary>
-        public void Prism(Vector3 baseCentre, float radius, float height, int sides, Color color)
+        /// <summary>An upright prism standing on <paramref name="baseCentre"/>, with its top only when <paramref name="top"/>.</summary>
+        public void Prism(Vector3 baseCentre, float radius, float height, int sides, Color color, bool top = false)
         {
             var up = new Vector3(0f, height, 0f);
             var centre = baseCentre + (up * 0.5f);
@@ -135,7 +135,10 @@ internal static class SceneryMeshes
                 var q = Around(baseCentre, radius, i + 1, sides);
                 Facet(p, q, q + up, centre, color);
                 Facet(p, q + up, p + up, centre, color);
-                Facet(p + up, q + up, baseCentre + up, centre, color);
+                if (top)
+                {
+                    Facet(p + up, q + up, baseCentre + up, centre, color);
+                }
             }
         }
 
@@ -161,7 +164,7 @@ internal static class SceneryMeshes
         /// An icosahedron of radii <paramref name="radii"/> around <paramref name="centre"/>, each corner pushed in or
         /// out by up to <paramref name="lumps"/> of its radius (the same pattern for the same <paramref name="seed"/>).
         /// </summary>
-        public void Ball(Vector3 centre, Vector3 radii, float lumps, Color color, int seed = 0)
+        public void Ball(Vector3 centre, Vector3 radii, float lumps, Color color, int seed = 0, bool openBelow = false)
         {
             float t = (1f + MathF.Sqrt(5f)) * 0.5f;
             Span<Vector3> v =
@@ -184,7 +187,15 @@ internal static class SceneryMeshes
             ];
             for (int f = 0; f < faces.Length; f += 3)
             {
-                Facet(v[faces[f]], v[faces[f + 1]], v[faces[f + 2]], centre, color);
+                var a = v[faces[f]];
+                var b = v[faces[f + 1]];
+                var c = v[faces[f + 2]];
+                if (openBelow && ((a + b + c) / 3f).Y < centre.Y - (radii.Y * 0.5f))
+                {
+                    continue;
+                }
+
+                Facet(a, b, c, centre, color);
             }
         }
 
