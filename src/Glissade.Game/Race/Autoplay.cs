@@ -243,8 +243,7 @@ public sealed class Autoplay : IInputSource
                 continue;
             }
 
-            path.Path.GetPoseAtDistance(along, Engine.Paths.EndOfPathInstruction.Stop, out var p, out var q);
-            float lateral = Vector3.Dot(position - p, Vector3.Transform(Vector3.UnitX, q)) / half;
+            float lateral = LateralOf(path, position, along, half);
             float clear = ((_obstacleSizes[i] * 0.5f) + CarHalfWidth) / half;
             if (MathF.Abs(lane - lateral) < clear)
             {
@@ -256,6 +255,13 @@ public sealed class Autoplay : IInputSource
         }
 
         return lane;
+    }
+
+    // Where a point lies across the slide at a distance along the track, in half widths.
+    private static float LateralOf(RacePath path, Vector3 position, float along, float half)
+    {
+        path.Path.GetPoseAtDistance(along, Engine.Paths.EndOfPathInstruction.Stop, out var p, out var q);
+        return Vector3.Dot(position - p, Vector3.Transform(Vector3.UnitX, q)) / half;
     }
 
     // The ramps and obstacles of the race just begun.
@@ -284,9 +290,7 @@ public sealed class Autoplay : IInputSource
 
             var position = jump.Object.Position;
             float along = path.GetClosestDistanceAlongPath(position);
-            path.Path.GetPoseAtDistance(along, Engine.Paths.EndOfPathInstruction.Stop, out var p, out var q);
-            float lateral = Vector3.Dot(position - p, Vector3.Transform(Vector3.UnitX, q)) / half;
-            _ramps.Add(new Vector2(along, Math.Clamp(lateral, -0.8f, 0.8f)));
+            _ramps.Add(new Vector2(along, Math.Clamp(LateralOf(path, position, along, half), -0.8f, 0.8f)));
         }
 
         _ramps.Sort(static (a, b) => a.X.CompareTo(b.X));

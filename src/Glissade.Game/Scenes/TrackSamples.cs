@@ -66,28 +66,13 @@ internal sealed class TrackSamples
     {
         int best = -1;
         float bestSquared = reach * reach;
-        var (cx, cz) = Cell(x, z);
-        int cells = (int)MathF.Ceiling(reach / CellSize);
-        for (int i = cx - cells; i <= cx + cells; i++)
+        foreach (int s in Around(x, z, reach))
         {
-            for (int k = cz - cells; k <= cz + cells; k++)
+            float d2 = GroundDistanceSquared(s, x, z);
+            if (d2 < bestSquared)
             {
-                if (!_cells.TryGetValue((i, k), out var list))
-                {
-                    continue;
-                }
-
-                foreach (int s in list)
-                {
-                    float dx = _points[s].X - x;
-                    float dz = _points[s].Z - z;
-                    float d2 = (dx * dx) + (dz * dz);
-                    if (d2 < bestSquared)
-                    {
-                        bestSquared = d2;
-                        best = s;
-                    }
-                }
+                bestSquared = d2;
+                best = s;
             }
         }
 
@@ -99,31 +84,42 @@ internal sealed class TrackSamples
     public float LowestNear(float x, float z, float reach)
     {
         float lowest = float.PositiveInfinity;
-        var (cx, cz) = Cell(x, z);
-        int cells = (int)MathF.Ceiling(reach / CellSize);
-        float reachSquared = reach * reach;
-        for (int i = cx - cells; i <= cx + cells; i++)
+        foreach (int s in Around(x, z, reach))
         {
-            for (int k = cz - cells; k <= cz + cells; k++)
+            if (GroundDistanceSquared(s, x, z) <= reach * reach)
             {
-                if (!_cells.TryGetValue((i, k), out var list))
-                {
-                    continue;
-                }
-
-                foreach (int s in list)
-                {
-                    float dx = _points[s].X - x;
-                    float dz = _points[s].Z - z;
-                    if ((dx * dx) + (dz * dz) <= reachSquared)
-                    {
-                        lowest = MathF.Min(lowest, _points[s].Y);
-                    }
-                }
+                lowest = MathF.Min(lowest, _points[s].Y);
             }
         }
 
         return lowest;
+    }
+
+    // The samples in the grid cells that a circle of the reach around the spot touches (some lie outside it).
+    private IEnumerable<int> Around(float x, float z, float reach)
+    {
+        var (cx, cz) = Cell(x, z);
+        int cells = (int)MathF.Ceiling(reach / CellSize);
+        for (int i = cx - cells; i <= cx + cells; i++)
+        {
+            for (int k = cz - cells; k <= cz + cells; k++)
+            {
+                if (_cells.TryGetValue((i, k), out var list))
+                {
+                    foreach (int s in list)
+                    {
+                        yield return s;
+                    }
+                }
+            }
+        }
+    }
+
+    private float GroundDistanceSquared(int s, float x, float z)
+    {
+        float dx = _points[s].X - x;
+        float dz = _points[s].Z - z;
+        return (dx * dx) + (dz * dz);
     }
 
     private static (int, int) Cell(float x, float z) => ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));
