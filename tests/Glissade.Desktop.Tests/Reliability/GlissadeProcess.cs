@@ -1,0 +1,136 @@
+using System.Diagnostics;
+
+namespace Glissade.Desktop.Tests.Reliability;
+
+/// <summary>The built program run as a child process with no display, its standard error collected line by line as it comes.</summary>
+internal sealed class GlissadeProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly List<string> _errorLines = new();
+    private readonly System.Text.StringBuilder _output = new();
+    private readonly ManualResetEventSlim _firstErrorLine = new();
+
+    private GlissadeProcess(IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "glissade.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        _process = new Process { StartInfo = start };
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+            {
+                lock (_errorLines)
+                {
+                    _errorLines.Add(e.Data);
+                }
+
+                _firstErrorLine.Set();
+            }
+        };
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+            {
+                lock (_output)
+                {
+                    _output.AppendLine(e.Data);
+                }
+            }
+        };
+        _process.Start();
+        _process.BeginErrorReadLine();
+        _process.BeginOutputReadLine();
+    }
+
+    /// <summary>Starts <c>glissade</c> with <paramref name="args"/>.</summary>
+    public static GlissadeProcess Start(params string[] args) => new(args);
+
+    /// <summary>Runs <c>glissade</c> with <paramref name="args"/> to its end (a minute at most).</summary>
+    public static (int Code, string Output, IReadOnlyList<string> Error) Run(params string[] args)
+    {
+        using var run = Start(args);
+        Assert.True(run.WaitForExit(60_000), $"glissade {string.Join(' ', args)} did not finish within a minute");
+        return (run.ExitCode, run.Output, run.ErrorLines);
+    }
+
+    public int ExitCode => _process.ExitCode;
+
+    /// <summary>Waits until the process has written its first line to standard error; false on a timeout.</summary>
+    public bool WaitForFirstErrorLine(int milliseconds) => _firstErrorLine.Wait(milliseconds);
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Standard error so far (all of it once the process has ended and <see cref="WaitForExit"/> returned).</summary>
+    public IReadOnlyList<string> ErrorLines
+    {
+        get
+        {
+            lock (_errorLines)
+            {
+                return _errorLines.ToArray();
+            }
+        }
+    }
+
+    public string Output
+    {
+        get
+        {
+            lock (_output)
+            {
+                return _output.ToString();
+            }
+        }
+    }
+
+    /// <summary>Ends the process at once with SIGKILL (no handler, no flush, no exit code of its own), then waits for its streams.</summary>
+    public void Kill()
+    {
+        try
+        {
+            _process.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // Ended on its own just before.
+        }
+
+        _process.WaitForExit();
+    }
+
+    /// <summary>Waits for the end and for the last line of both streams; false on a timeout.</summary>
+    public bool WaitForExit(int milliseconds)
+    {
+        if (!_process.WaitForExit(milliseconds))
+        {
+            Kill();
+            return false;
+        }
+
+        _process.WaitForExit();
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            Kill();
+        }
+
+        _process.Dispose();
+        _firstErrorLine.Dispose();
+    }
+}
