@@ -19,6 +19,9 @@ public sealed partial class SettingsStore
         "int_value INTEGER CHECK (int_value BETWEEN -2147483648 AND 2147483647), " +
         "text_value TEXT, CHECK ((int_value IS NULL) <> (text_value IS NULL))) STRICT, WITHOUT ROWID";
 
+    // Pages the journal holds before they are copied into the file.
+    private const int JournalPages = 16;
+
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
@@ -342,6 +345,10 @@ public sealed partial class SettingsStore
                     Execute(connection, "PRAGMA journal_mode = WAL");
                     // In WAL mode a commit survives a killed process without waiting for fsync.
                     Execute(connection, "PRAGMA synchronous = NORMAL");
+                    // The values fit in a page or two, so each save adds a page to the journal: copied back every few
+                    // saves, the journal is written over from its start in the space it already has instead of
+                    // growing to megabytes, and a disk that fills during play does not stop the saves.
+                    Execute(connection, $"PRAGMA wal_autocheckpoint = {JournalPages}; PRAGMA journal_size_limit = {JournalPages * 2 * 4096}");
                 }
 
                 if (!empty)
