@@ -12,7 +12,8 @@ public sealed class DesktopCommands : ICommandHandlers
     public int Play(PlayOptions options, TextWriter output, TextWriter error) => DesktopHost.Run(options, output, error);
 
     /// <inheritdoc />
-    public int Simulate(SimulateOptions options, TextWriter output, TextWriter error) => HeadlessSimulation.Run(options, output, error);
+    public int Simulate(SimulateOptions options, TextWriter output, TextWriter error) =>
+        options.SeedCount > 0 ? SeedSweep.Run(options, output, error) : HeadlessSimulation.Run(options, output, error);
 
     /// <inheritdoc />
     public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => LevelCheck.Run(options, output, error);

@@ -77,6 +77,7 @@ public sealed class GlissadeCommandLine
         var level = LevelOption();
         var scene = SceneOption();
         var seed = SeedOption("--seed", "Random seed (same seed, same run). [default: 1]");
+        var seeds = SeedRangeOption();
         var frames = WholeOption("--frames", "Frames to run (each 1/60 s); with --until-finish, the most frames to run.", 1, SimulateOptions.MaxFrames);
         var untilFinish = new Option<bool>("--until-finish") { Description = "Run until the player's race has ended (finish or crash)." };
         var races = WholeOption("--races", "Races to play; implies --until-finish.", 1, MaxRaces);
@@ -85,7 +86,7 @@ public sealed class GlissadeCommandLine
         var levelsDir = LevelsOption();
         var report = TextOption("--report", "Write the JSON report to FILE, or '-' for standard output.", "FILE");
         var verbose = new Option<bool>("--verbose") { Description = "Every log line on the console, analytics records included." };
-        foreach (Option option in new Option[] { level, scene, seed, frames, untilFinish, races, autoplay, dataDir, levelsDir, report, verbose })
+        foreach (Option option in new Option[] { level, scene, seed, seeds, frames, untilFinish, races, autoplay, dataDir, levelsDir, report, verbose })
         {
             command.Options.Add(option);
         }
@@ -95,11 +96,19 @@ public sealed class GlissadeCommandLine
         command.SetAction(result =>
         {
             int? raceCount = result.GetValue(races);
+            (int First, int Count)? range = result.GetValue(seeds);
+            if (range != null && (result.GetValue(seed) != null || raceCount != null || result.GetValue(scene) != null || result.GetValue(dataDir) != null))
+            {
+                _error.WriteLine("glissade: --seeds plays one race per seed on its own; it does not go with --seed, --races, --scene or --data-dir (see glissade --help)");
+                return ExitCodes.Usage;
+            }
+
             var options = new SimulateOptions
             {
                 Level = result.GetValue(level),
                 Scene = result.GetValue(scene),
-                Seed = result.GetValue(seed) ?? 1,
+                Seed = range?.First ?? result.GetValue(seed) ?? 1,
+                SeedCount = range?.Count ?? 0,
                 Frames = result.GetValue(frames),
                 UntilFinish = result.GetValue(untilFinish) || raceCount != null,
                 Races = raceCount ?? 1,
@@ -231,6 +240,32 @@ public sealed class GlissadeCommandLine
         },
     };
 
+    /// <summary>Most seeds one sweep plays.</summary>
+    public const int MaxSeeds = 10_000;
+
+    /// <summary><c>--seeds A-B</c> (or one seed): a range of whole numbers, at most <see cref="MaxSeeds"/> long.</summary>
+    internal static Option<(int First, int Count)?> SeedRangeOption() => new("--seeds")
+    {
+        Description = $"Play one race per seed, A to B, in this one process, and report a row per race (at most {MaxSeeds} seeds).",
+        HelpName = "A-B",
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            int dash = text.IndexOf('-', 1);
+            string a = dash > 0 ? text[..dash] : text;
+            string b = dash > 0 ? text[(dash + 1)..] : text;
+            if (int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int first)
+                && int.TryParse(b, NumberStyles.Integer, CultureInfo.InvariantCulture, out int last)
+                && last >= first && (long)last - first < MaxSeeds)
+            {
+                return (first, last - first + 1);
+            }
+
+            result.AddError($"--seeds takes a range of whole numbers A-B with A <= B, at most {MaxSeeds} seeds, not '{text}'");
+            return null;
+        },
+    };
+
     /// <summary>A file or folder name: a blank one is refused at parse time rather than meaning "the default".</summary>
     internal static Option<string> TextOption(string name, string description, string helpName) => new(name)
     {
@@ -246,6 +281,33 @@ public sealed class GlissadeCommandLine
             }
 
             return text;
+        },
+    };
+
+    /// <summary>The reward popups a tester can open at once, by the word given and the popup's object name.</summary>
+    internal static readonly IReadOnlyDictionary<string, string> Popups = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["sign"] = "SignView",
+        ["freegold"] = "FreeGoldView",
+        ["desk"] = "AddDeskView",
+        ["slider"] = "AddSliderView",
+    };
+
+    // Read as the popup's object name, so the game needs no word list of its own.
+    private static Option<string> PopupOption() => new("--open")
+    {
+        Description = "Open a reward popup on the first home screen, for a look: sign, freegold, desk or slider.",
+        HelpName = "POPUP",
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            if (Popups.TryGetValue(text, out string? view))
+            {
+                return view;
+            }
+
+            result.AddError($"--open takes sign, freegold, desk or slider, not '{text}'");
+            return null!;
         },
     };
 
@@ -276,10 +338,11 @@ public sealed class GlissadeCommandLine
         private readonly Option<string> _benchReport = TextOption("--bench-report", "After --frames frames, write frame-time figures as JSON to FILE and exit.", "FILE");
         private readonly Option<int?> _frames = WholeOption("--frames", "Frames to run before the screenshot or report (default 120), or before quitting.", 1, MaxPlayFrames);
         private readonly Option<int?> _sceneryCopies = WholeOption("--scenery-copies", "Draw N copies of the slide beside it (for measuring the frame rate against scenery).", 1, MaxSceneryCopies);
+        private readonly Option<string> _open = PopupOption();
 
         public PlayOptionSet(Command command)
         {
-            foreach (Option option in new Option[] { _level, _scene, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _overlay, _screenshot, _benchReport, _frames, _sceneryCopies })
+            foreach (Option option in new Option[] { _level, _scene, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _overlay, _screenshot, _benchReport, _frames, _sceneryCopies, _open })
             {
                 command.Options.Add(option);
             }
@@ -306,6 +369,7 @@ public sealed class GlissadeCommandLine
                 BenchReport = result.GetValue(_benchReport),
                 Frames = result.GetValue(_frames),
                 SceneryCopies = result.GetValue(_sceneryCopies) ?? 0,
+                Open = result.GetValue(_open),
             };
             return options.IsScripted && options.Frames == null ? options with { Frames = DefaultScriptedFrames } : options;
         }

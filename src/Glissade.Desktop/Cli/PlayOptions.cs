@@ -45,6 +45,9 @@ public sealed record PlayOptions
     /// <summary>Copies of the level's slide drawn beside it (0: none), for measuring the frame rate against scenery.</summary>
     public int SceneryCopies { get; init; }
 
+    /// <summary>The object name of the reward popup to open on the first home screen ("SignView", "FreeGoldView", "AddDeskView", "AddSliderView"), or null.</summary>
+    public string? Open { get; init; }
+
     /// <summary>Frames to run before quitting, or null to run until the window closes.</summary>
     public int? Frames { get; init; }
 

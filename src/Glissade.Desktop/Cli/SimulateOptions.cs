@@ -21,6 +21,9 @@ public sealed record SimulateOptions
     /// <summary>Random seed; the same seed and options give the same report.</summary>
     public int Seed { get; init; } = 1;
 
+    /// <summary>With <c>--seeds A-B</c>: how many seeds from <see cref="Seed"/> to sweep, one race each; 0 for a single run.</summary>
+    public int SeedCount { get; init; }
+
     /// <summary>Frames to run, or with <see cref="UntilFinish"/> the most frames to run; null for the default.</summary>
     public int? Frames { get; init; }
 

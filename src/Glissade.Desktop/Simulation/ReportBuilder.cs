@@ -10,7 +10,8 @@ namespace Glissade.Desktop.Simulation;
 /// <summary>
 /// Gathers the simulate report from a runtime after its run. Everything the report says about the game is read
 /// here and nowhere else: the scene from the scene manager, gold from the wallet, the level from the stored
-/// settings (the key the game keeps it under), events and races from the runtime's <see cref="RaceTelemetry"/>, the racers from their
+/// settings (the key the game keeps it under), events and races from the runtime's <see cref="RaceTelemetry"/>, the
+/// rewards from its <see cref="RewardLedger"/>, the racers from their
 /// distance counters and followers. What the game cannot tell yet (the race state) answers neutrally.
 /// </summary>
 public static class ReportBuilder
@@ -53,6 +54,7 @@ public static class ReportBuilder
                 Crashes = telemetry.Crashes,
             },
             Races = ReadRaces(telemetry),
+            Rewards = ReadRewards(RewardLedger.Of(runtime)),
             Pending = new SortedDictionary<string, int>(telemetry.Pending, StringComparer.Ordinal),
             Errors = errors.At(LogLevel.Error),
             AllocatedBytesPerFrame = Math.Round(figures.AllocatedBytesPerFrame, 1),
@@ -115,6 +117,15 @@ public static class ReportBuilder
 
         return racers;
     }
+
+    private static RewardCounts ReadRewards(RewardLedger ledger) => new()
+    {
+        SignIns = ledger.SignIns,
+        FreeGold = ledger.FreeGold,
+        AddDesk = ledger.AddDesk,
+        AddSlider = ledger.AddSlider,
+        Gold = ledger.Gold,
+    };
 
     private static List<RaceReport> ReadRaces(RaceTelemetry telemetry)
     {

@@ -42,6 +42,9 @@ public sealed class SimulationReport
     /// <summary>Race event counters over the whole run.</summary>
     public EventCounts Events { get; init; } = new();
 
+    /// <summary>The home screen's rewards (sign-in, free gold, desktop, sidebar) paid over the run.</summary>
+    public RewardCounts Rewards { get; init; } = new();
+
     /// <summary>Every race the player finished or crashed out of, oldest first.</summary>
     public IReadOnlyList<RaceReport> Races { get; init; } = [];
 

@@ -12,6 +12,7 @@ using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
+using Glissade.Game.Rewards;
 using Raylib_cs;
 
 namespace Glissade.Desktop.Window;
@@ -136,6 +137,11 @@ public sealed class DesktopHost
             {
                 input.Raise(InputActions.ToggleOverlay);
             }
+            if (_options.Open != null)
+            {
+                RightButton.OpenAtStart(runtime, _options.Open);
+            }
+
             if (_options.SceneryCopies > 0)
             {
                 runtime.Scenes.SceneLoaded += scene => SceneryCopies.Add(runtime, scene, _options.SceneryCopies);

@@ -76,6 +76,28 @@ public static partial class LevelFile
     /// </summary>
     public static LevelData? Parse(string json, string file, List<LevelProblem> problems)
     {
+        // Every runtime configures the levels again (a seed sweep, the tests): a text already checked is only read.
+        if (Checked.TryGetValue((file, json), out var known))
+        {
+            problems.AddRange(known);
+            return known.Length == 0 ? Deserialize(json, file, new List<LevelProblem>()) : null;
+        }
+
+        int first = problems.Count;
+        var level = ParseAndCheck(json, file, problems);
+        if (Checked.Count < 256)
+        {
+            Checked.TryAdd((file, json), problems.GetRange(first, problems.Count - first).ToArray());
+        }
+
+        return level;
+    }
+
+    // Checks are pure functions of the file's name and text; the data itself is made afresh for every caller.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, string Json), LevelProblem[]> Checked = new();
+
+    private static LevelData? ParseAndCheck(string json, string file, List<LevelProblem> problems)
+    {
         int before = problems.Count;
         var level = Deserialize(json, file, problems);
         if (level != null)

@@ -3,14 +3,15 @@ using Glissade.Engine.Input;
 using Glissade.Engine.Loop;
 using Glissade.Engine.UI;
 using Glissade.Game.Flow;
+using Glissade.Game.Rewards;
 
 namespace Glissade.Game.Race;
 
 /// <summary>
-/// Plays the player's side through the input model, as a person would: clicks the home screen's start button to
-/// pay, presses to start, drags the pointer towards lanes it picks now and then, and clicks the result panel's next
-/// button once it has popped in. It reads the game to decide but never writes a game field. Used by
-/// <c>--autoplay</c>, by <c>simulate</c> and by tests.
+/// Plays the player's side through the input model, as a person would: collects what the home screen's reward
+/// popups have to give, clicks the start button to pay, presses to start, drags the pointer towards lanes it picks
+/// now and then, and clicks the result panel's next button once it has popped in. It reads the game to decide but
+/// never writes a game field. Used by <c>--autoplay</c>, by <c>simulate</c> and by tests.
 /// </summary>
 public sealed class Autoplay : IInputSource
 {
@@ -24,6 +25,11 @@ public sealed class Autoplay : IInputSource
 
     // A click in progress: the button pressed last frame, released over it this frame.
     private Button? _clicking;
+
+    // The home screen whose rewards are being collected, its side bar, and the popups opened there (one bit each).
+    private HomeControl? _home;
+    private RightButton? _bar;
+    private int _opened;
 
     /// <summary>Creates a driver; its own seed keeps the game's random sequence untouched.</summary>
     public Autoplay(Runtime runtime, int seed = 7)
@@ -52,7 +58,14 @@ public sealed class Autoplay : IInputSource
             return;
         }
 
-        var button = ButtonToPress();
+        var button = ButtonToPress(out bool wait);
+        if (wait)
+        {
+            // A popup is bouncing open or shut: the hand stays up until it settles.
+            sample.Held = false;
+            return;
+        }
+
         if (button != null)
         {
             if (sample.Held)
@@ -129,13 +142,24 @@ public sealed class Autoplay : IInputSource
         sample.Position = new Vector2(x, sample.Position.Y);
     }
 
-    // The home screen's start button while the race is unpaid; the result panel's next button once it has popped in.
-    private static Button? ButtonToPress()
+    // The home screen's rewards, then its start button while the race is unpaid; the result panel's next button once
+    // it has popped in. wait: a popup is moving and nothing may be pressed yet.
+    private Button? ButtonToPress(out bool wait)
     {
+        wait = false;
         var home = HomeControl.Instance;
-        if (home != null && !HomeControl.HasPaidForGame && home.Object.ActiveInHierarchy && Ready(home.startGameButton))
+        if (home != null && !HomeControl.HasPaidForGame && home.Object.ActiveInHierarchy)
         {
-            return home.startGameButton;
+            if (CollectHomeRewards(home, out var reward))
+            {
+                wait = reward == null;
+                return reward;
+            }
+
+            if (Ready(home.startGameButton))
+            {
+                return home.startGameButton;
+            }
         }
 
         var panel = GameOverPanelControl.Instance;
@@ -155,6 +179,75 @@ public sealed class Autoplay : IInputSource
 
         return null;
     }
+
+    // Before paying, each popup with gold to give is opened once from its side button, its reward button pressed
+    // while it pays, then it is closed. True while the rewards still want the hand; press is null while a popup
+    // bounces open or shut. A popup counts as visited once it is seen open, so a press lost to lifting the hand
+    // first is simply made again.
+    private bool CollectHomeRewards(HomeControl home, out Button? press)
+    {
+        press = null;
+        if (!ReferenceEquals(_home, home))
+        {
+            _home = home;
+            _bar = home.Object.GetComponentInChildren<RightButton>();
+            _opened = 0;
+        }
+
+        var bar = _bar;
+        if (bar == null || bar.IsDestroyed || !bar.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            var view = Popup(bar, i);
+            if (view == null || !view.Object.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            _opened |= 1 << i;
+            if (!view.isOpen || (view.main != null && _runtime.Tweens.IsTweening(view.main)))
+            {
+                return true;
+            }
+
+            var collect = view.CollectButton;
+            press = view.HasRewardToCollect && Ready(collect) ? collect : view.closeButton;
+            return press != null;
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            var side = SideButton(bar, i);
+            var view = Popup(bar, i);
+            if ((_opened & (1 << i)) == 0 && view != null && view.HasRewardToCollect && Ready(side))
+            {
+                press = side;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static RewardView? Popup(RightButton bar, int index) => index switch
+    {
+        0 => bar.signView,
+        1 => bar.freeGoldView,
+        2 => bar.addDeskView,
+        _ => bar.addSliderView,
+    };
+
+    private static Button? SideButton(RightButton bar, int index) => index switch
+    {
+        0 => bar.signButton,
+        1 => bar.dayAwardButton,
+        2 => bar.addDeskButton,
+        _ => bar.addSliderButton,
+    };
 
     private static bool Ready(Button? button) =>
         button != null && button.IsActiveAndEnabled && button.Interactable && button.Object.LocalScale.X >= 0.99f;

@@ -9,8 +9,9 @@ using static Glissade.Game.Scenes.UiParts;
 namespace Glissade.Game.Scenes;
 
 /// <summary>
-/// The home screen template the game canvas copies beside itself: the title, the gold counter, the sound switch and
-/// the start button that takes the entry fee. It has a canvas of its own, drawn over the race's.
+/// The home screen template the game canvas copies beside itself: the title, the gold counter, the sound switch,
+/// the start button that takes the entry fee, and the side buttons with the reward popups they open. It has a
+/// canvas of its own, drawn over the race's.
 /// </summary>
 public static class HomeScreen
 {
@@ -59,6 +60,13 @@ public static class HomeScreen
         Decoration(price, "I_Coin", Sprite.Circle.WithGlyph(Engine.UI.IconGlyph.Coin, 0.7f), Gold, Alignment.MiddleCenter, new Vector2(50f, 50f), new Vector2(-50f, 0f));
         Label(price, "T_Price", HomeControl.GameCost.ToString(System.Globalization.CultureInfo.InvariantCulture), 46f, Color.White, Alignment.MiddleCenter, new Vector2(120f, 60f), new Vector2(30f, 0f), bold: true);
         Label(main, "T_Hint", "按住拖动控制方向", 40f, new Color(1f, 1f, 1f, 0.85f), Alignment.LowerCenter, new Vector2(900f, 70f), new Vector2(0f, 200f));
+
+        // The side buttons, and the popups they open drawn over the whole screen.
+        SideButtonBar.Build(main);
+        SignPopup.Build(root);
+        FreeGoldPopup.Build(root);
+        ShortcutPopup.BuildDesk(root);
+        ShortcutPopup.BuildSlider(root);
 
         var home = root.AddComponent<HomeControl>();
         home.startGameButton = start;

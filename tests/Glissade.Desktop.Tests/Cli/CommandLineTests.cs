@@ -23,7 +23,7 @@ public sealed class CommandLineTests
         {
             "--level", "3", "--data-dir", "/tmp/saves", "--reset-progress", "--window", "720x1280", "--fullscreen",
             "--seed", "42", "--verbose", "--autoplay", "--screenshot", "a.png", "--frames", "30", "--bench-report", "b.json",
-            "--scenery-copies", "4", "--overlay",
+            "--scenery-copies", "4", "--overlay", "--open", "desk",
         };
         var expected = new PlayOptions
         {
@@ -40,6 +40,7 @@ public sealed class CommandLineTests
             BenchReport = "b.json",
             SceneryCopies = 4,
             Overlay = true,
+            Open = "AddDeskView",
         };
 
         Assert.Equal(expected, Run(options).Recorder.Options);
@@ -139,8 +140,16 @@ public sealed class CommandLineTests
     [InlineData("--frames", "2147483647", "--bench-report", "b.json")]
     [InlineData("--scenery-copies", "2147483647")]
     [InlineData("--seed", "many")]
+    [InlineData("--open", "bonus")]
+    [InlineData("--open", "")]
+    [InlineData("simulate", "--open", "sign")]
     [InlineData("--levels", "")]
     [InlineData("levels", "check", "--levels", "/no/such/folder")]
+    [InlineData("simulate", "--seeds", "5-1")]
+    [InlineData("simulate", "--seeds", "1-20000")]
+    [InlineData("simulate", "--seeds", "a-b")]
+    [InlineData("simulate", "--seeds", "1-3", "--seed", "2")]
+    [InlineData("simulate", "--seeds", "1-3", "--races", "2")]
     [InlineData("--scene", "sled")]
     [InlineData("simulate", "--scene", "")]
     [InlineData("--scene", "toboggan", "--level", "2")]
@@ -180,6 +189,16 @@ public sealed class CommandLineTests
         {
             Directory.Delete(folder);
         }
+    }
+
+    [Theory]
+    [InlineData("1-100", 1, 100)]
+    [InlineData("7", 7, 1)]
+    [InlineData("-3-2", -3, 6)]
+    public void A_seed_range_is_read_as_its_first_seed_and_count(string range, int first, int count)
+    {
+        var options = Assert.IsType<SimulateOptions>(Run("simulate", "--seeds", range).Recorder.Options);
+        Assert.Equal((first, count), (options.Seed, options.SeedCount));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Glissade.Desktop.Cli;
 using Glissade.Desktop.Tests.Support;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.UI;
@@ -19,11 +20,13 @@ public sealed class ScreensDrawingTests
 
     public ScreensDrawingTests(RenderHarness harness) => _harness = harness;
 
-    [WindowFact]
-    public void Each_screen_of_the_loop_draws_its_parts()
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void Each_screen_of_the_loop_draws_its_parts(int width, int height)
     {
-        int width = RenderHarness.Size.Width;
-        int height = RenderHarness.Size.Height;
+        _harness.Resize(new WindowSize(width, height));
+        try
         {
             string shape = $"{width}x{height}";
             var host = new HeadlessHost(seed: 1, screenWidth: width, screenHeight: height);
@@ -52,6 +55,10 @@ public sealed class ScreensDrawingTests
             GameCanvasControl.Instance!.gameOverPanelControl.EnablePanel(GameState.LevelFailed, 0.5f);
             loss.Step(120);
             Lit(Shot(loss, $"result-loss-{shape}.png"), loss, "B_Next");
+        }
+        finally
+        {
+            _harness.Resize(RenderHarness.Size);
         }
     }
 

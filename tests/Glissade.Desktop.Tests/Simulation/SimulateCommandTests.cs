@@ -12,7 +12,7 @@ public sealed class SimulateCommandTests
     private static readonly string[] ReportFields =
     {
         "seed", "framesSimulated", "simulatedSeconds", "wallSeconds", "scene", "buildIndex", "currentLevel",
-        "gameState", "gold", "player", "racers", "events", "races", "errors", "allocatedBytesPerFrame",
+        "gameState", "gold", "player", "racers", "events", "rewards", "races", "errors", "allocatedBytesPerFrame",
         "allocationFrames", "allocatedBytes", "framesPerWallSecond",
     };
 
@@ -92,6 +92,14 @@ public sealed class SimulateCommandTests
         JsonElement player = root.GetProperty("player");
         Assert.True(player.GetProperty("finished").GetBoolean() || player.GetProperty("crashed").GetBoolean());
         Assert.Equal(6, root.GetProperty("racers").GetArrayLength());
+
+        // Before paying for the race the driver took every reward the home screen offers a fresh install.
+        JsonElement rewards = root.GetProperty("rewards");
+        Assert.Equal(
+            (1, 10, 1, 1, 1600),
+            (rewards.GetProperty("signIns").GetInt32(), rewards.GetProperty("freeGold").GetInt32(), rewards.GetProperty("addDesk").GetInt32(), rewards.GetProperty("addSlider").GetInt32(), rewards.GetProperty("gold").GetInt32()));
+        int reward = root.GetProperty("races")[0].GetProperty("reward").GetInt32();
+        Assert.Equal(1000 + 1600 - 100 + reward, root.GetProperty("gold").GetInt32());
     }
 
     [Fact]
@@ -150,8 +158,8 @@ public sealed class SimulateCommandTests
         Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
-    // The whole loop through the real screens: five races paid for on the home screen, their rewards paid on the
-    // result panel, the progress kept in the data folder.
+    // The whole loop through the real screens: the home screen's rewards collected, five races paid for there, their
+    // rewards paid on the result panel, the progress kept in the data folder.
     [Fact]
     public void Five_autoplayed_races_on_a_fresh_save_pay_in_and_out_as_the_report_says()
     {
@@ -165,7 +173,9 @@ public sealed class SimulateCommandTests
             var races = root.GetProperty("races").EnumerateArray().ToList();
             Assert.Equal(5, races.Count);
             int rewards = races.Sum(r => r.GetProperty("reward").GetInt32());
-            Assert.Equal(1000 - (5 * 100) + rewards, root.GetProperty("gold").GetInt32());
+            // The home screen's rewards are collected before the first race pays its fee.
+            int collected = root.GetProperty("rewards").GetProperty("gold").GetInt32();
+            Assert.Equal(1000 - (5 * 100) + rewards + collected, root.GetProperty("gold").GetInt32());
             Assert.Equal(races[^1].GetProperty("goldAfter").GetInt32(), root.GetProperty("gold").GetInt32());
             int won = races.Count(r => r.GetProperty("result").GetString() == "completed");
             Assert.Equal(1 + won, root.GetProperty("currentLevel").GetInt32());
@@ -179,6 +189,21 @@ public sealed class SimulateCommandTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    // One process, one runtime and level scene per seed: the same seed gives the same race as a run on its own.
+    [Fact]
+    public void A_seed_sweep_reports_a_row_per_race_each_as_its_own_run_would()
+    {
+        var sweep = SeedSweep.Sweep(new Glissade.Desktop.Cli.SimulateOptions { Seed = 3, SeedCount = 3, Autoplay = true });
+        Assert.Equal(new[] { 3, 4, 5 }, sweep.Races.Select(r => r.Seed));
+        Assert.Equal(3, sweep.Totals.Races);
+        Assert.Equal(sweep.Races.Count(r => r.Player.Finished), sweep.Totals.Finished);
+        Assert.All(sweep.Races, r => Assert.True(r.Player.Finished || r.Player.Crashed));
+
+        var again = SeedSweep.Sweep(new Glissade.Desktop.Cli.SimulateOptions { Seed = 4, SeedCount = 1, Autoplay = true });
+        Assert.Equal(sweep.Races[1].Frames, again.Races[0].Frames);
+        Assert.Equal(sweep.Races[1].Player.Distance, again.Races[0].Player.Distance);
     }
 
     // Two copies started at the same moment on a fresh folder: the first takes the file whole, the second waits for

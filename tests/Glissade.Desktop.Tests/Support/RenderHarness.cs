@@ -80,6 +80,17 @@ public sealed class RenderHarness : IDisposable
         return new Frame(pixels, width, height);
     });
 
+    /// <summary>Resizes the window (and so the screen the next frames lay out for); tests that change it put it back.</summary>
+    public void Resize(WindowSize size) => Run(_ =>
+    {
+        Raylib.SetWindowSize(size.Width, size.Height);
+
+        // The new size reaches the window once its events are handled: present a frame.
+        Raylib.BeginDrawing();
+        Raylib.EndDrawing();
+        return true;
+    });
+
     /// <summary>Closes the window on its own thread.</summary>
     public void Dispose()
     {

@@ -38,13 +38,16 @@ internal sealed class GameFixture
     }
 
     /// <summary>Clicks a button through the pointer: press over it, then release.</summary>
-    public void Click(Button button)
+    public void Click(Button button) => Click(Host, button);
+
+    /// <summary>Clicks a button on <paramref name="host"/> through the pointer: press over its centre, then release.</summary>
+    public static void Click(HeadlessHost host, Button button)
     {
         var rect = button.Object.GetComponent<UiRect>()!.ScreenRect;
-        Host.Input.Press(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
-        Host.Step();
-        Host.Input.Release();
-        Host.Step();
+        host.Input.Press(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
+        host.Step();
+        host.Input.Release();
+        host.Step();
     }
 
     /// <summary>Presses and lets go in the middle of the race view.</summary>

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Glissade.Desktop.Cli;
+using Glissade.Engine.Hosting;
+using Glissade.Engine.Logging;
+using Glissade.Game;
+using Glissade.Game.Race;
+
+namespace Glissade.Desktop.Simulation;
+
+/// <summary>
+/// <c>simulate --seeds A-B</c>: one race per seed in one process, each on a runtime and level scene of its own (the
+/// level started directly, as <c>--level</c> does), each run until the player's race ends. A tester sweeping seeds
+/// pays the program's start-up and the JIT once instead of per race. One report: a row per race and the totals.
+/// </summary>
+public static class SeedSweep
+{
+    /// <summary>Runs the sweep and writes its report; returns the exit code.</summary>
+    public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
+    {
+        var sweep = Sweep(options);
+        if (options.Report != null)
+        {
+            string json = JsonSerializer.Serialize(sweep, Json.SweepReport);
+            if (options.Report == "-")
+            {
+                output.WriteLine(json);
+            }
+            else
+            {
+                File.WriteAllText(Path.GetFullPath(options.Report), json + "\n");
+            }
+        }
+
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>Plays every seed of the range and sums them up, touching no file.</summary>
+    public static SweepReport Sweep(SimulateOptions options)
+    {
+        var rows = new List<SweepRow>(options.SeedCount);
+        var clock = Stopwatch.StartNew();
+        double simulated = 0;
+        for (int seed = options.Seed; seed < options.Seed + options.SeedCount; seed++)
+        {
+            var row = Race(options, seed);
+            simulated += row.SimulatedSeconds;
+            rows.Add(row);
+        }
+
+        clock.Stop();
+        double wall = clock.Elapsed.TotalSeconds;
+        return new SweepReport
+        {
+            Seeds = $"{options.Seed}-{options.Seed + options.SeedCount - 1}",
+            Races = rows,
+            Totals = new SweepTotals
+            {
+                Races = rows.Count,
+                Finished = rows.Count(r => r.Player.Finished),
+                Crashed = rows.Count(r => r.Player.Crashed),
+                Unended = rows.Count(r => !r.Player.Finished && !r.Player.Crashed),
+                WithErrors = rows.Count(r => r.Errors.Count > 0),
+                SimulatedSeconds = Math.Round(simulated, 2),
+                WallSeconds = Math.Round(wall, 3),
+                TimesRealTime = wall > 0 ? Math.Round(simulated / wall, 1) : 0,
+            },
+        };
+    }
+
+    private static SweepRow Race(SimulateOptions options, int seed)
+    {
+        var errors = new MemorySink();
+        var log = new Log();
+        log.AddSink(errors, LogLevel.Error, ignoreSwitch: true);
+        var host = new HeadlessHost(seed, HeadlessSimulation.FrameTime, log: log);
+        var runtime = host.Runtime;
+        if (options.Autoplay)
+        {
+            runtime.InputSource = new Autoplay(runtime);
+        }
+
+        GameBoot.Start(runtime, options.Level ?? 1, options.LevelsDir);
+        var telemetry = RaceTelemetry.Of(runtime);
+        int limit = options.Frames ?? SimulateOptions.FramesPerRaceCap;
+        int frames = 0;
+        while (frames < limit && telemetry.RaceEnds == 0 && !runtime.Settings.QuitRequested)
+        {
+            host.Step();
+            frames++;
+        }
+
+        var row = new SweepRow
+        {
+            Seed = seed,
+            Scene = runtime.Scenes.ActiveScene?.Name ?? string.Empty,
+            Frames = frames,
+            SimulatedSeconds = Math.Round(frames * (double)HeadlessSimulation.FrameTime, 3),
+            Player = ReportBuilder.ReadPlayer(runtime),
+            Errors = errors.At(LogLevel.Error),
+        };
+        runtime.Quit();
+        return row;
+    }
+
+    private static readonly SimulationJsonContext Json = new(new JsonSerializerOptions
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        WriteIndented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    });
+}

@@ -1,0 +1,37 @@
+using System.Globalization;
+using Glissade.Engine.Loop;
+
+namespace Glissade.Game.Rewards;
+
+/// <summary>
+/// The calendar day the daily rewards count by: the local date of the runtime's clock written "yyyyMMdd". A stored
+/// day is over once today is a later date; a clock set back to an earlier date does not open a new day, so a day
+/// already paid is never paid again by turning the clock back.
+/// </summary>
+public static class CalendarDay
+{
+    /// <summary>How a day is written: four-digit year, two-digit month and day, no separators.</summary>
+    public const string Format = "yyyyMMdd";
+
+    /// <summary>Today's local date as "yyyyMMdd" (Gregorian whatever the machine's culture, so stored days compare).</summary>
+    public static string TodayKey() => Runtime.Current.Clock.Now.ToString(Format, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// True when <paramref name="today"/> starts a new day after <paramref name="storedDay"/>: the stored text is no
+    /// date at all (empty, or written by something else), or an earlier date. The same date, or a later one (the
+    /// clock was set back since), is not a new day.
+    /// </summary>
+    public static bool IsNewDay(string? storedDay, string today)
+    {
+        if (!IsDate(storedDay) || !IsDate(today))
+        {
+            return !string.Equals(storedDay, today, StringComparison.Ordinal);
+        }
+
+        // Eight digits each: the text order is the date order.
+        return string.CompareOrdinal(storedDay, today) < 0;
+    }
+
+    private static bool IsDate(string? text) =>
+        text is { Length: 8 } && DateTime.TryParseExact(text, Format, CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
+}

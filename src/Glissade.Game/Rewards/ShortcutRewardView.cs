@@ -1,0 +1,87 @@
+using System.Globalization;
+using Glissade.Engine.Loop;
+using Glissade.Engine.UI;
+using Glissade.Game.Core;
+
+namespace Glissade.Game.Rewards;
+
+/// <summary>
+/// A one-time reward of 200 gold (<see cref="AddDeskView"/>, <see cref="AddSliderView"/>): "B_GetAward" pays once per
+/// installation and is greyed out afterwards. The press alone pays; nothing is asked of the host.
+/// </summary>
+public abstract class ShortcutRewardView : RewardView
+{
+    /// <summary>Gold of the reward.</summary>
+    public const int RewardGold = 200;
+
+    private const string RewardName = "B_GetAward";
+
+    /// <summary>"B_GetAward"; found at initialization.</summary>
+    public Button? rewardButton;
+
+    /// <summary>Store key of the claimed flag (1 once claimed).</summary>
+    protected abstract string ClaimedKey { get; }
+
+    /// <inheritdoc />
+    public override bool HasRewardToCollect => !HasClaimed();
+
+    /// <inheritdoc />
+    public override Button? CollectButton => rewardButton;
+
+    /// <summary>True when the stored flag is exactly 1.</summary>
+    public bool HasClaimed() => Runtime.Current.Store.GetInt(ClaimedKey, 0) == 1;
+
+    /// <summary>A press: pays once; after the claim only tells "已领取过奖励".</summary>
+    public void OnRewardButtonClick()
+    {
+        if (HasClaimed())
+        {
+            RefreshUI();
+            ShowTip("已领取过奖励");
+            return;
+        }
+
+        if (rewardButton != null)
+        {
+            rewardButton.Interactable = false;
+        }
+
+        GiveReward();
+    }
+
+    /// <summary>Pays 200 with the claimed flag in the same save, redraws and tells "获得{0}金币".</summary>
+    public void GiveReward()
+    {
+        var store = Runtime.Current.Store;
+        Pay(RewardGold, () =>
+        {
+            store.SetInt(ClaimedKey, 1);
+            store.Save();
+        });
+        Count(RewardLedger.Of(Runtime));
+        RefreshUI();
+        ShowTip(string.Format(CultureInfo.InvariantCulture, "获得{0}金币", RewardGold));
+    }
+
+    /// <summary>The reward button is clickable exactly while the reward is unclaimed.</summary>
+    public void RefreshUI()
+    {
+        if (rewardButton != null)
+        {
+            rewardButton.Interactable = !HasClaimed();
+        }
+    }
+
+    /// <summary>Counts one payment of this reward.</summary>
+    protected abstract void Count(RewardLedger ledger);
+
+    /// <inheritdoc />
+    protected override void Setup()
+    {
+        rewardButton = UIBase.GetDeepComponent<Button>(Object, RewardName);
+        Bind(rewardButton, OnRewardButtonClick);
+    }
+
+    /// <inheritdoc />
+    protected override void Redraw() => RefreshUI();
+}
