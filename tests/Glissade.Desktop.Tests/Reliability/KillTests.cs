@@ -40,6 +40,7 @@ public sealed class KillTests
         var sum = figures.Aggregate(default(ChainFigures), (a, b) => a + b);
         _output.WriteLine($"seed {seed}: {sum.Kills} kills in {chains} chains; {sum.BeforeFirstSave} before the run's first save, " +
             $"{sum.InsideSave} inside a save (its changes not yet written), {sum.Saves} saves traced, {sum.Races} races started, " +
+            $"{sum.PopupRewards} popup rewards (sign-ins, free gold, shortcuts) paid, " +
             $"{sum.TopUps} top-ups of a chain's gold, {sum.Gold} gold at the ends");
         Assert.True(failures.IsEmpty, $"kill seed {seed} (GLISSADE_KILL_SEED={seed} replays its moments):\n" + string.Join("\n", failures));
         Assert.Equal(kills, sum.Kills);
@@ -175,6 +176,7 @@ public sealed class KillTests
             }
 
             paid |= state.Int(RewardLedger.Gold, 1000) == beforeLast.Int(RewardLedger.Gold, 1000) - RewardLedger.RacePrice;
+            figures.PopupRewards += RewardLedger.PopupRewards(beforeLast, state);
         }
 
         var disk = StoredState.ReadFile(folder, out string integrity);
@@ -220,6 +222,7 @@ public sealed class KillTests
         public int Saves;
         public int Races;
         public int TopUps;
+        public int PopupRewards;
         public long Gold;
 
         public static ChainFigures operator +(ChainFigures a, ChainFigures b) => new()
@@ -230,6 +233,7 @@ public sealed class KillTests
             Saves = a.Saves + b.Saves,
             Races = a.Races + b.Races,
             TopUps = a.TopUps + b.TopUps,
+            PopupRewards = a.PopupRewards + b.PopupRewards,
             Gold = a.Gold + b.Gold,
         };
     }

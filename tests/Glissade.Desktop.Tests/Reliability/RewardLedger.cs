@@ -74,7 +74,7 @@ internal static class RewardLedger
             problems.Add($"{GamesPlayed} moved by {played}");
         }
 
-        int signs = Math.Clamp(after.Int(SignCount, 0), 0, 7) - Math.Clamp(before.Int(SignCount, 0), 0, 7);
+        int signs = SignIns(before, after);
         bool signDated = after.Text(SignDate) != before.Text(SignDate);
         if (signs == 1 && signDated)
         {
@@ -85,10 +85,7 @@ internal static class RewardLedger
             problems.Add($"a sign-in recorded by halves or more than once ({SignCount} moved by {signs}, {SignDate} {(signDated ? "changed" : "kept")})");
         }
 
-        // A new day refills the allowance first; a press then takes one.
-        bool newDay = after.Text(FreeGoldDate) != before.Text(FreeGoldDate);
-        int left = newDay || !before.Has(FreeGoldLeft) ? 10 : Math.Clamp(before.Int(FreeGoldLeft, 10), 0, 10);
-        int pressed = left - Math.Clamp(after.Int(FreeGoldLeft, 10), 0, 10);
+        int pressed = FreeGoldPresses(before, after);
         if (pressed == 1)
         {
             payments.Add(new[] { 100 });
@@ -120,6 +117,23 @@ internal static class RewardLedger
         }
 
         return problems.Count == 0 ? null : string.Join("; ", problems);
+    }
+
+    /// <summary>How many popup rewards (a sign-in, a free-gold press, a shortcut claim) the change records.</summary>
+    public static int PopupRewards(StoredState before, StoredState after)
+    {
+        return Math.Max(0, SignIns(before, after)) + Math.Max(0, FreeGoldPresses(before, after)) + Claims.Count(c => before.Int(c, 0) != 1 && after.Int(c, 0) == 1);
+    }
+
+    private static int SignIns(StoredState before, StoredState after) =>
+        Math.Clamp(after.Int(SignCount, 0), 0, 7) - Math.Clamp(before.Int(SignCount, 0), 0, 7);
+
+    // A new day refills the allowance first; a press then takes one.
+    private static int FreeGoldPresses(StoredState before, StoredState after)
+    {
+        bool newDay = after.Text(FreeGoldDate) != before.Text(FreeGoldDate);
+        int left = newDay || !before.Has(FreeGoldLeft) ? 10 : Math.Clamp(before.Int(FreeGoldLeft, 10), 0, 10);
+        return left - Math.Clamp(after.Int(FreeGoldLeft, 10), 0, 10);
     }
 
     // Whether one amount from each choice, plus one of the extras, makes exactly the change.
