@@ -27,4 +27,23 @@ public sealed class FoundFaultsTests
         Assert.Equal(1, game.Runtime.Store.GetInt(Brivelo.Constants.GamesPlayed));
         Assert.False(HomeControl.HasPaidForGame);
     }
+
+    // Found by the bad stored values: one more than the largest number wrapped below 1, and the next start took the
+    // player back to level 1; the race count turned negative the same way.
+    [Fact]
+    public void A_win_at_the_largest_level_number_keeps_it_and_the_race_count_stops_there_too()
+    {
+        var game = new GameFixture(before: s =>
+        {
+            s.SetInt(Brivelo.Constants.CurrentLevel, int.MaxValue);
+            s.SetInt(Brivelo.Constants.GamesPlayed, int.MaxValue);
+        }).ToRace();
+
+        LevelLoader.Instance.LevelCompleted();
+        LevelLoader.Instance.Actual_Level_Index();
+
+        Assert.Equal(int.MaxValue, game.Runtime.Store.GetInt(Brivelo.Constants.CurrentLevel));
+        Assert.Equal(int.MaxValue, game.Runtime.Store.GetInt(Brivelo.Constants.GamesPlayed));
+        Assert.Empty(game.Host.Errors);
+    }
 }
