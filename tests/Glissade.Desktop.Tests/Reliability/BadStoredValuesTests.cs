@@ -27,9 +27,9 @@ public sealed class BadStoredValuesTests
         // Keys read together: one run holds one bad value of each family at most.
         public string Family => Key switch
         {
-            RewardLedger.Gold or RewardLedger.GoldInitialized => "gold",
-            RewardLedger.SignCount or RewardLedger.SignDate => "sign",
-            RewardLedger.FreeGoldLeft or RewardLedger.FreeGoldDate => "free gold",
+            PaymentRules.Gold or PaymentRules.GoldInitialized => "gold",
+            PaymentRules.SignCount or PaymentRules.SignDate => "sign",
+            PaymentRules.FreeGoldLeft or PaymentRules.FreeGoldDate => "free gold",
             _ => Key,
         };
 
@@ -47,10 +47,10 @@ public sealed class BadStoredValuesTests
     // The three kinds of bad value every key gets besides its own out-of-range ones: the other type, empty, huge.
     private static IEnumerable<Case> Others(string key, Func<StoredState, int, string?> after, (string, Stored)[]? beside = null)
     {
-        bool text = RewardLedger.TextKeys.Contains(key);
+        bool text = PaymentRules.TextKeys.Contains(key);
         yield return new Case(key, "wrong type", text ? Stored.Of(12345) : Text, Read(key), after, Beside: beside);
         yield return new Case(key, "empty", Empty, !text && Read(key), after, Beside: beside);
-        yield return new Case(key, "huge", text ? HugeText : Max, text && Read(key) && key != RewardLedger.UserTag && key != RewardLedger.Uuid, after, Beside: beside);
+        yield return new Case(key, "huge", text ? HugeText : Max, text && Read(key) && key != PaymentRules.UserTag && key != PaymentRules.Uuid, after, Beside: beside);
         if (!text)
         {
             yield return new Case(key, "huge text", HugeText, Read(key), after, Beside: beside);
@@ -58,100 +58,100 @@ public sealed class BadStoredValuesTests
     }
 
     // Keys the game reads in play; the platform facade's are read only by a host build that calls it.
-    private static bool Read(string key) => key is not (RewardLedger.Uuid or RewardLedger.UserTag or RewardLedger.Vibrate);
+    private static bool Read(string key) => key is not (PaymentRules.Uuid or PaymentRules.UserTag or PaymentRules.Vibrate);
 
     private static IEnumerable<Case> Cases()
     {
-        (string, Stored)[] granted = { (RewardLedger.GoldInitialized, Stored.Of(1)) };
-        (string, Stored)[] refilledToday = { (RewardLedger.FreeGoldDate, Stored.Of(Today)) };
+        (string, Stored)[] granted = { (PaymentRules.GoldInitialized, Stored.Of(1)) };
+        (string, Stored)[] refilledToday = { (PaymentRules.FreeGoldDate, Stored.Of(Today)) };
 
         // The level: below 1 the mapping stores 1; past the largest number a won race leaves it there.
-        string? Level(StoredState s, int won) => Expect(s, RewardLedger.CurrentLevel, 1 + won);
-        yield return new Case(RewardLedger.CurrentLevel, "zero", Stored.Of(0), true, Level);
-        yield return new Case(RewardLedger.CurrentLevel, "negative", Stored.Of(-5), true, Level);
-        yield return new Case(RewardLedger.CurrentLevel, "smallest", Min, true, Level);
-        yield return new Case(RewardLedger.CurrentLevel, "largest", Max, false, (s, _) => Expect(s, RewardLedger.CurrentLevel, int.MaxValue));
-        foreach (var c in Others(RewardLedger.CurrentLevel, Level).Where(c => c.Kind != "huge"))
+        string? Level(StoredState s, int won) => Expect(s, PaymentRules.CurrentLevel, 1 + won);
+        yield return new Case(PaymentRules.CurrentLevel, "zero", Stored.Of(0), true, Level);
+        yield return new Case(PaymentRules.CurrentLevel, "negative", Stored.Of(-5), true, Level);
+        yield return new Case(PaymentRules.CurrentLevel, "smallest", Min, true, Level);
+        yield return new Case(PaymentRules.CurrentLevel, "largest", Max, false, (s, _) => Expect(s, PaymentRules.CurrentLevel, int.MaxValue));
+        foreach (var c in Others(PaymentRules.CurrentLevel, Level).Where(c => c.Kind != "huge"))
         {
             yield return c;
         }
 
         // Races started, counted on from what is stored; the count stops at the largest number.
-        yield return new Case(RewardLedger.GamesPlayed, "negative", Stored.Of(-3), false, (s, _) => Expect(s, RewardLedger.GamesPlayed, 0));
-        yield return new Case(RewardLedger.GamesPlayed, "smallest", Min, false, (s, _) => Expect(s, RewardLedger.GamesPlayed, int.MinValue + Races));
-        foreach (var c in Others(RewardLedger.GamesPlayed, (s, _) => Expect(s, RewardLedger.GamesPlayed, Races)))
+        yield return new Case(PaymentRules.GamesPlayed, "negative", Stored.Of(-3), false, (s, _) => Expect(s, PaymentRules.GamesPlayed, 0));
+        yield return new Case(PaymentRules.GamesPlayed, "smallest", Min, false, (s, _) => Expect(s, PaymentRules.GamesPlayed, int.MinValue + Races));
+        foreach (var c in Others(PaymentRules.GamesPlayed, (s, _) => Expect(s, PaymentRules.GamesPlayed, Races)))
         {
-            yield return c.Kind == "huge" ? c with { After = (s, _) => Expect(s, RewardLedger.GamesPlayed, int.MaxValue) } : c;
+            yield return c.Kind == "huge" ? c with { After = (s, _) => Expect(s, PaymentRules.GamesPlayed, int.MaxValue) } : c;
         }
 
         // The sound switch: anything but 1 is off, and nothing but a press writes it.
         foreach (var value in new[] { Stored.Of(7), Stored.Of(-1), Min })
         {
-            yield return new Case(RewardLedger.MusicOn, "out of range", value, false, (s, _) => Expect(s, RewardLedger.MusicOn, value));
+            yield return new Case(PaymentRules.MusicOn, "out of range", value, false, (s, _) => Expect(s, PaymentRules.MusicOn, value));
         }
 
-        foreach (var c in Others(RewardLedger.MusicOn, (_, _) => null))
+        foreach (var c in Others(PaymentRules.MusicOn, (_, _) => null))
         {
-            yield return c with { After = (s, _) => Expect(s, RewardLedger.MusicOn, c.Value) };
+            yield return c with { After = (s, _) => Expect(s, PaymentRules.MusicOn, c.Value) };
         }
 
         // The balance is taken as stored, rewards counting from it, and every write is 0 or more: the popups'
         // rewards lift even the smallest balance to what pays for the races.
-        string? NotNegative(StoredState s, int _) => s.Int(RewardLedger.Gold, -1) >= 0 ? null : $"{RewardLedger.Gold} is {s.Int(RewardLedger.Gold, -1)}";
+        string? NotNegative(StoredState s, int _) => s.Int(PaymentRules.Gold, -1) >= 0 ? null : $"{PaymentRules.Gold} is {s.Int(PaymentRules.Gold, -1)}";
         foreach (var value in new[] { Stored.Of(-50), Min })
         {
-            yield return new Case(RewardLedger.Gold, "negative", value, false, NotNegative, Beside: granted);
+            yield return new Case(PaymentRules.Gold, "negative", value, false, NotNegative, Beside: granted);
         }
 
-        foreach (var c in Others(RewardLedger.Gold, NotNegative, granted))
+        foreach (var c in Others(PaymentRules.Gold, NotNegative, granted))
         {
-            yield return c.Kind == "huge" ? c with { After = (s, _) => s.Int(RewardLedger.Gold, 0) >= int.MaxValue - (Races * 100) ? null : $"{RewardLedger.Gold} fell to {s.Int(RewardLedger.Gold, 0)}" } : c;
+            yield return c.Kind == "huge" ? c with { After = (s, _) => s.Int(PaymentRules.Gold, 0) >= int.MaxValue - (Races * 100) ? null : $"{PaymentRules.Gold} fell to {s.Int(PaymentRules.Gold, 0)}" } : c;
         }
 
         // The grant's flag: anything but 1 makes the grant again, in place of the stored balance.
-        (string, Stored)[] rich = { (RewardLedger.Gold, Stored.Of(5000)) };
-        string? Regranted(StoredState s, int _) => Expect(s, RewardLedger.GoldInitialized, 1) ?? (s.Int(RewardLedger.Gold, 0) is >= 700 and < 5000 ? null : $"{RewardLedger.Gold} is {s.Int(RewardLedger.Gold, 0)}, not a new grant's");
-        yield return new Case(RewardLedger.GoldInitialized, "out of range", Stored.Of(5), true, Regranted, Beside: rich);
-        yield return new Case(RewardLedger.GoldInitialized, "zero", Stored.Of(0), true, Regranted, Beside: rich);
-        foreach (var c in Others(RewardLedger.GoldInitialized, Regranted, rich))
+        (string, Stored)[] rich = { (PaymentRules.Gold, Stored.Of(5000)) };
+        string? Regranted(StoredState s, int _) => Expect(s, PaymentRules.GoldInitialized, 1) ?? (s.Int(PaymentRules.Gold, 0) is >= 700 and < 5000 ? null : $"{PaymentRules.Gold} is {s.Int(PaymentRules.Gold, 0)}, not a new grant's");
+        yield return new Case(PaymentRules.GoldInitialized, "out of range", Stored.Of(5), true, Regranted, Beside: rich);
+        yield return new Case(PaymentRules.GoldInitialized, "zero", Stored.Of(0), true, Regranted, Beside: rich);
+        foreach (var c in Others(PaymentRules.GoldInitialized, Regranted, rich))
         {
             yield return c.Kind == "huge" ? c with { Said = true } : c;
         }
 
         // Days signed read clamped to 0…7: above 7 the sign-in is complete and nothing is written; below 0 it is day 1.
-        yield return new Case(RewardLedger.SignCount, "above 7", Stored.Of(9), true, (s, _) => Expect(s, RewardLedger.SignCount, 9) ?? Expect(s, RewardLedger.SignDate, null));
-        yield return new Case(RewardLedger.SignCount, "below 0", Stored.Of(-3), true, (s, _) => Expect(s, RewardLedger.SignCount, 1));
-        yield return new Case(RewardLedger.SignCount, "smallest", Min, true, (s, _) => Expect(s, RewardLedger.SignCount, 1));
-        foreach (var c in Others(RewardLedger.SignCount, (s, _) => Expect(s, RewardLedger.SignCount, 1)))
+        yield return new Case(PaymentRules.SignCount, "above 7", Stored.Of(9), true, (s, _) => Expect(s, PaymentRules.SignCount, 9) ?? Expect(s, PaymentRules.SignDate, null));
+        yield return new Case(PaymentRules.SignCount, "below 0", Stored.Of(-3), true, (s, _) => Expect(s, PaymentRules.SignCount, 1));
+        yield return new Case(PaymentRules.SignCount, "smallest", Min, true, (s, _) => Expect(s, PaymentRules.SignCount, 1));
+        foreach (var c in Others(PaymentRules.SignCount, (s, _) => Expect(s, PaymentRules.SignCount, 1)))
         {
-            yield return c.Kind == "huge" ? c with { Said = true, After = (s, _) => Expect(s, RewardLedger.SignCount, int.MaxValue) ?? Expect(s, RewardLedger.SignDate, null) } : c;
+            yield return c.Kind == "huge" ? c with { Said = true, After = (s, _) => Expect(s, PaymentRules.SignCount, int.MaxValue) ?? Expect(s, PaymentRules.SignDate, null) } : c;
         }
 
         // The day of the latest sign-in: no date at all opens the day; a later date (the clock set back) keeps it signed.
-        yield return new Case(RewardLedger.SignDate, "not a date", Stored.Of("2026-01-01"), true, (s, _) => Expect(s, RewardLedger.SignCount, 1) ?? Expect(s, RewardLedger.SignDate, Stored.Of(Today)));
-        yield return new Case(RewardLedger.SignDate, "a later date", Stored.Of("20991231"), false, (s, _) => Expect(s, RewardLedger.SignCount, null) ?? Expect(s, RewardLedger.SignDate, Stored.Of("20991231")));
-        foreach (var c in Others(RewardLedger.SignDate, (s, _) => Expect(s, RewardLedger.SignCount, 1) ?? Expect(s, RewardLedger.SignDate, Stored.Of(Today))))
+        yield return new Case(PaymentRules.SignDate, "not a date", Stored.Of("2026-01-01"), true, (s, _) => Expect(s, PaymentRules.SignCount, 1) ?? Expect(s, PaymentRules.SignDate, Stored.Of(Today)));
+        yield return new Case(PaymentRules.SignDate, "a later date", Stored.Of("20991231"), false, (s, _) => Expect(s, PaymentRules.SignCount, null) ?? Expect(s, PaymentRules.SignDate, Stored.Of("20991231")));
+        foreach (var c in Others(PaymentRules.SignDate, (s, _) => Expect(s, PaymentRules.SignCount, 1) ?? Expect(s, PaymentRules.SignDate, Stored.Of(Today))))
         {
             yield return c;
         }
 
         // Presses left today read clamped to 0…10 (with today's refill already made).
-        yield return new Case(RewardLedger.FreeGoldLeft, "above 10", Stored.Of(15), true, (s, _) => Expect(s, RewardLedger.FreeGoldLeft, 0), Beside: refilledToday);
-        yield return new Case(RewardLedger.FreeGoldLeft, "below 0", Stored.Of(-2), true, (s, _) => Expect(s, RewardLedger.FreeGoldLeft, -2), Beside: refilledToday);
-        foreach (var c in Others(RewardLedger.FreeGoldLeft, (s, _) => Expect(s, RewardLedger.FreeGoldLeft, 0), refilledToday))
+        yield return new Case(PaymentRules.FreeGoldLeft, "above 10", Stored.Of(15), true, (s, _) => Expect(s, PaymentRules.FreeGoldLeft, 0), Beside: refilledToday);
+        yield return new Case(PaymentRules.FreeGoldLeft, "below 0", Stored.Of(-2), true, (s, _) => Expect(s, PaymentRules.FreeGoldLeft, -2), Beside: refilledToday);
+        foreach (var c in Others(PaymentRules.FreeGoldLeft, (s, _) => Expect(s, PaymentRules.FreeGoldLeft, 0), refilledToday))
         {
             yield return c.Kind == "huge" ? c with { Said = true } : c;
         }
 
         // The day of the latest refill: no date at all is a new day.
-        yield return new Case(RewardLedger.FreeGoldDate, "not a date", Stored.Of("yesterday"), true, (s, _) => Expect(s, RewardLedger.FreeGoldDate, Stored.Of(Today)) ?? Expect(s, RewardLedger.FreeGoldLeft, 0));
-        foreach (var c in Others(RewardLedger.FreeGoldDate, (s, _) => Expect(s, RewardLedger.FreeGoldDate, Stored.Of(Today)) ?? Expect(s, RewardLedger.FreeGoldLeft, 0)))
+        yield return new Case(PaymentRules.FreeGoldDate, "not a date", Stored.Of("yesterday"), true, (s, _) => Expect(s, PaymentRules.FreeGoldDate, Stored.Of(Today)) ?? Expect(s, PaymentRules.FreeGoldLeft, 0));
+        foreach (var c in Others(PaymentRules.FreeGoldDate, (s, _) => Expect(s, PaymentRules.FreeGoldDate, Stored.Of(Today)) ?? Expect(s, PaymentRules.FreeGoldLeft, 0)))
         {
             yield return c;
         }
 
         // The one-time rewards: claimed exactly when the flag is 1, so any other value pays once more and writes 1.
-        foreach (string claim in RewardLedger.Claims)
+        foreach (string claim in PaymentRules.Claims)
         {
             foreach (var value in new[] { Stored.Of(2), Stored.Of(-1), Min })
             {
@@ -165,8 +165,8 @@ public sealed class BadStoredValuesTests
         }
 
         // The platform facade's keys: nothing in play reads or writes them.
-        yield return new Case(RewardLedger.Vibrate, "out of range", Stored.Of(9), false, (s, _) => Expect(s, RewardLedger.Vibrate, Stored.Of(9)));
-        foreach (string key in new[] { RewardLedger.Vibrate, RewardLedger.Uuid, RewardLedger.UserTag })
+        yield return new Case(PaymentRules.Vibrate, "out of range", Stored.Of(9), false, (s, _) => Expect(s, PaymentRules.Vibrate, Stored.Of(9)));
+        foreach (string key in new[] { PaymentRules.Vibrate, PaymentRules.Uuid, PaymentRules.UserTag })
         {
             foreach (var c in Others(key, (_, _) => null))
             {

@@ -29,8 +29,8 @@ public sealed class FullDiskTests
             Assert.Empty(game.Host.Runtime.FaultCounts);
 
             // Played on what it holds: three more races paid and rewarded in memory, none of it on disk, nothing lost there.
-            Assert.Equal(game.Races[^1].GoldAfter, game.InMemory().Int(RewardLedger.Gold, 0));
-            Assert.Equal(saved.Int(RewardLedger.GamesPlayed, 0) + 3, game.InMemory().Int(RewardLedger.GamesPlayed, 0));
+            Assert.Equal(game.Races[^1].GoldAfter, game.InMemory().Int(PaymentRules.Gold, 0));
+            Assert.Equal(saved.Int(PaymentRules.GamesPlayed, 0) + 3, game.InMemory().Int(PaymentRules.GamesPlayed, 0));
             var stillThere = StoredState.ReadFile(folder, out string integrity);
             Assert.Equal("ok", integrity);
             Assert.Equal(saved.ToString(), stillThere.ToString());

@@ -109,20 +109,20 @@ public sealed class KillTests
 
                 // A kill in a race costs its price: a chain that runs short is topped up, or its next start would
                 // wait on the home screen for ever.
-                if (onDisk.Int(RewardLedger.Gold, 1000) < 3 * RewardLedger.RacePrice && onDisk.Int(RewardLedger.GoldInitialized, 0) == 1)
+                if (onDisk.Int(PaymentRules.Gold, 1000) < 3 * PaymentRules.RacePrice && onDisk.Int(PaymentRules.GoldInitialized, 0) == 1)
                 {
                     using (var store = SettingsStore.Open(folder))
                     {
-                        store.SetInt(RewardLedger.Gold, 1000);
+                        store.SetInt(PaymentRules.Gold, 1000);
                         Assert.True(store.Save());
                     }
 
-                    onDisk.Set(RewardLedger.Gold, Stored.Of(1000));
+                    onDisk.Set(PaymentRules.Gold, Stored.Of(1000));
                     figures.TopUps++;
                 }
             }
 
-            figures.Gold += onDisk.Int(RewardLedger.Gold, 1000);
+            figures.Gold += onDisk.Int(PaymentRules.Gold, 1000);
             return figures;
         }
         finally
@@ -153,9 +153,9 @@ public sealed class KillTests
             if (entry.RaceStartLevel is int level)
             {
                 figures.Races++;
-                if (level != state.Int(RewardLedger.CurrentLevel, 0))
+                if (level != state.Int(PaymentRules.CurrentLevel, 0))
                 {
-                    return $"a race started at level {level} where the save holds {state.Int(RewardLedger.CurrentLevel, 0)}";
+                    return $"a race started at level {level} where the save holds {state.Int(PaymentRules.CurrentLevel, 0)}";
                 }
 
                 if (!paid)
@@ -170,13 +170,13 @@ public sealed class KillTests
             beforeLast = state.Copy();
             SaveTrace.Apply(entry, state);
             figures.Saves++;
-            if (RewardLedger.Check(beforeLast, state) is string unpaid)
+            if (PaymentRules.Check(beforeLast, state) is string unpaid)
             {
                 return $"a save that does not add up: {unpaid}\n  before {beforeLast}\n  after  {state}";
             }
 
-            paid |= state.Int(RewardLedger.Gold, 1000) == beforeLast.Int(RewardLedger.Gold, 1000) - RewardLedger.RacePrice;
-            figures.PopupRewards += RewardLedger.PopupRewards(beforeLast, state);
+            paid |= state.Int(PaymentRules.Gold, 1000) == beforeLast.Int(PaymentRules.Gold, 1000) - PaymentRules.RacePrice;
+            figures.PopupRewards += PaymentRules.PopupRewards(beforeLast, state);
         }
 
         var disk = StoredState.ReadFile(folder, out string integrity);
@@ -200,7 +200,7 @@ public sealed class KillTests
             figures.InsideSave++;
         }
 
-        if (RewardLedger.CheckValues(disk) is string bad)
+        if (PaymentRules.CheckValues(disk) is string bad)
         {
             return $"a value the game never saves: {bad}";
         }

@@ -8,7 +8,7 @@ namespace Glissade.Desktop.Tests.Reliability;
 /// no record may change without its payment. Keys a build does not have yet simply never change, so the rules cover
 /// the reward popups as soon as their keys are written.
 /// </summary>
-internal static class RewardLedger
+internal static class PaymentRules
 {
     public const string Gold = "player_gold";
     public const string GoldInitialized = "player_gold_initialized";
@@ -40,11 +40,17 @@ internal static class RewardLedger
     /// <summary>
     /// Null when <paramref name="after"/> follows from <paramref name="before"/> by payments matched to their records
     /// (and at most one race price, when <paramref name="pricePaid"/> allows it); otherwise what does not add up.
+    /// <paramref name="raceRewardOwed"/>: a won race's reward may be paid without its record, the level, changing
+    /// here (in memory the result panel advances the level as it opens and pays at the press; the save holds both).
     /// </summary>
-    public static string? Check(StoredState before, StoredState after, bool pricePaid = true)
+    public static string? Check(StoredState before, StoredState after, bool pricePaid = true, bool raceRewardOwed = false)
     {
         var problems = new List<string>();
         var payments = new List<int[]>();
+        if (raceRewardOwed)
+        {
+            payments.Add(RankRewards.Concat(RankRewards.Select(r => 2 * r)).ToArray());
+        }
 
         // The starting grant sets the balance rather than adding to it.
         bool granted = before.Int(GoldInitialized, 0) != 1 && after.Int(GoldInitialized, 0) == 1;
@@ -125,11 +131,12 @@ internal static class RewardLedger
         return Math.Max(0, SignIns(before, after)) + Math.Max(0, FreeGoldPresses(before, after)) + Claims.Count(c => before.Int(c, 0) != 1 && after.Int(c, 0) == 1);
     }
 
-    private static int SignIns(StoredState before, StoredState after) =>
+    /// <summary>Sign-ins the change records (negative when the count went back).</summary>
+    public static int SignIns(StoredState before, StoredState after) =>
         Math.Clamp(after.Int(SignCount, 0), 0, 7) - Math.Clamp(before.Int(SignCount, 0), 0, 7);
 
-    // A new day refills the allowance first; a press then takes one.
-    private static int FreeGoldPresses(StoredState before, StoredState after)
+    /// <summary>Free-gold presses the change records: a new day refills the allowance first, then a press takes one.</summary>
+    public static int FreeGoldPresses(StoredState before, StoredState after)
     {
         bool newDay = after.Text(FreeGoldDate) != before.Text(FreeGoldDate);
         int left = newDay || !before.Has(FreeGoldLeft) ? 10 : Math.Clamp(before.Int(FreeGoldLeft, 10), 0, 10);
