@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
+using Glissade.Desktop.Tests.Support;
 
 namespace Glissade.Desktop.Tests.Reliability;
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using Glissade.Desktop.Tests.Support;
 using Glissade.Engine.Storage;
 using Xunit.Abstractions;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Glissade.Desktop.Simulation;
+using Glissade.Desktop.Tests.Support;
 using Glissade.Engine.Storage;
 
 namespace Glissade.Desktop.Tests.Simulation;
@@ -263,20 +264,7 @@ public sealed class SimulateCommandTests
     // Runs the built program with no display; on Linux the dynamic loader lists every library it loads on stderr.
     private static (int Code, string Output, string Error) RunGlissade(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "glissade.dll"));
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
+        var start = GlissadeProcess.StartInfo(args);
         bool traceLibraries = OperatingSystem.IsLinux() && args.Contains("--report") && args.Contains("-");
         if (traceLibraries)
         {

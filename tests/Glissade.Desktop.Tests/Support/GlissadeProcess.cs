@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Glissade.Desktop.Tests.Reliability;
+namespace Glissade.Desktop.Tests.Support;
 
 /// <summary>The built program run as a child process with no display, its standard error collected line by line as it comes.</summary>
 internal sealed class GlissadeProcess : IDisposable
@@ -12,21 +12,7 @@ internal sealed class GlissadeProcess : IDisposable
 
     private GlissadeProcess(IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "glissade.dll"));
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        _process = new Process { StartInfo = start };
+        _process = new Process { StartInfo = StartInfo(args) };
         _process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data != null)
@@ -52,6 +38,26 @@ internal sealed class GlissadeProcess : IDisposable
         _process.Start();
         _process.BeginErrorReadLine();
         _process.BeginOutputReadLine();
+    }
+
+    /// <summary>How the tests start the program built beside them: through dotnet, both streams redirected, no display.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "glissade.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        return start;
     }
 
     /// <summary>Starts <c>glissade</c> with <paramref name="args"/>.</summary>
