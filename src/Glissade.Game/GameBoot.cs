@@ -36,6 +36,7 @@ public static class GameBoot
         "已完成全部签到", "今日已签到", "未到签到天数", "签到成功，获得{0}金币", "每日金币", "每天可免费领取10次", "免费领取",
         "剩余{0}次", "今日次数已用完", "获得{0}金币", "添加到桌面", "添加到侧边栏", "从桌面进入游戏更方便", "从侧边栏进入游戏更方便",
         "领取奖励", "已领取过奖励", "免费金币", "桌面", "侧边栏", "分享",
+        "暂停", "继续游戏", "重新开始", "声音", "退出游戏",
     };
 
     /// <summary>The texts the game shows whatever the level files say (the glyphs a host loads when configuration failed).</summary>
@@ -52,6 +53,7 @@ public static class GameBoot
             return;
         }
 
+        runtime.Ui.ClickSound = Core.Sounds.Button;
         var boot = Of(runtime);
         boot.LevelsFolder = levelsFolder ?? LevelFile.FindLevelsFolder();
 

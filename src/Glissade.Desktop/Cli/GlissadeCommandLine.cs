@@ -340,9 +340,11 @@ public sealed class GlissadeCommandLine
         private readonly Option<int?> _sceneryCopies = WholeOption("--scenery-copies", "Draw N copies of the slide beside it (for measuring the frame rate against scenery).", 1, MaxSceneryCopies);
         private readonly Option<string> _open = PopupOption();
 
+        private readonly Option<int?> _pauseAt = WholeOption("--pause-at", "Press pause at frame N, as the Escape key would (it pauses a race under way; with --autoplay and --screenshot, a picture of the pause).", 1, MaxPlayFrames);
+
         public PlayOptionSet(Command command)
         {
-            foreach (Option option in new Option[] { _level, _scene, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _overlay, _screenshot, _benchReport, _frames, _sceneryCopies, _open })
+            foreach (Option option in new Option[] { _level, _scene, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _overlay, _screenshot, _benchReport, _frames, _sceneryCopies, _open, _pauseAt })
             {
                 command.Options.Add(option);
             }
@@ -360,6 +362,7 @@ public sealed class GlissadeCommandLine
                 LevelsDir = result.GetValue(_levelsDir),
                 ResetProgress = result.GetValue(_resetProgress),
                 Window = result.GetValue(_window),
+                WindowGiven = result.GetResult(_window) is { Implicit: false },
                 Fullscreen = result.GetValue(_fullscreen),
                 Seed = result.GetValue(_seed),
                 Verbose = result.GetValue(_verbose),
@@ -370,6 +373,7 @@ public sealed class GlissadeCommandLine
                 Frames = result.GetValue(_frames),
                 SceneryCopies = result.GetValue(_sceneryCopies) ?? 0,
                 Open = result.GetValue(_open),
+                PauseAt = result.GetValue(_pauseAt),
             };
             return options.IsScripted && options.Frames == null ? options with { Frames = DefaultScriptedFrames } : options;
         }

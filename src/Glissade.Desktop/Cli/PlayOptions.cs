@@ -21,6 +21,9 @@ public sealed record PlayOptions
     /// <summary>Window client size in pixels.</summary>
     public WindowSize Window { get; init; } = WindowSize.Default;
 
+    /// <summary>Whether <see cref="Window"/> was given on the command line (it then wins over the remembered window).</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>Start in full screen.</summary>
     public bool Fullscreen { get; init; }
 
@@ -50,6 +53,9 @@ public sealed record PlayOptions
 
     /// <summary>Frames to run before quitting, or null to run until the window closes.</summary>
     public int? Frames { get; init; }
+
+    /// <summary>The frame at which the run presses pause as the Escape key would (for screenshots of the pause), or null.</summary>
+    public int? PauseAt { get; init; }
 
     /// <summary>True for the scripted runs (screenshot, benchmark): fixed 1/60 s steps, no pause on focus loss.</summary>
     public bool IsScripted => Screenshot != null || BenchReport != null;

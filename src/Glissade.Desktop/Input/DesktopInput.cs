@@ -9,7 +9,8 @@ namespace Glissade.Desktop.Input;
 /// <summary>
 /// The window's input: the left mouse button is the primary pointer; Left/Right, A/D, the d-pad and the left
 /// stick steer through <see cref="SyntheticSteering"/>; Enter or Space submits, C switches the race view, F3
-/// toggles the frame-time overlay, Escape goes back (pad: A, Y, Select, B). While an input field has the focus,
+/// toggles the frame-time overlay, Escape goes back and pauses, P pauses (pad: A, Y, Select, B, Start). Alt+Enter is
+/// the window's (full screen), never a submit. While an input field has the focus,
 /// typed characters and Backspace go to it and letter keys neither steer nor raise actions. With a driver set,
 /// the driver owns the pointer and the keys still raise actions.
 /// </summary>
@@ -18,6 +19,7 @@ public sealed class DesktopInput : IInputSource
     private const int MaxGamepads = 4;
 
     private readonly SyntheticSteering _steering = new();
+    private InputActions _raised;
 
     /// <summary>Real seconds of the frame about to run; the host sets it before each frame.</summary>
     public float FrameSeconds { get; set; }
@@ -28,9 +30,7 @@ public sealed class DesktopInput : IInputSource
     /// <summary>The UI that typed text goes to, or null to drop it.</summary>
     public UiSystem? Ui { get; set; }
 
-    private InputActions _raised;
-
-    /// <summary>Raises <paramref name="actions"/> in the next frame, as if their keys had been pressed.</summary>
+    /// <summary>Raises <paramref name="actions"/> in the next frame, as if their keys had been pressed (the overlay at start, a scripted run's pause).</summary>
     public void Raise(InputActions actions) => _raised |= actions;
 
     /// <inheritdoc />
@@ -65,8 +65,8 @@ public sealed class DesktopInput : IInputSource
     private static InputActions ReadActions(bool typing)
     {
         var actions = InputActions.None;
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || (!typing && Raylib.IsKeyPressed(KeyboardKey.Space))
-            || AnyPadPressed(GamepadButton.RightFaceDown))
+        bool enter = !AltDown() && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        if (enter || (!typing && Raylib.IsKeyPressed(KeyboardKey.Space)) || AnyPadPressed(GamepadButton.RightFaceDown))
         {
             actions |= InputActions.Submit;
         }
@@ -81,13 +81,22 @@ public sealed class DesktopInput : IInputSource
             actions |= InputActions.ToggleOverlay;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || AnyPadPressed(GamepadButton.RightFaceRight))
+        bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        if (escape || AnyPadPressed(GamepadButton.RightFaceRight))
         {
             actions |= InputActions.Back;
         }
 
+        if ((!typing && (escape || Raylib.IsKeyPressed(KeyboardKey.P))) || AnyPadPressed(GamepadButton.MiddleRight))
+        {
+            actions |= InputActions.Pause;
+        }
+
         return actions;
     }
+
+    /// <summary>Whether either Alt key is down.</summary>
+    public static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     // Characters arrive as code points; a frame rarely has more than one, so the strings cost nothing to speak of.
     private void ForwardTypedText(bool typing)

@@ -55,6 +55,12 @@ public static class ReportBuilder
             },
             Races = ReadRaces(telemetry),
             Rewards = ReadRewards(RewardLedger.Of(runtime)),
+            Sounds = new SoundReport
+            {
+                Effects = new SortedDictionary<string, int>(runtime.Audio.EffectCounts.ToDictionary(), StringComparer.Ordinal),
+                Music = runtime.Audio.Music ?? string.Empty,
+                MusicStarts = runtime.Audio.MusicStarts,
+            },
             Pending = new SortedDictionary<string, int>(telemetry.Pending, StringComparer.Ordinal),
             Errors = errors.At(LogLevel.Error),
             AllocatedBytesPerFrame = Math.Round(figures.AllocatedBytesPerFrame, 1),

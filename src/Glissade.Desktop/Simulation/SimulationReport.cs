@@ -48,6 +48,9 @@ public sealed class SimulationReport
     /// <summary>Every race the player finished or crashed out of, oldest first.</summary>
     public IReadOnlyList<RaceReport> Races { get; init; } = [];
 
+    /// <summary>The sound effects and music the game asked for.</summary>
+    public SoundReport Sounds { get; init; } = new();
+
     /// <summary>Calls into parts of the game not built yet, by name, with how often they were made.</summary>
     public IReadOnlyDictionary<string, int> Pending { get; init; } = new Dictionary<string, int>();
 

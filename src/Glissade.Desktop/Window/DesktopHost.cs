@@ -88,13 +88,28 @@ public sealed class DesktopHost
             Task<(FontAtlas, FontAtlas)> fontLoad = configured.Task.ContinueWith(
                 texts => FrameRenderer.LoadFonts(AssetPaths.Root, texts.Result), TaskScheduler.Default);
             Task<Runtime> boot = Task.Run(() => Boot(input, store, dataPath, log, configured));
-            window = GameWindow.Open(_options.Window, _options.Fullscreen, _options.Verbose);
-            audio = AudioOutput.Open(log);
+            Task<SoundFiles> sounds = Task.Run(SoundFiles.Make);
+            // A window given on the command line, or a scripted run's, is exactly that; otherwise it opens hidden and
+            // goes where it was last time before it shows.
+            bool remember = !_options.IsScripted && !_options.WindowGiven;
+            window = GameWindow.Open(_options.Window, _options.Fullscreen && !remember, _options.Verbose, hidden: remember);
+            if (remember)
+            {
+                var placement = WindowPlacement.Read(store, GameWindow.Screens(), log.Info);
+                window.Restore(_options.Fullscreen ? placement with { Fullscreen = true } : placement);
+            }
+
+            audio = AudioOutput.Open(log, sounds);
             fonts = fontLoad.GetAwaiter().GetResult();
             renderer = FrameRenderer.Create(AssetPaths.Root, fonts.Value.Regular, fonts.Value.Bold);
             Runtime runtime = boot.GetAwaiter().GetResult();
             int code = Loop(runtime, window, input, audio, renderer, dataPath, log);
             runtime.Quit();
+            if (!_options.IsScripted)
+            {
+                window.Placement.Write(store);
+            }
+
             store.Save();
             return code;
         }
@@ -213,12 +228,16 @@ public sealed class DesktopHost
 
         while (!window.CloseRequested && !runtime.Settings.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (GameWindow.FullscreenKeyPressed())
             {
                 window.ToggleFullscreen();
             }
 
             bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (frames + 1 == _options.PauseAt)
+            {
+                input.Raise(InputActions.Pause);
+            }
 
             // Only a focus the window had and lost pauses: under Xvfb a window may never get focus at all.
             bool focused = window.Focused;
@@ -235,7 +254,6 @@ public sealed class DesktopHost
             runtime.Input.ScreenHeight = window.Height;
             float delta = scripted ? ScriptedFrameTime : Raylib.GetFrameTime();
             input.FrameSeconds = delta;
-            audio.SetMasterVolume(runtime.Render.MasterVolume);
 
             long stepStart = Stopwatch.GetTimestamp();
             if (!paused)
@@ -264,6 +282,8 @@ public sealed class DesktopHost
             {
                 runtime.EndFrame();
             }
+
+            audio.Update(runtime.Audio, runtime.Render.MasterVolume, frameRan: !paused);
 
             frames++;
             double elapsed = clock.Elapsed.TotalMilliseconds;

@@ -1,15 +1,20 @@
 using Glissade.Desktop.Cli;
+using Glissade.Desktop.Input;
 using Raylib_cs;
 
 namespace Glissade.Desktop.Window;
 
 /// <summary>
-/// The native window: resizable, portrait by default, borderless full screen on request or with F11. Escape does
-/// not close it (the game reads it as Back); the close button does.
+/// The native window: resizable to any shape, portrait by default, borderless full screen on request or with F11 or
+/// Alt+Enter. Escape does not close it (the game reads it as Back and pause); the close button does.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
     private int _frameRate = int.MinValue;
+
+    // Where the window was before it went full screen, to be remembered as its window place.
+    private WindowSize _windowedSize;
+    private (int X, int Y) _windowedPosition;
 
     private GameWindow()
     {
@@ -64,6 +69,7 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSize.Minimum, WindowSize.Minimum);
         var window = new GameWindow();
         if (fullscreen)
         {
@@ -73,8 +79,72 @@ public sealed class GameWindow : IDisposable
         return window;
     }
 
+    /// <summary>The window's place to remember: its size and position as a window (kept from before it filled the screen) and whether it fills it.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (IsFullscreen)
+            {
+                return new WindowPlacement { Size = _windowedSize, Position = _windowedPosition, Fullscreen = true };
+            }
+
+            var at = Raylib.GetWindowPosition();
+            return new WindowPlacement { Size = new WindowSize(Width, Height), Position = ((int)at.X, (int)at.Y), Fullscreen = false };
+        }
+    }
+
+    /// <summary>The screens of the desktop as they are now.</summary>
+    public static IReadOnlyList<ScreenArea> Screens()
+    {
+        int count = Raylib.GetMonitorCount();
+        var screens = new ScreenArea[Math.Max(0, count)];
+        for (int i = 0; i < screens.Length; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            screens[i] = new ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+
+        return screens;
+    }
+
+    /// <summary>F11, or Alt with Enter, pressed this frame.</summary>
+    public static bool FullscreenKeyPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.F11)
+        || (DesktopInput.AltDown() && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
+
+    /// <summary>Puts the window where <paramref name="placement"/> says (each part that is set), then shows it.</summary>
+    public void Restore(WindowPlacement placement)
+    {
+        if (placement.Size is WindowSize size)
+        {
+            Raylib.SetWindowSize(size.Width, size.Height);
+        }
+
+        if (placement.Position is var (x, y))
+        {
+            Raylib.SetWindowPosition(x, y);
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (placement.Fullscreen && !IsFullscreen)
+        {
+            ToggleFullscreen();
+        }
+    }
+
     /// <summary>Switches between the window and borderless full screen.</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            var at = Raylib.GetWindowPosition();
+            _windowedSize = new WindowSize(Width, Height);
+            _windowedPosition = ((int)at.X, (int)at.Y);
+        }
+
+        Raylib.ToggleBorderlessWindowed();
+    }
 
     /// <summary>Sets the frame-rate cap (0 or less: none) when it differs from the current one.</summary>
     public void SetFrameRate(int framesPerSecond)

@@ -17,4 +17,7 @@ public enum InputActions
 
     /// <summary>Goes back or closes the top popup.</summary>
     Back = 8,
+
+    /// <summary>Pauses or resumes the game (Escape, P, the pad's Start).</summary>
+    Pause = 16,
 }

@@ -1,3 +1,4 @@
+using Glissade.Engine.Audio;
 using Glissade.Engine.Cameras;
 using Glissade.Engine.Effects;
 using Glissade.Engine.Hosting;
@@ -14,7 +15,7 @@ using Glissade.Engine.UI;
 namespace Glissade.Engine.Loop;
 
 /// <summary>
-/// Our engine: owns the services (time, input, log, randomness, clock, scenes, routines, physics, tweens, UI,
+/// Our engine: owns the services (time, input, log, randomness, clock, scenes, routines, physics, tweens, UI, audio,
 /// cameras) and runs the frame in a fixed order, each step named in <see cref="StepFrame"/>: input and UI pointer
 /// events; fixed physics steps; updates; frame and time routines with tweens; after-frame updates, animators,
 /// virtual cameras and the view, particles, trails; GUI; then, after the host has drawn, destruction and scene
@@ -45,6 +46,7 @@ public sealed partial class Runtime
         Input = new InputState();
         Settings = new EngineSettings();
         Render = new RenderSettings();
+        Audio = new AudioSystem();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
@@ -104,6 +106,9 @@ public sealed partial class Runtime
     /// <summary>Fog, motion blur, master volume and the other scene-wide look switches.</summary>
     public RenderSettings Render { get; }
 
+    /// <summary>The sound effects and music the game asks for; the host plays them.</summary>
+    public AudioSystem Audio { get; }
+
     /// <summary>The routine scheduler.</summary>
     public RoutineScheduler Routines { get; }
 
@@ -141,6 +146,7 @@ public sealed partial class Runtime
         _current = this;
         _inFrame = true;
         Time.BeginFrame(realDelta);
+        Audio.BeginFrame();
 
         // 1. Input, then UI pointer events before anything else sees the frame.
         Input.BeginFrame(InputSource);

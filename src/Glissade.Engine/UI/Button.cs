@@ -77,6 +77,7 @@ public sealed class Button : Component, IPointerTarget
     {
         if (_interactable && IsActiveAndEnabled)
         {
+            Runtime.Audio.Play(Runtime.Ui.ClickSound);
             OnClick.Invoke();
         }
     }

@@ -18,4 +18,5 @@ public enum IconGlyph
     Slash,
     Share,
     Plus,
+    Pause,
 }

@@ -97,6 +97,11 @@ internal static class IconGlyphs
             SpritePart.Polyline(0.16f, White, V(0.5f, 0.2f), V(0.5f, 0.8f)),
             SpritePart.Polyline(0.16f, White, V(0.2f, 0.5f), V(0.8f, 0.5f)),
         };
+        t[(int)IconGlyph.Pause] = new[]
+        {
+            SpritePart.RoundedRect(0.26f, 0.2f, 0.16f, 0.6f, 0.04f, White),
+            SpritePart.RoundedRect(0.58f, 0.2f, 0.16f, 0.6f, 0.04f, White),
+        };
         return t;
     }
 

@@ -38,6 +38,9 @@ public sealed partial class UiSystem
     /// <summary>This frame's immediate-mode labels.</summary>
     public Gui Gui { get; }
 
+    /// <summary>The sound effect every button click asks for (see <see cref="Audio.AudioSystem.Play"/>); empty for none.</summary>
+    public string ClickSound { get; set; } = string.Empty;
+
     /// <summary>The input field that typed text goes to, or null.</summary>
     public InputField? FocusedField { get; private set; }
 

@@ -21,6 +21,7 @@ public sealed class GameCanvasControl : Component
     protected override void OnCreate()
     {
         Instance = this;
+        Runtime.Audio.PlayMusic(Sounds.Music);
         if (homeTemplate != null)
         {
             Runtime.Instantiate(homeTemplate, Object.Parent);

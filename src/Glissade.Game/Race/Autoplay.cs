@@ -50,6 +50,13 @@ public sealed class Autoplay : IInputSource
     /// <inheritdoc />
     public void Read(ref PointerSample sample, InputState input)
     {
+        // A stopped clock is the player's pause: the overlay's buttons are theirs to press, not the driver's.
+        if (_runtime.Time.TimeScale == 0f)
+        {
+            sample.Held = false;
+            return;
+        }
+
         if (_clicking != null)
         {
             // Let go over the same button: that is the click.

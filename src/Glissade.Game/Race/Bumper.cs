@@ -1,3 +1,4 @@
+using Glissade.Game.Core;
 using Glissade.Game.Platform;
 
 namespace Glissade.Game.Race;
@@ -73,6 +74,7 @@ public sealed class Bumper : RacerBumper<AIPathFollower>
         if (other is PathFollower)
         {
             HapticManager.Instance.PlayHaptic(HapticType.MediumImpact);
+            Runtime.Audio.Play(Sounds.Bump);
         }
 
         RaceTelemetry.Of(Runtime).Bumps++;

@@ -122,6 +122,7 @@ public sealed class Finish : Component
         player.speed = player.MaxSpeed = 40f - (3f * playerCount);
         OpenResultPanel();
         HapticManager.Instance.PlayHaptic(HapticType.Success);
+        Runtime.Audio.Play(Sounds.Finish);
         RaceTelemetry.Of(Runtime).RaceEnds++;
     }
 

@@ -48,5 +48,6 @@ public sealed class Ground : Component
 
         GameCanvasControl.Instance?.gameOverPanelControl?.EnablePanel(GameState.LevelFailed, 1.5f);
         HapticManager.Instance.PlayHaptic(HapticType.Failure);
+        Runtime.Audio.Play(Sounds.Crash);
     }
 }

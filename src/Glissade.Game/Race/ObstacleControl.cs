@@ -63,6 +63,7 @@ public sealed class ObstacleControl : Component
             }
 
             HapticManager.Instance.PlayHaptic(HapticType.MediumImpact);
+            Runtime.Audio.Play(Sounds.Obstacle);
             RaceTelemetry.Of(Runtime).ObstacleHits++;
         }
         else if (tag == "Ai")

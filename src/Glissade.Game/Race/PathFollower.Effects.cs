@@ -27,5 +27,9 @@ public sealed partial class PathFollower
     protected override void Pushing(bool pushing) => deviationModifAuthorization = !pushing;
 
     /// <inheritdoc />
-    protected override void Boosting(float duration) => ShakeCamera(0.6f, duration + 0.4f);
+    protected override void Boosting(float duration)
+    {
+        ShakeCamera(0.6f, duration + 0.4f);
+        Runtime.Audio.Play(Sounds.Boost);
+    }
 }

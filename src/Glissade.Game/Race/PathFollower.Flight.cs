@@ -76,6 +76,7 @@ public sealed partial class PathFollower
         playerControl.permitControl = true;
         RaceTelemetry.Of(Runtime).Landings++;
         HapticManager.Instance?.PlayHaptic(HapticType.MediumImpact);
+        Runtime.Audio.Play(Sounds.Landing);
     }
 
     /// <summary>The lane to land in: the body's distance from the path, scaled and capped at ±0.75, on the body's side.</summary>

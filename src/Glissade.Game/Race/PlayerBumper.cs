@@ -1,3 +1,4 @@
+using Glissade.Game.Core;
 using Glissade.Game.Platform;
 
 namespace Glissade.Game.Race;
@@ -41,6 +42,7 @@ public sealed class PlayerBumper : RacerBumper<PathFollower>
         ai.speed = Slowed(ai.speed, owner.speed - 4.5f);
         owner.ApplyTempMultiplicator(backBumpSpeedMultiplicator, backBumpDuration);
         HapticManager.Instance.PlayHaptic(HapticType.MediumImpact);
+        Runtime.Audio.Play(Sounds.Bump);
         RaceTelemetry.Of(Runtime).Bumps++;
     }
 }

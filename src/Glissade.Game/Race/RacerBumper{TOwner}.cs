@@ -49,6 +49,7 @@ public abstract class RacerBumper<TOwner> : Component
         if (other is PathFollower && owner is AIPathFollower)
         {
             HapticManager.Instance.PlayHaptic(HapticType.MediumImpact);
+            Runtime.Audio.Play(Sounds.Bump);
         }
 
         RaceTelemetry.Of(Runtime).Bumps++;

@@ -1,6 +1,7 @@
 using Glissade.Engine.Scene;
 using Glissade.Engine.Tweens;
 using Glissade.Engine.UI;
+using Glissade.Game.Core;
 using Glissade.Game.Flow;
 
 namespace Glissade.Game.Race;
@@ -36,6 +37,7 @@ public sealed class Timer : Component
         {
             isStart = true;
             Show(true);
+            Runtime.Audio.Play(Sounds.Countdown);
         }
 
         if (!isStart)
@@ -73,6 +75,7 @@ public sealed class Timer : Component
         if (counter != null && counter.Content != text)
         {
             counter.Content = text;
+            Sounds.ForCountdown(Runtime, text);
         }
     }
 

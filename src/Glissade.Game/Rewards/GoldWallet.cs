@@ -66,6 +66,7 @@ public static class GoldWallet
         // A wrapped sum would turn negative and be stored as 0, wiping the balance.
         long sum = (long)GetGold() + amount;
         SetGoldInternal(sum > int.MaxValue ? int.MaxValue : (int)sum);
+        Sounds.Play(Sounds.Reward);
     }
 
     /// <summary>Takes <paramref name="amount"/> if the balance covers it; true if paid. A non-positive amount counts as paid.</summary>

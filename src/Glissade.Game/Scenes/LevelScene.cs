@@ -81,6 +81,7 @@ public static class LevelScene
         BuildCameras(scene, level, player, racePath, manager);
         RaceHud.Build(scene);
         DebugPanel.Build(scene);
+        PauseOverlay.Build(scene);
 
         // The toast has a canvas of its own, over the home screen's, which raises it too.
         var tips = scene.Add("TipCanvas");

@@ -14,6 +14,9 @@ public sealed class CommandLineTests
         PlayOptions play = Assert.IsType<PlayOptions>(recorder.Options);
         Assert.Equal(new PlayOptions(), play);
         Assert.Equal(new WindowSize(540, 960), play.Window);
+
+        // Asking for the usual size is still asking: it wins over the window the game remembers.
+        Assert.True(((PlayOptions)Run("--window", "540x960").Recorder.Options!).WindowGiven);
     }
 
     [Fact]
@@ -23,7 +26,7 @@ public sealed class CommandLineTests
         {
             "--level", "3", "--data-dir", "/tmp/saves", "--reset-progress", "--window", "720x1280", "--fullscreen",
             "--seed", "42", "--verbose", "--autoplay", "--screenshot", "a.png", "--frames", "30", "--bench-report", "b.json",
-            "--scenery-copies", "4", "--overlay", "--open", "desk",
+            "--scenery-copies", "4", "--overlay", "--open", "desk", "--pause-at", "7",
         };
         var expected = new PlayOptions
         {
@@ -31,6 +34,7 @@ public sealed class CommandLineTests
             DataDir = "/tmp/saves",
             ResetProgress = true,
             Window = new WindowSize(720, 1280),
+            WindowGiven = true,
             Fullscreen = true,
             Seed = 42,
             Verbose = true,
@@ -41,6 +45,7 @@ public sealed class CommandLineTests
             SceneryCopies = 4,
             Overlay = true,
             Open = "AddDeskView",
+            PauseAt = 7,
         };
 
         Assert.Equal(expected, Run(options).Recorder.Options);
@@ -121,6 +126,7 @@ public sealed class CommandLineTests
     [InlineData("--level", "three")]
     [InlineData("--frames", "-5")]
     [InlineData("--scenery-copies", "0")]
+    [InlineData("--pause-at", "0")]
     [InlineData("--no-such-option")]
     [InlineData("fly")]
     [InlineData("simulate", "--races", "0")]

@@ -1,6 +1,7 @@
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Tests.Support;
 using Glissade.Engine.Hosting;
+using Glissade.Engine.Input;
 using Glissade.Engine.UI;
 using Glissade.Game;
 using Glissade.Game.Core;
@@ -59,6 +60,29 @@ public sealed class ScreensDrawingTests
         finally
         {
             _harness.Resize(RenderHarness.Size);
+        }
+    }
+
+    [WindowFact]
+    public void The_pause_overlay_draws_over_the_race_it_holds()
+    {
+        int width = RenderHarness.Size.Width;
+        int height = RenderHarness.Size.Height;
+        var host = new HeadlessHost(seed: 1, screenWidth: width, screenHeight: height);
+        GameBoot.Start(host.Runtime, level: 1);
+        host.Step(2);
+        HomeControl.Instance!.OnStartGameClicked();
+        host.Input.Press(width * 0.5f, height * 0.6f);
+        host.Step(90);
+        host.Input.Release();
+        host.Input.Raise(InputActions.Pause);
+        host.Step();
+        Assert.Equal(0f, host.Runtime.Time.TimeScale);
+
+        var frame = Shot(host, $"pause-{width}x{height}.png");
+        foreach (string part in new[] { "I_Pause", "B_Resume", "B_Restart", "B_Music", "B_Quit" })
+        {
+            Lit(frame, host, part);
         }
     }
 

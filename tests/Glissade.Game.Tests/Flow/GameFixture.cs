@@ -50,10 +50,10 @@ internal sealed class GameFixture
         host.Step();
     }
 
-    /// <summary>Presses and lets go in the middle of the race view.</summary>
+    /// <summary>Presses and lets go in the middle of the race view, below the centre (270, 600 in the usual window).</summary>
     public void Tap()
     {
-        Host.Input.Press(270f, 600f);
+        Host.Input.Press(Runtime.Input.ScreenWidth * 0.5f, Runtime.Input.ScreenHeight * 0.625f);
         Host.Step();
         Host.Input.Release();
         Host.Step();

@@ -217,6 +217,7 @@ public class BumperTests
 
         Assert.Equal(finished == Finished.Neither, touched);
         Assert.Equal(touched ? new[] { HapticPattern.MediumImpact } : Array.Empty<HapticPattern>(), s.Race.Host.Haptics.Played);
+        Assert.Equal((touched, boosted == Boosted.Player), (s.Race.Host.Runtime.Audio.Requested.Contains(Sounds.Bump), s.Race.Host.Runtime.Audio.Requested.Contains(Sounds.Boost)));
         Assert.Equal(playerSpeed, s.Player.speed);
         Assert.Equal(aiSpeed, ai.speed);
         Assert.Equal(boosted == Boosted.Player ? 2f : 1f, s.Player.speedMultiplicator);
