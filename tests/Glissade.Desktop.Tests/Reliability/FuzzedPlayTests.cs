@@ -17,8 +17,8 @@ namespace Glissade.Desktop.Tests.Reliability;
 /// <summary>
 /// The real game, headless, driven by <see cref="GameFuzzer"/> with frame times of 0, a tenth of a millisecond,
 /// 1/60 s, 1/30 s and a whole second (the engine caps one frame's delta; now and then one that is not a number), the
-/// host pausing and resuming, the window changing shape and the clock jumping days ahead, with the game's
-/// invariants checked after every frame. CI runs a share of the seeds;
+/// host pausing and resuming, the window changing shape, the clock jumping days ahead and a quit from the pause
+/// overlay starting the game again on the same save, with the game's invariants checked after every frame. CI runs a share of the seeds;
 /// GLISSADE_FUZZ_SEEDS=1-100 runs the full soak, GLISSADE_FUZZ_SEEDS=42 replays one seed.
 /// </summary>
 public sealed class FuzzedPlayTests
@@ -50,7 +50,7 @@ public sealed class FuzzedPlayTests
         var sum = figures.Aggregate(default(Figures), (a, b) => a + b);
         _output.WriteLine($"seeds {first}-{last} × {FramesPerSeed} frames in {clock.Elapsed.TotalSeconds:F0} s: {sum.Frames} frames, " +
             $"{sum.Scenes} scenes, {sum.RacesStarted} races started, {sum.RacesPaidOut} paid out, {sum.PopupRewards} popup rewards, " +
-            $"{sum.Pauses} pauses, {sum.NewDays} new days, {sum.Resizes} window resizes");
+            $"{sum.Pauses} pauses, {sum.NewDays} new days, {sum.Resizes} window resizes, {sum.Restarts} quits and restarts");
         _output.WriteLine("seeds that reached each screen: " + string.Join(", ", reached.OrderBy(r => r.Key, StringComparer.Ordinal).Select(r => $"{r.Key} {r.Value}")));
         Assert.True(failures.IsEmpty, string.Join("\n", failures.Order(StringComparer.Ordinal)));
     }
@@ -68,15 +68,21 @@ public sealed class FuzzedPlayTests
         var lines = new MemorySink();
         var log = new Log();
         log.AddSink(lines, LogLevel.Error, ignoreSwitch: true);
-        var host = new HeadlessHost(seed, log: log, screenWidth: 540, screenHeight: 960);
-        var runtime = host.Runtime;
+        var store = SettingsStore.CreateInMemory();
         var random = new Random(seed * 31);
-        runtime.InputSource = new GameFuzzer(runtime, seed);
-        var watch = new Watch(runtime);
+        HeadlessHost? host = null;
+        Runtime runtime = null!;
+        var watch = new Watch();
         int frame = 0;
-        try
+
+        // The game as a player starts it, on the save the last run left; one seed in ten rides the toboggan track.
+        void Boot()
         {
-            // One seed in ten rides the toboggan track instead of the race levels.
+            // The clock goes on where the last run left it.
+            host = new HeadlessHost(seed + (1000 * seen.Restarts), now: host?.Clock.Now, log: log, screenWidth: 540, screenHeight: 960, store: store);
+            runtime = host.Runtime;
+            runtime.InputSource = new GameFuzzer(runtime, seed + (1000 * seen.Restarts));
+            watch.Follow(runtime);
             if (seed % 10 == 0)
             {
                 GameBoot.StartScene(runtime, "toboggan");
@@ -85,9 +91,22 @@ public sealed class FuzzedPlayTests
             {
                 GameBoot.Start(runtime);
             }
+        }
 
+        try
+        {
+            Boot();
             for (frame = 1; frame <= frames; frame++)
             {
+                // Quit from the pause overlay: the next start plays on from the same save.
+                if (runtime.Settings.QuitRequested)
+                {
+                    runtime.Quit();
+                    seen.Restarts++;
+                    seen.RacesPaidOut += watch.Payouts;
+                    Boot();
+                }
+
                 double roll = random.NextDouble();
                 float dt = roll < 0.05 ? 0f : roll < 0.1 ? 1e-4f : roll < 0.85 ? 1f / 60f : roll < 0.95 ? 1f / 30f : roll < 0.998 ? 1f : float.NaN;
                 if (random.NextDouble() < 0.002)
@@ -98,7 +117,7 @@ public sealed class FuzzedPlayTests
 
                 if (random.NextDouble() < 0.0005)
                 {
-                    host.Clock.Advance(TimeSpan.FromHours(random.Next(6, 40)));
+                    host!.Clock.Advance(TimeSpan.FromHours(random.Next(6, 40)));
                     seen.NewDays++;
                 }
 
@@ -113,7 +132,6 @@ public sealed class FuzzedPlayTests
 
                 runtime.RunFrame(dt);
                 seen.Frames = frame;
-                seen.RacesPaidOut = watch.Payouts;
                 string? problem = runtime.FaultCounts.Count > 0
                     ? $"the frame loop caught {string.Join(", ", runtime.FaultCounts.Keys)}: {lines.At(LogLevel.Error).FirstOrDefault(l => l.StartsWith("Exception", StringComparison.Ordinal))}"
                     : watch.Check(ref seen);
@@ -123,6 +141,7 @@ public sealed class FuzzedPlayTests
                 }
             }
 
+            seen.RacesPaidOut += watch.Payouts;
             foreach (string screen in watch.Reached)
             {
                 reached.AddOrUpdate(screen, 1, (_, n) => n + 1);
@@ -138,12 +157,15 @@ public sealed class FuzzedPlayTests
 
     }
 
-    /// <summary>The invariants, read from the game after each frame.</summary>
-    private sealed class Watch(Runtime runtime)
+    /// <summary>The invariants, read from the game after each frame; the store's and the days' follow it across restarts.</summary>
+    private sealed class Watch
     {
+        private Runtime runtime = null!;
+
         private readonly List<DistanceCounter> _counters = new();
         private readonly List<RewardView> _popups = new();
         private readonly List<TipPanel> _toasts = new();
+        private readonly List<PauseControl> _pauses = new();
         private readonly List<int> _ranks = new();
         private readonly Dictionary<string, int> _signInsByDay = new();
         private readonly Dictionary<string, int> _freeGoldByDay = new();
@@ -158,8 +180,22 @@ public sealed class FuzzedPlayTests
         /// <summary>The screens and popups the seed has shown.</summary>
         public HashSet<string> Reached { get; } = new(StringComparer.Ordinal);
 
-        /// <summary>Races paid out on a result panel.</summary>
+        /// <summary>Races paid out on a result panel in this run.</summary>
         public int Payouts => RaceTelemetry.Of(runtime).Races.Count;
+
+        /// <summary>Watches a new run of the game, on the same save.</summary>
+        public void Follow(Runtime next)
+        {
+            runtime = next;
+            _canvas = null;
+            _state = GameState.None;
+            _paid = _wasPaid = _owed = false;
+            _payouts = 0;
+            _counters.Clear();
+            _popups.Clear();
+            _toasts.Clear();
+            _pauses.Clear();
+        }
 
         public string? Check(ref Figures seen)
         {
@@ -187,6 +223,7 @@ public sealed class FuzzedPlayTests
                 runtime.FindAll(_counters);
                 runtime.FindAll(_popups, includeInactive: true);
                 runtime.FindAll(_toasts, includeInactive: true);
+                runtime.FindAll(_pauses, includeInactive: true);
                 seen.Scenes++;
             }
 
@@ -198,6 +235,11 @@ public sealed class FuzzedPlayTests
             foreach (var popup in _popups)
             {
                 Note(!popup.IsDestroyed && popup.isOpen, popup.GetType().Name);
+            }
+
+            foreach (var pause in _pauses)
+            {
+                Note(!pause.IsDestroyed && pause.isPaused, "pause overlay");
             }
 
             foreach (var toast in _toasts)
@@ -365,6 +407,7 @@ public sealed class FuzzedPlayTests
         public int Pauses;
         public int NewDays;
         public int Resizes;
+        public int Restarts;
 
         public static Figures operator +(Figures a, Figures b) => new()
         {
@@ -376,6 +419,7 @@ public sealed class FuzzedPlayTests
             Pauses = a.Pauses + b.Pauses,
             NewDays = a.NewDays + b.NewDays,
             Resizes = a.Resizes + b.Resizes,
+            Restarts = a.Restarts + b.Restarts,
         };
     }
 }

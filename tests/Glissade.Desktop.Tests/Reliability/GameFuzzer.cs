@@ -10,7 +10,7 @@ namespace Glissade.Desktop.Tests.Reliability;
 /// A seeded player with no plan: in spells of a few frames to a few seconds it presses, drags and lets go anywhere
 /// (a little off screen too), goes for a button on screen (interactable or not, let go over it or dragged off it),
 /// or hands over to <see cref="Autoplay"/> so the races get run and paid and the popups get reached; now and then
-/// it raises the host's actions (submit, back, view switch, overlay) and types into a focused field. The same seed
+/// it raises the host's actions (submit, back, view switch, overlay, pause) and types into a focused field. The same seed
 /// gives the same input for the same game.
 /// </summary>
 internal sealed class GameFuzzer : IInputSource
@@ -69,6 +69,12 @@ internal sealed class GameFuzzer : IInputSource
         if (_random.NextDouble() < 0.02)
         {
             sample.Actions |= (InputActions)_random.Next(1, (int)AllActions + 1) & AllActions;
+        }
+
+        // Rarer, or the race would stand paused half the time.
+        if (_random.NextDouble() < 0.003)
+        {
+            sample.Actions |= InputActions.Pause;
         }
 
         if (_runtime.Ui.FocusedField != null && _random.NextDouble() < 0.05)
