@@ -37,6 +37,7 @@ public static class GameBoot
         "剩余{0}次", "今日次数已用完", "获得{0}金币", "添加到桌面", "添加到侧边栏", "从桌面进入游戏更方便", "从侧边栏进入游戏更方便",
         "领取奖励", "已领取过奖励", "免费金币", "桌面", "侧边栏", "分享",
         "暂停", "继续游戏", "重新开始", "声音", "退出游戏",
+        "幽灵 秒",
     };
 
     /// <summary>The texts the game shows whatever the level files say (the glyphs a host loads when configuration failed).</summary>

@@ -5,8 +5,8 @@ using System.Globalization;
 namespace Glissade.Desktop.Cli;
 
 /// <summary>
-/// The <c>glissade</c> command line: <c>play</c> (also the default), <c>simulate</c>, <c>levels check</c> and
-/// <c>prefs</c>.
+/// The <c>glissade</c> command line: <c>play</c> (also the default), <c>simulate</c>, <c>replay</c>,
+/// <c>levels check</c> and <c>prefs</c>.
 /// Reading the arguments is kept apart from running them, so tests can check the parse without a window.
 /// </summary>
 public sealed class GlissadeCommandLine
@@ -46,6 +46,7 @@ public sealed class GlissadeCommandLine
         _root.Subcommands.Add(play);
 
         _root.Subcommands.Add(BuildSimulate());
+        _root.Subcommands.Add(ReplayCommandLine.Build(options => _handlers.Replay(options, _output, _error)));
         _root.Subcommands.Add(BuildLevels());
         _root.Subcommands.Add(PrefsCommandLine.Build(options => _handlers.Prefs(options, _output, _error)));
     }
@@ -86,12 +87,30 @@ public sealed class GlissadeCommandLine
         var levelsDir = LevelsOption();
         var report = TextOption("--report", "Write the JSON report to FILE, or '-' for standard output.", "FILE");
         var verbose = new Option<bool>("--verbose") { Description = "Every log line on the console, analytics records included." };
-        foreach (Option option in new Option[] { level, scene, seed, seeds, frames, untilFinish, races, autoplay, dataDir, levelsDir, report, verbose })
+        var replay = TextOption("--replay", "Play a recorded race (a .glreplay file) and check that it ends as recorded; exit 1 if it does not.", "FILE");
+        foreach (Option option in new Option[] { level, scene, seed, seeds, frames, untilFinish, races, autoplay, dataDir, levelsDir, report, verbose, replay })
         {
             command.Options.Add(option);
         }
 
         command.Validators.Add(result => OneStart(result, level, scene));
+        // A replay is its own run: what it starts from and what drives it are in the file.
+        command.Validators.Add(result =>
+        {
+            if (result.GetResult(replay) == null)
+            {
+                return;
+            }
+
+            foreach (Option option in new Option[] { level, scene, seed, seeds, frames, untilFinish, races, autoplay, dataDir })
+            {
+                if (result.GetResult(option) != null)
+                {
+                    result.AddError($"--replay plays the race as it was recorded; it takes no {option.Name}");
+                    return;
+                }
+            }
+        });
 
         command.SetAction(result =>
         {
@@ -117,6 +136,7 @@ public sealed class GlissadeCommandLine
                 LevelsDir = result.GetValue(levelsDir),
                 Report = result.GetValue(report),
                 Verbose = result.GetValue(verbose),
+                Replay = result.GetValue(replay),
             };
             return _handlers.Simulate(options, _output, _error);
         });

@@ -9,6 +9,9 @@ public interface ICommandHandlers
     /// <summary>Runs the game headless and reports.</summary>
     int Simulate(SimulateOptions options, TextWriter output, TextWriter error);
 
+    /// <summary>Plays a recorded race in the window.</summary>
+    int Replay(ReplayOptions options, TextWriter output, TextWriter error);
+
     /// <summary>Validates level files.</summary>
     int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error);
 

@@ -48,6 +48,9 @@ public sealed record SimulateOptions
     /// <summary>Every log line on the console, analytics records included.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>A replay file to play and check instead of a new run; null for a new run.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The most frames this run may take.</summary>
     public int FrameLimit => Frames ?? (UntilFinish ? (int)Math.Min(MaxFrames, (long)FramesPerRaceCap * Races) : DefaultFrames);
 }

@@ -13,6 +13,7 @@ namespace Glissade.Desktop.Input;
 /// the window's (full screen), never a submit. While an input field has the focus,
 /// typed characters and Backspace go to it and letter keys neither steer nor raise actions. With a driver set,
 /// the driver owns the pointer and the keys still raise actions.
+/// G shows or hides the ghost of the best run.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -90,6 +91,11 @@ public sealed class DesktopInput : IInputSource
         if ((!typing && (escape || Raylib.IsKeyPressed(KeyboardKey.P))) || AnyPadPressed(GamepadButton.MiddleRight))
         {
             actions |= InputActions.Pause;
+        }
+
+        if (!typing && Raylib.IsKeyPressed(KeyboardKey.G))
+        {
+            actions |= InputActions.ToggleGhost;
         }
 
         return actions;

@@ -46,6 +46,9 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Whether the last frame went through the motion blur.</summary>
     public bool MotionBlurActive => _blur.Active;
 
+    /// <summary>How many times the motion blur's trail has been taken from the window.</summary>
+    public int MotionBlurRefreshes => _blur.Refreshes;
+
     /// <summary>Loads fonts (with the glyphs of the given texts), the shaders and the effect textures from the assets folder.</summary>
     public static FrameRenderer Load(string assetsFolder, IEnumerable<string> texts)
     {

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Glissade.Desktop.Rendering;
@@ -31,10 +30,6 @@ internal static unsafe class GlQueue
     private static void Resolve()
     {
         _resolved = true;
-        if (NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out IntPtr library)
-            && NativeLibrary.TryGetExport(library, "glad_glFlush", out IntPtr slot))
-        {
-            _flush = (delegate* unmanaged<void>)Marshal.ReadIntPtr(slot);
-        }
+        _flush = (delegate* unmanaged<void>)GlLoader.Function("glad_glFlush");
     }
 }

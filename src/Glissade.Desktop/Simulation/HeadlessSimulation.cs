@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Glissade.Desktop.Cli;
+using Glissade.Desktop.Replays;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Storage;
@@ -25,6 +26,11 @@ public static class HeadlessSimulation
     /// <summary>Runs the simulation and writes its report; returns the exit code.</summary>
     public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
     {
+        if (options.Replay != null)
+        {
+            return ReplaySimulation.Run(options, output, error);
+        }
+
         var errors = new MemorySink();
         var log = new Log();
         log.AddSink(errors, LogLevel.Error, ignoreSwitch: true);
@@ -99,6 +105,8 @@ public static class HeadlessSimulation
             runtime.InputSource = new Autoplay(runtime);
         }
 
+        // With a data folder the races are kept as replays, as the window keeps them.
+        var recorder = dataPath != null ? RaceReplays.Attach(runtime, dataPath, log) : null;
         var telemetry = RaceTelemetry.Of(runtime);
         if (options.Verbose)
         {
@@ -170,6 +178,7 @@ public static class HeadlessSimulation
         }
 
         clock.Stop();
+        recorder?.Finish();
         long allocated = frames > 1 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirst : 0;
         double perFrame = racingFrames > 0 ? racingBytes / (double)racingFrames : 0;
         runtime.Quit();
@@ -180,7 +189,8 @@ public static class HeadlessSimulation
     /// <summary>The report as indented camelCase JSON.</summary>
     public static string ToJson(SimulationReport report) => JsonSerializer.Serialize(report, ReportJson.SimulationReport);
 
-    private static void WriteReport(SimulationReport report, string destination, TextWriter output)
+    /// <summary>Writes the report to a file, or to <paramref name="output"/> for "-".</summary>
+    internal static void WriteReport(SimulationReport report, string destination, TextWriter output)
     {
         string json = ToJson(report);
         if (destination == "-")

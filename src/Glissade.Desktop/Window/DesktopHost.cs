@@ -4,6 +4,7 @@ using Glissade.Desktop.Audio;
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Input;
 using Glissade.Desktop.Rendering;
+using Glissade.Desktop.Replays;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Input;
 using Glissade.Engine.Logging;
@@ -12,6 +13,7 @@ using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
+using Glissade.Game.Replays;
 using Glissade.Game.Rewards;
 using Raylib_cs;
 
@@ -33,6 +35,7 @@ public sealed class DesktopHost
     private readonly PlayOptions _options;
     private readonly TextWriter _output;
     private readonly TextWriter _error;
+    private RaceRecorder? _recorder;
 
     private DesktopHost(PlayOptions options, TextWriter output, TextWriter error)
     {
@@ -104,6 +107,7 @@ public sealed class DesktopHost
             renderer = FrameRenderer.Create(AssetPaths.Root, fonts.Value.Regular, fonts.Value.Bold);
             Runtime runtime = boot.GetAwaiter().GetResult();
             int code = Loop(runtime, window, input, audio, renderer, dataPath, log);
+            _recorder?.Finish();
             runtime.Quit();
             if (!_options.IsScripted)
             {
@@ -157,6 +161,7 @@ public sealed class DesktopHost
                 RightButton.OpenAtStart(runtime, _options.Open);
             }
 
+            _recorder = RaceReplays.Attach(runtime, dataPath, log);
             if (_options.SceneryCopies > 0)
             {
                 runtime.Scenes.SceneLoaded += scene => SceneryCopies.Add(runtime, scene, _options.SceneryCopies);

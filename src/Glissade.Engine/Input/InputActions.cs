@@ -20,4 +20,7 @@ public enum InputActions
 
     /// <summary>Pauses or resumes the game (Escape, P, the pad's Start).</summary>
     Pause = 16,
+
+    /// <summary>Shows or hides the ghost of the best run (key G).</summary>
+    ToggleGhost = 32,
 }

@@ -37,6 +37,15 @@ public sealed class InputState
     /// <summary>Window height in pixels.</summary>
     public int ScreenHeight { get; set; } = 1920;
 
+    /// <summary>The sample this frame was read from; the next frame's presses and releases are measured against it.</summary>
+    public PointerSample LastSample => _sample;
+
+    /// <summary>
+    /// Makes <paramref name="sample"/> the one the next frame is measured against, as if the last frame had read it
+    /// (a replay starts from the pointer its recording started from).
+    /// </summary>
+    public void Resume(PointerSample sample) => _sample = sample;
+
     /// <summary>Whether an action was raised this frame.</summary>
     public bool WasRaised(InputActions action) => (Actions & action) != 0;
 

@@ -9,6 +9,7 @@ public sealed class FrameTime
     private float _timeScale = 1f;
     private float _fixedDeltaTime = 0.02f;
     private float _maximumDeltaTime = 0.333f;
+    private double _accumulator;
 
     /// <summary>Seconds of scaled time this frame took (the fixed step inside the physics phase).</summary>
     public float DeltaTime => InPhysicsStep ? _fixedDeltaTime : FrameDeltaTime;
@@ -64,7 +65,16 @@ public sealed class FrameTime
     /// <summary>Physics steps taken so far.</summary>
     public long PhysicsStepCount { get; private set; }
 
-    internal double Accumulator { get; set; }
+    /// <summary>
+    /// Scaled seconds that the physics steps have not taken yet (always below one step after a frame's physics
+    /// phase); a replay puts it back where its recording began, since it decides how many steps the next frames take.
+    /// Negative or non-finite values read as 0.
+    /// </summary>
+    public double Accumulator
+    {
+        get => _accumulator;
+        set => _accumulator = double.IsFinite(value) && value > 0 ? value : 0;
+    }
 
     internal void BeginFrame(float realDelta)
     {
@@ -78,21 +88,21 @@ public sealed class FrameTime
         FrameCount++;
         TimeAsDouble += FrameDeltaTime;
         UnscaledTimeAsDouble += UnscaledDeltaTime;
-        Accumulator += FrameDeltaTime;
+        _accumulator += FrameDeltaTime;
     }
 
     internal bool TryTakePhysicsStep()
     {
         // A small tolerance keeps float frame times from dropping a step at exact multiples.
-        if (Accumulator + 1e-7 < _fixedDeltaTime)
+        if (_accumulator + 1e-7 < _fixedDeltaTime)
         {
             return false;
         }
 
-        Accumulator -= _fixedDeltaTime;
-        if (Accumulator < 0)
+        _accumulator -= _fixedDeltaTime;
+        if (_accumulator < 0)
         {
-            Accumulator = 0;
+            _accumulator = 0;
         }
 
         FixedTimeAsDouble += _fixedDeltaTime;

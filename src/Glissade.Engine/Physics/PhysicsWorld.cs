@@ -22,6 +22,11 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _meshes = new(8);
     private readonly List<Collider> _solids = new(128);
 
+    // For each layer mask rays have asked with, the solids on those layers in the order of _solids: a ground ray looks
+    // at the slide alone instead of passing every racer's box. Rebuilt after the solids or a layer change.
+    private readonly List<LayerSolids> _raySolids = new(4);
+    private int _layersVersion;
+
     private int _nextId;
     private int _stepIndex;
     private bool _listsDirty;
@@ -81,15 +86,10 @@ public sealed partial class PhysicsWorld
         float best = maxDistance;
         Collider? bestCollider = null;
         Vector3 bestNormal = default;
-        var solids = _solids;
+        var solids = SolidsOn(layerMask);
         for (int i = 0; i < solids.Count; i++)
         {
             var c = solids[i];
-            if ((layerMask & (1 << c.Object.Layer)) == 0)
-            {
-                continue;
-            }
-
             c.RefreshPose();
             if (!RayMath.Slab(c.BoundsMin, c.BoundsMax, origin, inv, best, out _))
             {
@@ -115,6 +115,9 @@ public sealed partial class PhysicsWorld
         hit.Collider = bestCollider;
         return true;
     }
+
+    /// <summary>Some object's layer changed: the solids rays look at by layer are gathered again.</summary>
+    internal void OnLayerChanged() => _layersVersion++;
 
     /// <summary>
     /// Runs the simulation's first contacts, first sleep and our own queries once in a scratch world, so the first
@@ -345,6 +348,43 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private List<Collider> SolidsOn(int layerMask)
+    {
+        LayerSolids? entry = null;
+        var lists = _raySolids;
+        for (int i = 0; i < lists.Count; i++)
+        {
+            if (lists[i].Mask == layerMask)
+            {
+                entry = lists[i];
+                break;
+            }
+        }
+
+        if (entry == null)
+        {
+            entry = new LayerSolids(layerMask);
+            lists.Add(entry);
+        }
+
+        if (entry.ListsVersion != _listsVersion || entry.LayersVersion != _layersVersion)
+        {
+            entry.ListsVersion = _listsVersion;
+            entry.LayersVersion = _layersVersion;
+            entry.Solids.Clear();
+            var solids = _solids;
+            for (int i = 0; i < solids.Count; i++)
+            {
+                if ((layerMask & (1 << solids[i].Object.Layer)) != 0)
+                {
+                    entry.Solids.Add(solids[i]);
+                }
+            }
+        }
+
+        return entry.Solids;
+    }
+
     private void RebindAll()
     {
         _bindingsDirty = false;
@@ -406,5 +446,16 @@ public sealed partial class PhysicsWorld
 
         float angle = 2f * MathF.Atan2(s, delta.W);
         return axis * (angle / (s * dt));
+    }
+
+    private sealed class LayerSolids(int mask)
+    {
+        public int Mask { get; } = mask;
+
+        public int ListsVersion { get; set; } = -1;
+
+        public int LayersVersion { get; set; } = -1;
+
+        public List<Collider> Solids { get; } = new(8);
     }
 }

@@ -35,6 +35,12 @@ public sealed class SceneManager
     /// <summary>The scene that holds keep-alive objects.</summary>
     public Scene KeepAliveScene { get; }
 
+    /// <summary>
+    /// Raised when a scene is about to be built, before its builder makes any object or draws any random number (a
+    /// recording of the scene starts here).
+    /// </summary>
+    public event Action<Scene>? SceneBuilding;
+
     /// <summary>Raised after a scene became active (its objects are alive).</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -155,6 +161,7 @@ public sealed class SceneManager
         _runtime.MakeCurrent();
         try
         {
+            SceneBuilding?.Invoke(scene);
             def.Build(scene);
         }
         catch (Exception e)

@@ -48,7 +48,11 @@ public sealed partial class SceneObject
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
             }
 
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+                Runtime?.Physics.OnLayerChanged();
+            }
         }
     }
 

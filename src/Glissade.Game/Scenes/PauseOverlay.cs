@@ -27,7 +27,7 @@ public static class PauseOverlay
         var panel = Stretched(root, "PausePanel");
         panel.AddComponent<Image>().Set(Sprite.Rectangle, new Color(0.02f, 0.03f, 0.06f, 0.6f));
 
-        var card = Child(panel, "Main", Alignment.MiddleCenter, new Vector2(780f, 1080f), Vector2.Zero);
+        var card = Child(panel, "Main", Alignment.MiddleCenter, new Vector2(780f, 1250f), Vector2.Zero);
         card.AddComponent<Image>().Set(Sprite.Rounded(60f).WithOutline(8f, Gold), Panel with { A = 0.92f });
         var badge = Sprite.Circle.WithGlyph(IconGlyph.Pause, 0.55f).WithOutline(6f, Color.White) with { FillColor = Gold, FillColorEnd = Gold };
         Decoration(card, "I_Pause", badge, Color.White, Alignment.UpperCenter, new Vector2(150f, 150f), new Vector2(0f, -60f));
@@ -44,6 +44,9 @@ public static class PauseOverlay
         var off = Decoration(speaker.Object, "I_MusicOff", Sprite.Icon(IconGlyph.Slash), new Color(0.85f, 0.15f, 0.12f), Alignment.MiddleCenter, new Vector2(100f, 100f), Vector2.Zero);
 
         var quit = CaptionedButton(card, "B_Quit", PillFace(new Color(1f, 0.5f, 0.45f), new Color(0.8f, 0.2f, 0.2f)), "退出游戏", 62f, Alignment.UpperCenter, size, new Vector2(0f, -910f));
+
+        // The ghost of the best run, the same stored choice as the G key.
+        GhostSwitchButton.Add(card, size, new Vector2(0f, -1080f));
 
         // Hidden from birth: its backdrop would otherwise take the presses of the scene's first frame.
         panel.SetActive(false);

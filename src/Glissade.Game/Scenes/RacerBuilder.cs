@@ -121,19 +121,7 @@ public static class RacerBuilder
 
         b.Solid = new SceneObject("solidcar", b.Car);
         var trim = Color.Lerp(color, Color.White, 0.35f);
-        Parts.Box(b.Solid, "Hull", new Vector3(0f, 0.35f, 0f), new Vector3(1.4f, 0.42f, 2.2f), color);
-        Parts.Box(b.Solid, "Nose", new Vector3(0f, 0.32f, 1.3f), new Vector3(1.15f, 0.3f, 0.55f), trim, new Vector3(-12f, 0f, 0f));
-        Parts.Box(b.Solid, "Seat", new Vector3(0f, 0.7f, -0.45f), new Vector3(0.95f, 0.45f, 0.7f), Dark);
-        Parts.Shape(b.Solid, "Rider", MeshShape.Capsule, new Vector3(0f, 1.05f, -0.2f), new Vector3(0.55f, 0.8f, 0.55f), trim);
-        Parts.Shape(b.Solid, "Helmet", MeshShape.Sphere, new Vector3(0f, 1.55f, -0.15f), new Vector3(0.5f, 0.5f, 0.5f), color);
-        Parts.Shape(b.Solid, "Face", MeshShape.Sphere, new Vector3(0f, 1.52f, 0.02f), new Vector3(0.3f, 0.22f, 0.2f), Skin);
-        b.Wheels = new[]
-        {
-            Wheel(b.Solid, "WheelFrontLeft", new Vector3(-0.78f, 0.22f, 0.72f)),
-            Wheel(b.Solid, "WheelFrontRight", new Vector3(0.78f, 0.22f, 0.72f)),
-            Wheel(b.Solid, "WheelBackLeft", new Vector3(-0.78f, 0.22f, -0.72f)),
-            Wheel(b.Solid, "WheelBackRight", new Vector3(0.78f, 0.22f, -0.72f)),
-        };
+        b.Wheels = Model(b.Solid, color, trim, Dark, Skin, Tyre);
 
         b.Broken = new SceneObject("brokencar", b.Car);
         Parts.Box(b.Broken, "HullWreck", new Vector3(0.2f, 0.2f, 0.1f), new Vector3(1.3f, 0.3f, 1.6f), Color.Lerp(color, Dark, 0.6f), new Vector3(8f, 25f, -14f));
@@ -281,14 +269,35 @@ public static class RacerBuilder
         p.Additive = true;
     };
 
-    private static SceneObject Wheel(SceneObject parent, string name, Vector3 position)
+    /// <summary>
+    /// The racer's model under <paramref name="parent"/>: hull, nose, seat, rider, helmet, face, then the four wheels,
+    /// which it returns (front left, front right, back left, back right). The ghost of a best run is the same model.
+    /// </summary>
+    internal static SceneObject[] Model(SceneObject parent, Color color, Color trim, Color seat, Color skin, Color tyre)
+    {
+        Parts.Box(parent, "Hull", new Vector3(0f, 0.35f, 0f), new Vector3(1.4f, 0.42f, 2.2f), color);
+        Parts.Box(parent, "Nose", new Vector3(0f, 0.32f, 1.3f), new Vector3(1.15f, 0.3f, 0.55f), trim, new Vector3(-12f, 0f, 0f));
+        Parts.Box(parent, "Seat", new Vector3(0f, 0.7f, -0.45f), new Vector3(0.95f, 0.45f, 0.7f), seat);
+        Parts.Shape(parent, "Rider", MeshShape.Capsule, new Vector3(0f, 1.05f, -0.2f), new Vector3(0.55f, 0.8f, 0.55f), trim);
+        Parts.Shape(parent, "Helmet", MeshShape.Sphere, new Vector3(0f, 1.55f, -0.15f), new Vector3(0.5f, 0.5f, 0.5f), color);
+        Parts.Shape(parent, "Face", MeshShape.Sphere, new Vector3(0f, 1.52f, 0.02f), new Vector3(0.3f, 0.22f, 0.2f), skin);
+        return new[]
+        {
+            Wheel(parent, "WheelFrontLeft", new Vector3(-0.78f, 0.22f, 0.72f), tyre),
+            Wheel(parent, "WheelFrontRight", new Vector3(0.78f, 0.22f, 0.72f), tyre),
+            Wheel(parent, "WheelBackLeft", new Vector3(-0.78f, 0.22f, -0.72f), tyre),
+            Wheel(parent, "WheelBackRight", new Vector3(0.78f, 0.22f, -0.72f), tyre),
+        };
+    }
+
+    private static SceneObject Wheel(SceneObject parent, string name, Vector3 position, Color color)
     {
         var w = new SceneObject(name, parent) { LocalPosition = position };
         var r = w.AddComponent<MeshRenderer>();
         r.Shape = MeshShape.Cylinder;
         r.Size = new Vector3(0.46f, 0.26f, 0.46f);
         r.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        r.Color = Tyre;
+        r.Color = color;
         return w;
     }
 

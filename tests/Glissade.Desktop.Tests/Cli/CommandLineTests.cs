@@ -85,6 +85,16 @@ public sealed class CommandLineTests
         Assert.Equal(new SimulateOptions { Level = 2, Seed = 9, Autoplay = true, DataDir = "d", Report = "r.json" }, options);
     }
 
+    [Fact]
+    public void Replay_reads_its_file_and_options_and_simulate_reads_a_replay()
+    {
+        Assert.Equal(new ReplayOptions { File = "r.glreplay" }, Run("replay", "r.glreplay").Recorder.Options);
+        Assert.Equal(
+            new ReplayOptions { File = "r.glreplay", Speed = 0.5f, Fullscreen = true, Verbose = true, Screenshot = "s.png", Frames = GlissadeCommandLine.DefaultScriptedFrames },
+            Run("replay", "r.glreplay", "--speed", "0.5", "--fullscreen", "--verbose", "--screenshot", "s.png").Recorder.Options);
+        Assert.Equal(new SimulateOptions { Replay = "r.glreplay", Report = "-" }, Run("simulate", "--replay", "r.glreplay", "--report", "-").Recorder.Options);
+    }
+
     [Theory]
     [InlineData("--scene", "toboggan")]
     [InlineData("play", "--scene", "Toboggan")]
@@ -168,6 +178,14 @@ public sealed class CommandLineTests
     [InlineData("prefs", "set", "player_gold", "12abc")]
     [InlineData("prefs", "list", "--string")]
     [InlineData("prefs", "reset", "--yes", "--data-dir", " ")]
+    [InlineData("replay")]
+    [InlineData("replay", " ")]
+    [InlineData("replay", "r.glreplay", "--speed", "3")]
+    [InlineData("replay", "r.glreplay", "--seed", "3")]
+    [InlineData("simulate", "--replay", "")]
+    [InlineData("simulate", "--replay", "r.glreplay", "--seed", "3")]
+    [InlineData("simulate", "--replay", "r.glreplay", "--autoplay")]
+    [InlineData("simulate", "--replay", "r.glreplay", "--data-dir", "d")]
     public void Bad_arguments_give_one_line_and_exit_code_2(params string[] args)
     {
         var (code, recorder, output, error) = Run(args);
@@ -244,6 +262,8 @@ public sealed class CommandLineTests
         public int Play(PlayOptions options, TextWriter output, TextWriter error) => Record(options);
 
         public int Simulate(SimulateOptions options, TextWriter output, TextWriter error) => Record(options);
+
+        public int Replay(ReplayOptions options, TextWriter output, TextWriter error) => Record(options);
 
         public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => Record(options);
 

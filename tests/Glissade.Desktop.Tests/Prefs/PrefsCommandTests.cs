@@ -174,6 +174,8 @@ public sealed class PrefsCommandTests : IDisposable
 
         public int Simulate(SimulateOptions options, TextWriter output, TextWriter error) => throw new InvalidOperationException();
 
+        public int Replay(ReplayOptions options, TextWriter output, TextWriter error) => throw new InvalidOperationException();
+
         public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => throw new InvalidOperationException();
 
         public int Prefs(PrefsOptions options, TextWriter output, TextWriter error) => PrefsCommand.Run(options, input, output, error);

@@ -225,20 +225,21 @@ public sealed class BadStoredValuesTests
                 var (code, _, error) = GlissadeProcess.Run(set);
                 if (code != 0)
                 {
-                    yield return $"prefs set {key} failed (exit {code}): {string.Join(" ", error)}";
+                    yield return $"prefs set {key} failed (exit {code}): {error.Trim()}";
                     yield break;
                 }
             }
 
             string all = string.Join(", ", cases);
-            var (exit, output, stderr) = GlissadeProcess.Run(["simulate", "--autoplay", .. ThreeRaces, "--data-dir", folder, "--report", "-"]);
+            string reportFile = Path.Combine(folder, "report.json");
+            var (exit, _, stderr) = GlissadeProcess.Run(["simulate", "--autoplay", .. ThreeRaces, "--data-dir", folder, "--report", reportFile]);
             if (exit != 0)
             {
-                yield return $"{all}: simulate exit code {exit}: {string.Join(" | ", stderr.TakeLast(5))}";
+                yield return $"{all}: simulate exit code {exit}: {stderr[Math.Max(0, stderr.Length - 600)..]}";
                 yield break;
             }
 
-            using var report = JsonDocument.Parse(output);
+            using var report = JsonDocument.Parse(File.ReadAllText(reportFile));
             var errors = report.RootElement.GetProperty("errors").EnumerateArray().Select(e => e.GetString()!).ToList();
             var races = report.RootElement.GetProperty("races").EnumerateArray().ToList();
             var after = StoredState.ReadFile(folder, out string integrity);

@@ -91,6 +91,31 @@ public sealed class SceneDrawingTests
     }
 
     [WindowFact]
+    public void Motion_blur_takes_its_trail_at_most_sixty_times_a_second_and_again_after_a_pause()
+    {
+        var host = TestScenes.Marked(blur: true);
+        _harness.Draw(host);
+        int Taken() => _harness.Run(r => r.MotionBlurRefreshes);
+
+        int before = Taken();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 40; i++)
+        {
+            _harness.Draw(host);
+        }
+
+        double seconds = clock.Elapsed.TotalSeconds;
+        int most = (int)(seconds * MotionBlurPass.RefreshRate / 0.9) + 1;
+        Assert.InRange(Taken() - before, 1, most);
+
+        // A frame that comes a refresh period after the last always takes the trail again.
+        Thread.Sleep(1000 / MotionBlurPass.RefreshRate + 5);
+        before = Taken();
+        _harness.Draw(host);
+        Assert.Equal(before + 1, Taken());
+    }
+
+    [WindowFact]
     public void Static_scenery_merges_into_few_draw_calls_and_a_moving_member_leaves_the_merge()
     {
         var host = TestScenes.Marked(more: scene =>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Glissade.Desktop.Simulation;
@@ -261,20 +260,5 @@ public sealed class SimulateCommandTests
         }
     }
 
-    // Runs the built program with no display; on Linux the dynamic loader lists every library it loads on stderr.
-    private static (int Code, string Output, string Error) RunGlissade(params string[] args)
-    {
-        var start = GlissadeProcess.StartInfo(args);
-        bool traceLibraries = OperatingSystem.IsLinux() && args.Contains("--report") && args.Contains("-");
-        if (traceLibraries)
-        {
-            start.Environment["LD_DEBUG"] = "files";
-        }
-
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(60_000), "glissade did not finish within a minute");
-        return (process.ExitCode, output.Result, error.Result);
-    }
+    private static (int Code, string Output, string Error) RunGlissade(params string[] args) => GlissadeProcess.Run(args);
 }

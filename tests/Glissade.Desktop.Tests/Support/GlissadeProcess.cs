@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Glissade.Desktop.Tests.Support;
 
-/// <summary>The built program run as a child process with no display, its standard error collected line by line as it comes.</summary>
+/// <summary>
+/// The built program run as its own process: to its end (<see cref="Run"/>), or started and watched, its standard
+/// error collected line by line as it comes, so it can be killed at any moment (<see cref="Start"/>).
+/// </summary>
 internal sealed class GlissadeProcess : IDisposable
 {
     private readonly Process _process;
@@ -12,7 +15,7 @@ internal sealed class GlissadeProcess : IDisposable
 
     private GlissadeProcess(IEnumerable<string> args)
     {
-        _process = new Process { StartInfo = StartInfo(args) };
+        _process = new Process { StartInfo = StartInfo(args, display: false) };
         _process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data != null)
@@ -40,8 +43,8 @@ internal sealed class GlissadeProcess : IDisposable
         _process.BeginOutputReadLine();
     }
 
-    /// <summary>How the tests start the program built beside them: through dotnet, both streams redirected, no display.</summary>
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args)
+    /// <summary>How the tests start the program built beside them: through dotnet, both streams redirected, with no display unless <paramref name="display"/>.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool display)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -55,20 +58,36 @@ internal sealed class GlissadeProcess : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (!display)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         return start;
     }
 
     /// <summary>Starts <c>glissade</c> with <paramref name="args"/>.</summary>
     public static GlissadeProcess Start(params string[] args) => new(args);
 
-    /// <summary>Runs <c>glissade</c> with <paramref name="args"/> to its end (a minute at most).</summary>
-    public static (int Code, string Output, IReadOnlyList<string> Error) Run(params string[] args)
+    /// <summary>
+    /// Runs glissade with <paramref name="args"/>, with no display unless <paramref name="display"/>; on Linux the
+    /// dynamic loader lists every library it loads on stderr for a report to standard output.
+    /// </summary>
+    public static (int Code, string Output, string Error) Run(string[] args, bool display = false, int timeoutSeconds = 60)
     {
-        using var run = Start(args);
-        Assert.True(run.WaitForExit(60_000), $"glissade {string.Join(' ', args)} did not finish within a minute");
-        return (run.ExitCode, run.Output, run.ErrorLines);
+        var start = StartInfo(args, display);
+        bool traceLibraries = OperatingSystem.IsLinux() && args.Contains("--report") && args.Contains("-");
+        if (traceLibraries)
+        {
+            start.Environment["LD_DEBUG"] = "files";
+        }
+
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(timeoutSeconds * 1000), $"glissade did not finish within {timeoutSeconds} s");
+        return (process.ExitCode, output.Result, error.Result);
     }
 
     public int ExitCode => _process.ExitCode;

@@ -210,6 +210,44 @@ public sealed class RaycastTests
         }
     }
 
+    [Fact]
+    public void A_ray_sees_a_layer_change_at_once_and_equal_distances_go_to_the_later_collider()
+    {
+        var scene = new PhysicsScene();
+        var first = Object("First", new Vector3(0f, 0.5f, 0f));
+        first.Layer = 1;
+        Box(first, Vector3.One);
+        var second = Object("Second", new Vector3(0f, 0.5f, 0f));
+        second.Layer = 2;
+        Box(second, Vector3.One);
+        scene.Place(first);
+        scene.Place(second);
+        var from = new Vector3(0f, 3f, 0f);
+        string? Cast(int mask) => scene.Physics.Raycast(from, -Vector3.UnitY, 5f, mask, out var hit) ? hit.Collider.Name : null;
+
+        // Both tops at the same height: the one switched on later wins, whichever layers the mask names.
+        Assert.Equal("Second", Cast(LayerMask.All));
+        Assert.Equal("Second", Cast(LayerMask.Of(1, 2)));
+        Assert.Equal("First", Cast(LayerMask.Of(1)));
+        Assert.Null(Cast(LayerMask.Of(3)));
+
+        // Masks already asked with see the move to another layer on the next ray.
+        second.Layer = 3;
+        Assert.Equal("First", Cast(LayerMask.Of(1, 2)));
+        Assert.Equal("Second", Cast(LayerMask.Of(3)));
+        first.Layer = 3;
+        Assert.Null(Cast(LayerMask.Of(1)));
+        Assert.Equal("Second", Cast(LayerMask.Of(3)));
+
+        // And a collider switched on after the masks were first used.
+        var third = Object("Third", new Vector3(0f, 1f, 0f));
+        third.Layer = 1;
+        Box(third, Vector3.One);
+        scene.Place(third);
+        Assert.Equal("Third", Cast(LayerMask.Of(1)));
+        Assert.Equal("Third", Cast(LayerMask.All));
+    }
+
     [Theory]
     [InlineData(new[] { 0, 1 })]
     [InlineData(new[] { 0, 1, 7 })]

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Globalization;
+using Glissade.Desktop.Cli;
+using Glissade.Desktop.Simulation;
+using Glissade.Engine.Logging;
+using Glissade.Game.Race;
+using Glissade.Game.Replays;
+
+namespace Glissade.Desktop.Replays;
+
+/// <summary>
+/// <c>glissade simulate --replay FILE</c>: plays a recorded race headless, frame by frame with the recorded deltas
+/// and input, checks the racers' positions after every frame and how the race ended (finish order, the player's
+/// time and place, the positions checksum) against the recording, and says where they first parted. A file that is
+/// damaged, cut short, of another version or for a changed level is refused with one line and exit code 2; a replay
+/// that ends otherwise than recorded exits 1.
+/// </summary>
+public static class ReplaySimulation
+{
+    /// <summary>Plays and checks the replay; returns the exit code.</summary>
+    public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
+    {
+        string path = options.Replay!;
+        var errors = new MemorySink();
+        var log = ReplayLog.Create(options.Verbose, errors);
+
+        ReplayRun run;
+        try
+        {
+            run = ReplayBoot.Start(ReplayFile.Load(path), options.LevelsDir, log);
+        }
+        catch (ReplayException e)
+        {
+            error.WriteLine($"glissade: replay {path} {e.Message}");
+            return ExitCodes.Usage;
+        }
+
+        var clock = Stopwatch.StartNew();
+        var telemetry = RaceTelemetry.Of(run.Runtime);
+        (PlayerReport, IReadOnlyList<RacerReport>)? finalRace = null;
+        RaceOutcome outcome = run.Watch.Outcome();
+        while (run.StepFrame())
+        {
+            if (run.Finished)
+            {
+                // The last frame may ask for the next scene; the race is read before it goes.
+                outcome = run.Watch.Outcome();
+            }
+
+            run.EndFrame();
+            if (finalRace == null && telemetry.RaceEnds > 0)
+            {
+                finalRace = (ReportBuilder.ReadPlayer(run.Runtime), ReportBuilder.ReadRacers(run.Runtime));
+            }
+        }
+
+        clock.Stop();
+        List<string> differences = outcome.DifferencesFrom(run.File.Outcome);
+        bool same = run.DivergedAt < 0 && differences.Count == 0;
+
+        // The verdict keeps out of the way of a report written to standard output.
+        TextWriter verdict = options.Report == "-" ? error : output;
+        string frames = run.FramesPlayed.ToString(CultureInfo.InvariantCulture);
+        if (same)
+        {
+            verdict.WriteLine($"replay {path}: {run.File.SceneName} ends as recorded after {frames} frames: {outcome.Describe()}");
+        }
+        else
+        {
+            verdict.WriteLine($"replay {path}: {run.File.SceneName} diverged from the recording at {run.DescribeDivergence()}");
+            foreach (string line in differences)
+            {
+                verdict.WriteLine($"  {line}");
+            }
+        }
+
+        if (options.Report != null)
+        {
+            var figures = new RunFigures(run.FramesPlayed, run.Runtime.Time.UnscaledTimeAsDouble, clock.Elapsed.TotalSeconds, 0, 0, 0);
+            HeadlessSimulation.WriteReport(ReportBuilder.Build(run.Runtime, run.File.Seed, figures, errors, finalRace), options.Report, output);
+        }
+
+        return same ? ExitCodes.Ok : ExitCodes.Failure;
+    }
+}

@@ -1,0 +1,29 @@
+using Glissade.Engine.Scene;
+using Glissade.Game.Race;
+
+namespace Glissade.Game.Flow;
+
+/// <summary>
+/// A menu's ghost switch (the pause overlay's): a press shows or hides the ghost of the best run, as G does, and the
+/// crossed-out mark shows while ghosts are hidden (from its start too, for a switch added to a live menu before its
+/// mark was wired). The choice is the stored one, <see cref="GhostRacer.Shown"/>.
+/// </summary>
+public sealed class GhostSwitch : Component
+{
+    public SceneObject offMark = null!;
+
+    /// <inheritdoc />
+    protected override void OnEnable() => ShowState();
+
+    /// <inheritdoc />
+    protected override void Start() => ShowState();
+
+    /// <summary>The button's press: flips the switch.</summary>
+    public void Toggle()
+    {
+        GhostRacer.Shown = !GhostRacer.Shown;
+        ShowState();
+    }
+
+    private void ShowState() => offMark?.SetActive(!GhostRacer.Shown);
+}

@@ -1,0 +1,24 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Glissade.Game;
+
+/// <summary>
+/// The game's version as the build stamps it: the version number and the source revision when the build knows it,
+/// then how the code runs (under the JIT or compiled ahead of time) and on what processor architecture. Two builds
+/// that may simulate differently carry different versions, so a replay names the one that recorded it: the native
+/// build of a revision rounds a few floats otherwise than the JIT does.
+/// </summary>
+public static class GameVersion
+{
+    /// <summary>The version number and source revision alone, e.g. "1.0.0+4b37f3d8…".</summary>
+    public static string Number { get; } =
+        typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(GameVersion).Assembly.GetName().Version?.ToString()
+        ?? "0";
+
+    /// <summary>This build's version text, e.g. "1.0.0+4b37f3d8… (jit, X64)" (made from <see cref="Number"/>, which is written, and so set, before it).</summary>
+    public static string Current { get; } =
+        $"{Number} ({(RuntimeFeature.IsDynamicCodeCompiled ? "jit" : "native")}, {RuntimeInformation.ProcessArchitecture})";
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Glissade.Engine.Input;
+using Glissade.Engine.Loop;
+using Glissade.Engine.Maths;
+using Glissade.Engine.Scene;
+using Glissade.Engine.UI;
+
+namespace Glissade.Game.Race;
+
+/// <summary>
+/// The ghost of the player's best run on this level: a see-through racer body that rides that run's poses by race
+/// time beside the player. It has no collider and draws no random number, so the race plays as it would without
+/// it. G (or the pause overlay's switch, through <see cref="Shown"/>) shows and hides it; at the finish the HUD shows
+/// the gap to it in seconds.
+/// </summary>
+public sealed class GhostRacer : Component
+{
+    /// <summary>Stored key of the ghost switch (1 shown, 0 hidden; absent shown).</summary>
+    public const string ShownKey = "GhostShown";
+
+    public GhostTrack track = null!;
+    public RaceWatch watch = null!;
+    public SceneObject body = null!;
+    public Text gapText = null!;
+    public SceneObject gapPanel = null!;
+
+    private bool _gapShown;
+
+    /// <summary>
+    /// Whether ghosts show, for the runtime running on this thread; stored, so the choice lasts. The pause overlay's
+    /// ghost switch reads and sets this.
+    /// </summary>
+    public static bool Shown
+    {
+        get => Runtime.Current.Store.GetInt(ShownKey, 1) != 0;
+        set => Runtime.Current.Store.SetInt(ShownKey, value ? 1 : 0);
+    }
+
+    /// <summary>After the racers and the race watch.</summary>
+    public override int Order => 1001;
+
+    /// <summary>The gap to the ghost at the player's finish, in seconds (negative: ahead of it); null before the finish.</summary>
+    public float? Gap => watch.Finished ? watch.PlayerTime - track.FinishTime : null;
+
+    /// <summary>The gap as the HUD shows it: "幽灵 -1.23 秒".</summary>
+    public static string GapText(float gap) => "幽灵 " + gap.ToString("+0.00;-0.00;0.00", CultureInfo.InvariantCulture) + " 秒";
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (Runtime.Input.WasRaised(InputActions.ToggleGhost))
+        {
+            Shown = !Shown;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void AfterUpdate()
+    {
+        bool shown = Shown;
+        if (body.ActiveSelf != shown)
+        {
+            body.SetActive(shown);
+        }
+
+        if (shown)
+        {
+            track.Sample(watch.RaceTime, out var position, out var rotation);
+            body.SetPositionAndRotation(position, rotation);
+        }
+
+        if (!_gapShown && Gap is float gap)
+        {
+            _gapShown = true;
+            gapText.Content = GapText(gap);
+            gapText.Color = gap <= 0f ? new Color(0.45f, 1f, 0.5f) : new Color(1f, 0.55f, 0.45f);
+        }
+
+        bool label = _gapShown && shown;
+        if (gapPanel.ActiveSelf != label)
+        {
+            gapPanel.SetActive(label);
+        }
+    }
+}

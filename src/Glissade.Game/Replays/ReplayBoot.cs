@@ -1,0 +1,108 @@
+using Glissade.Engine.Hosting;
+using Glissade.Engine.Input;
+using Glissade.Engine.Logging;
+using Glissade.Engine.Scene;
+
+using Glissade.Game.Race;
+
+namespace Glissade.Game.Replays;
+
+/// <summary>
+/// Sets a runtime up to play a recorded race again: the game is configured as it was (the same level files), the
+/// stored settings are those the race began with, the start-up scene opens the stored level as it did, and just
+/// before that level scene is built the random sequence, the leftover physics time and the pointer are put back
+/// where the recording began. Every frame after that reads the recorded input for the recorded delta.
+/// </summary>
+public static class ReplayBoot
+{
+    /// <summary>
+    /// A headless runtime at the first frame of <paramref name="file"/>'s race; throws <see cref="ReplayException"/>
+    /// when this build cannot play it exactly (another version, a level that is missing or has changed).
+    /// </summary>
+    public static ReplayRun Start(ReplayFile file, string? levelsFolder = null, Log? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        if (!file.IsFromThisVersion)
+        {
+            throw new ReplayException($"was recorded by game version {file.GameVersion}; this is {GameVersion.Current}, and a race replays exactly only on the version that recorded it");
+        }
+
+        var input = new ReplayInput(file.Frames);
+        var host = new HeadlessHost(file.Seed, now: file.StartTime, screenWidth: file.StartWidth, screenHeight: file.StartHeight, log: log, input: input);
+        var runtime = host.Runtime;
+        GameBoot.Configure(runtime, levelsFolder);
+        CheckLevel(host, file);
+
+        var store = runtime.Store;
+        store.DeleteAll();
+        foreach (StoredSetting setting in file.Settings)
+        {
+            if (setting.Text != null)
+            {
+                store.SetString(setting.Key, setting.Text);
+            }
+            else
+            {
+                store.SetInt(setting.Key, setting.Number);
+            }
+        }
+
+        RaceWatch? watch = null;
+        bool restored = false;
+        void Restore(Scene scene)
+        {
+            if (restored || scene.BuildIndex != file.BuildIndex)
+            {
+                return;
+            }
+
+            restored = true;
+            var time = runtime.Time;
+            time.FixedDeltaTime = file.FixedDeltaTime;
+            time.MaximumDeltaTime = file.MaximumDeltaTime;
+            time.TimeScale = file.TimeScale;
+            time.Accumulator = file.PhysicsBacklog;
+            runtime.Random.Restore(file.Random);
+            runtime.Input.Resume(file.StartSample with { Actions = InputActions.None });
+            runtime.Input.ScreenWidth = file.StartWidth;
+            runtime.Input.ScreenHeight = file.StartHeight;
+        }
+
+        void Watch(Scene scene)
+        {
+            if (watch == null && restored && scene.BuildIndex == file.BuildIndex)
+            {
+                watch = RaceWatch.Ensure(scene);
+            }
+        }
+
+        runtime.Scenes.SceneBuilding += Restore;
+        runtime.Scenes.SceneLoaded += Watch;
+        runtime.Scenes.LoadScene(GameBoot.InitIndex);
+        runtime.Scenes.SceneBuilding -= Restore;
+        runtime.Scenes.SceneLoaded -= Watch;
+
+        if (watch == null)
+        {
+            string opened = runtime.Scenes.ActiveScene?.Name ?? "nothing";
+            throw new ReplayException($"was recorded on {file.SceneName} at stored level {file.LevelNumber}, which opens {opened} here");
+        }
+
+        return new ReplayRun(host, input, watch, file);
+    }
+
+    private static void CheckLevel(HeadlessHost host, ReplayFile file)
+    {
+        var scenes = host.Runtime.Scenes;
+        if ((uint)file.BuildIndex >= (uint)scenes.SceneCount || scenes.BuildList[file.BuildIndex].Name != file.SceneName)
+        {
+            throw new ReplayException($"was recorded on {file.SceneName}, which the levels here do not have");
+        }
+
+        byte[] hash = LevelHashes.Of(host.Runtime).For(host.Runtime, file.BuildIndex);
+        if (file.LevelHash.Length > 0 && !hash.AsSpan().SequenceEqual(file.LevelHash))
+        {
+            throw new ReplayException($"was recorded on {file.SceneName} as its level file was then; that file has changed since");
+        }
+    }
+}
