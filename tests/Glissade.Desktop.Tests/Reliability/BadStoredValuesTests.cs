@@ -19,11 +19,12 @@ public sealed class BadStoredValuesTests
     private static readonly string[] ThreeRaces = { "--races", Races.ToString(CultureInfo.InvariantCulture) };
 
     /// <summary>
-    /// One stored value and what must follow from it. <paramref name="Said"/>: the run says one line naming the key.
+    /// One stored value and what must follow from it. <paramref name="Said"/>: the run says one line naming the key
+    /// (<paramref name="SaidIfRead"/>: at most one, for a key read only on some paths).
     /// <paramref name="After"/>: the rule that must hold on the store afterwards (given the races won), null when it
     /// does. <paramref name="Beside"/>: values of the key's neighbours it needs, ordinary ones.
     /// </summary>
-    private sealed record Case(string Key, string Kind, Stored Value, bool Said, Func<StoredState, int, string?> After, (string Key, Stored Value)[]? Beside = null)
+    private sealed record Case(string Key, string Kind, Stored Value, bool Said, Func<StoredState, int, string?> After, (string Key, Stored Value)[]? Beside = null, bool SaidIfRead = false)
     {
         // Keys read together: one run holds one bad value of each family at most.
         public string Family => Key switch
@@ -94,6 +95,18 @@ public sealed class BadStoredValuesTests
         foreach (var c in Others(PaymentRules.MusicOn, (_, _) => null))
         {
             yield return c with { After = (s, _) => Expect(s, PaymentRules.MusicOn, c.Value) };
+        }
+
+        // The ghost switch: anything but 0 shows the ghost, and nothing but a press writes it; it is read only where
+        // the level has a best run to show, which depends on how the races went.
+        foreach (var value in new[] { Stored.Of(7), Stored.Of(-1), Min })
+        {
+            yield return new Case(PaymentRules.GhostShown, "out of range", value, false, (s, _) => Expect(s, PaymentRules.GhostShown, value));
+        }
+
+        foreach (var c in Others(PaymentRules.GhostShown, (_, _) => null))
+        {
+            yield return c with { After = (s, _) => Expect(s, PaymentRules.GhostShown, c.Value), Said = false, SaidIfRead = true };
         }
 
         // The balance is taken as stored, rewards counting from it, and every write is 0 or more: the popups'
@@ -253,7 +266,7 @@ public sealed class BadStoredValuesTests
             {
                 var about = errors.Where(e => e.Contains($"\"{c.Key}\"", StringComparison.Ordinal)).ToList();
                 errors.RemoveAll(about.Contains);
-                if (about.Count != (c.Said ? 1 : 0))
+                if (about.Count != (c.Said ? 1 : 0) && !(c.SaidIfRead && about.Count <= 1))
                 {
                     yield return $"{c}: said {about.Count} lines about the value where {(c.Said ? 1 : 0)} was due: {string.Join(" | ", about)}";
                 }

@@ -9,6 +9,19 @@ public sealed class FullDiskTests
 {
     private const string CannotSave = "progress cannot be saved";
     private const string WorksAgain = "works again";
+    private const string RacesNotKept = "races are not kept for now";
+    private const string RacesKeptAgain = "races are saved in";
+
+    // Each of the store and the replays says once that it cannot save, and once that it can again; nothing else.
+    private static void SaidOnceEach(GameOnDisk game, bool recovered)
+    {
+        Assert.True(game.ErrorsSaying(CannotSave) == 1, game.Errors);
+        Assert.True(game.ErrorsSaying(RacesNotKept) <= 1, game.Errors);
+        Assert.True(game.ErrorsSaying(WorksAgain) == (recovered ? 1 : 0), game.Errors);
+        Assert.True(game.ErrorsSaying(RacesKeptAgain) <= game.ErrorsSaying(RacesNotKept), game.Errors);
+        int said = game.ErrorsSaying(CannotSave) + game.ErrorsSaying(RacesNotKept) + game.ErrorsSaying(WorksAgain) + game.ErrorsSaying(RacesKeptAgain);
+        Assert.True(said == game.Lines.At(Glissade.Engine.Logging.LogLevel.Error).Count, game.Errors);
+    }
 
     [Fact]
     public void Saves_refused_mid_run_are_said_once_the_game_plays_on_and_the_next_save_that_works_keeps_everything()
@@ -24,7 +37,7 @@ public sealed class FullDiskTests
             // Refused by SQLite itself from here on, as a folder remounted read-only would be.
             game.Store.SimulateWriteFault(true);
             game.PlayRaces(3);
-            Assert.Equal(1, game.ErrorsSaying(CannotSave));
+            SaidOnceEach(game, recovered: false);
             Assert.True(game.Store.SaveFailing);
             Assert.Empty(game.Host.Runtime.FaultCounts);
 
@@ -37,8 +50,7 @@ public sealed class FullDiskTests
 
             game.Store.SimulateWriteFault(false);
             game.PlayRaces(1);
-            Assert.Equal(1, game.ErrorsSaying(CannotSave));
-            Assert.Equal(1, game.ErrorsSaying(WorksAgain));
+            SaidOnceEach(game, recovered: true);
             Assert.False(game.Store.SaveFailing);
             Assert.Equal(game.InMemory().ToString(), StoredState.ReadFile(folder, out _).ToString());
             Assert.Empty(game.Host.Runtime.FaultCounts);
@@ -65,7 +77,7 @@ public sealed class FullDiskTests
             string ballast = Path.Combine(disk, "ballast");
             Fill(ballast);
             game.PlayRaces(3);
-            Assert.Equal(1, game.ErrorsSaying(CannotSave));
+            SaidOnceEach(game, recovered: false);
             Assert.Empty(game.Host.Runtime.FaultCounts);
             var stillThere = StoredState.ReadFile(folder, out string integrity);
             Assert.Equal("ok", integrity);
@@ -73,7 +85,7 @@ public sealed class FullDiskTests
 
             File.Delete(ballast);
             game.PlayRaces(1);
-            Assert.Equal(1, game.ErrorsSaying(WorksAgain));
+            SaidOnceEach(game, recovered: true);
             Assert.Equal(game.InMemory().ToString(), StoredState.ReadFile(folder, out _).ToString());
         }
         finally
@@ -100,6 +112,10 @@ public sealed class FullDiskTests
                 game.PlayRaces(1);
                 Assert.True(game.ErrorsSaying(CannotSave) == 0, $"the saves stopped {race + 1} races after the disk filled");
             }
+
+            // The replays have no room left: said once, and no cut-short file left holding space.
+            Assert.True(game.ErrorsSaying(RacesNotKept) == 1 && game.Lines.At(Glissade.Engine.Logging.LogLevel.Error).Count == 1, game.Errors);
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp", SearchOption.AllDirectories));
 
             Assert.Equal(game.InMemory().ToString(), StoredState.ReadFile(folder, out _).ToString());
         }

@@ -9,6 +9,7 @@ using Glissade.Game;
 using Glissade.Game.Core;
 using Glissade.Game.Flow;
 using Glissade.Game.Race;
+using Glissade.Game.Replays;
 using Glissade.Game.Rewards;
 using Xunit.Abstractions;
 
@@ -18,7 +19,8 @@ namespace Glissade.Desktop.Tests.Reliability;
 /// The real game, headless, driven by <see cref="GameFuzzer"/> with frame times of 0, a tenth of a millisecond,
 /// 1/60 s, 1/30 s and a whole second (the engine caps one frame's delta; now and then one that is not a number), the
 /// host pausing and resuming, the window changing shape, the clock jumping days ahead and a quit from the pause
-/// overlay starting the game again on the same save, with the game's invariants checked after every frame. CI runs a share of the seeds;
+/// overlay starting the game again on the same save, with the game's invariants checked after every frame and
+/// every race recorded as a replay that must write and read back. CI runs a share of the seeds;
 /// GLISSADE_FUZZ_SEEDS=1-100 runs the full soak, GLISSADE_FUZZ_SEEDS=42 replays one seed.
 /// </summary>
 public sealed class FuzzedPlayTests
@@ -82,6 +84,9 @@ public sealed class FuzzedPlayTests
             host = new HeadlessHost(seed + (1000 * seen.Restarts), now: host?.Clock.Now, log: log, screenWidth: 540, screenHeight: 960, store: store);
             runtime = host.Runtime;
             runtime.InputSource = new GameFuzzer(runtime, seed + (1000 * seen.Restarts));
+
+            // Every race is recorded, as a host with a data folder does; each recording must write and read back.
+            RaceRecorder.Attach(runtime, file => ReplayFile.Parse(file.ToBytes()));
             watch.Follow(runtime);
             if (seed % 10 == 0)
             {

@@ -1,3 +1,4 @@
+using Glissade.Desktop.Replays;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Storage;
@@ -6,7 +7,7 @@ using Glissade.Game.Race;
 
 namespace Glissade.Desktop.Tests.Reliability;
 
-/// <summary>The whole game on a headless host, as <c>simulate --autoplay --data-dir</c> runs it: its store on disk in a folder, every log line kept.</summary>
+/// <summary>The whole game on a headless host, as <c>simulate --autoplay --data-dir</c> runs it: its store and its replays on disk in a folder, every log line kept.</summary>
 internal sealed class GameOnDisk : IDisposable
 {
     public GameOnDisk(string folder, int seed = 1)
@@ -17,6 +18,7 @@ internal sealed class GameOnDisk : IDisposable
         Store = SettingsStore.Open(folder, log.Error);
         Host = new HeadlessHost(seed, log: log, store: Store, dataPath: folder);
         Host.Runtime.InputSource = new Autoplay(Host.Runtime);
+        RaceReplays.Attach(Host.Runtime, folder, log);
         GameBoot.Start(Host.Runtime);
     }
 
@@ -39,6 +41,9 @@ internal sealed class GameOnDisk : IDisposable
 
     /// <summary>Error lines containing <paramref name="text"/>.</summary>
     public int ErrorsSaying(string text) => Lines.At(LogLevel.Error).Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Every error line, one a line.</summary>
+    public string Errors => string.Join("\n", Lines.At(LogLevel.Error));
 
     /// <summary>What the game holds in memory, key by key.</summary>
     public StoredState InMemory()

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Glissade.Desktop.Tests.Support;
 using Glissade.Engine.Storage;
+using Glissade.Game.Replays;
 using Xunit.Abstractions;
 
 namespace Glissade.Desktop.Tests.Reliability;
@@ -42,7 +43,7 @@ public sealed class KillTests
         _output.WriteLine($"seed {seed}: {sum.Kills} kills in {chains} chains; {sum.BeforeFirstSave} before the run's first save, " +
             $"{sum.InsideSave} inside a save (its changes not yet written), {sum.Saves} saves traced, {sum.Races} races started, " +
             $"{sum.PopupRewards} popup rewards (sign-ins, free gold, shortcuts) paid, " +
-            $"{sum.TopUps} top-ups of a chain's gold, {sum.Gold} gold at the ends");
+            $"{sum.TopUps} top-ups of a chain's gold, {sum.Gold} gold at the ends, {sum.Replays} replay files read whole");
         Assert.True(failures.IsEmpty, $"kill seed {seed} (GLISSADE_KILL_SEED={seed} replays its moments):\n" + string.Join("\n", failures));
         Assert.Equal(kills, sum.Kills);
     }
@@ -124,6 +125,14 @@ public sealed class KillTests
             }
 
             figures.Gold += onDisk.Int(PaymentRules.Gold, 1000);
+
+            // The last run saved races: any file a kill left half-written is gone.
+            string replays = Path.Combine(folder, ReplayLibrary.FolderName);
+            if (Directory.Exists(replays) && Directory.GetFiles(replays, "*.tmp") is { Length: > 0 } left)
+            {
+                failures.Enqueue($"chain {chain}: half-written replay files left behind: {string.Join(", ", left.Select(Path.GetFileName))}");
+            }
+
             return figures;
         }
         finally
@@ -206,6 +215,21 @@ public sealed class KillTests
             return $"a value the game never saves: {bad}";
         }
 
+        // Replays are written beside the save and moved into place whole: none is ever found cut short.
+        string replays = Path.Combine(folder, ReplayLibrary.FolderName);
+        foreach (string file in Directory.Exists(replays) ? Directory.GetFiles(replays, "*" + ReplayFile.Extension) : [])
+        {
+            try
+            {
+                ReplayFile.Load(file);
+                figures.Replays++;
+            }
+            catch (ReplayException e)
+            {
+                return $"{Path.GetFileName(file)} is damaged: {e.Message}";
+            }
+        }
+
         now = disk;
         return null;
     }
@@ -224,6 +248,7 @@ public sealed class KillTests
         public int Races;
         public int TopUps;
         public int PopupRewards;
+        public int Replays;
         public long Gold;
 
         public static ChainFigures operator +(ChainFigures a, ChainFigures b) => new()
@@ -235,6 +260,7 @@ public sealed class KillTests
             Races = a.Races + b.Races,
             TopUps = a.TopUps + b.TopUps,
             PopupRewards = a.PopupRewards + b.PopupRewards,
+            Replays = a.Replays + b.Replays,
             Gold = a.Gold + b.Gold,
         };
     }

@@ -15,6 +15,7 @@ internal static class PaymentRules
     public const string CurrentLevel = "CurrentLevel";
     public const string GamesPlayed = "GamesPlayed";
     public const string MusicOn = "MusicOn";
+    public const string GhostShown = "GhostShown";
     public const string SignCount = "sign_count";
     public const string SignDate = "sign_last_date";
     public const string FreeGoldDate = "free_gold_last_reset_date";
@@ -27,7 +28,7 @@ internal static class PaymentRules
     public static readonly string[] Claims = { "add_desk_reward_claimed", "add_slider_reward_claimed" };
 
     /// <summary>Every key the game reads, for the tests that feed it bad values.</summary>
-    public static readonly string[] IntKeys = { CurrentLevel, GamesPlayed, MusicOn, Gold, GoldInitialized, SignCount, FreeGoldLeft, Claims[0], Claims[1], Vibrate };
+    public static readonly string[] IntKeys = { CurrentLevel, GamesPlayed, MusicOn, GhostShown, Gold, GoldInitialized, SignCount, FreeGoldLeft, Claims[0], Claims[1], Vibrate };
 
     /// <summary>The keys the game reads as text.</summary>
     public static readonly string[] TextKeys = { SignDate, FreeGoldDate, Uuid, UserTag };
@@ -168,7 +169,7 @@ internal static class PaymentRules
                 GoldInitialized => Whole(value, 1, 1),
                 CurrentLevel => Whole(value, 1, int.MaxValue),
                 GamesPlayed => Whole(value, 0, int.MaxValue),
-                MusicOn or Vibrate => Whole(value, 0, 1),
+                MusicOn or GhostShown or Vibrate => Whole(value, 0, 1),
                 SignCount => Whole(value, 0, 7),
                 FreeGoldLeft => Whole(value, 0, 10),
                 SignDate or FreeGoldDate => Date(value),

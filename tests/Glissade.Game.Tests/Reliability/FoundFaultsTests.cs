@@ -1,6 +1,8 @@
 using Glissade.Game.Core;
 using Glissade.Game.Flow;
+using Glissade.Game.Replays;
 using Glissade.Game.Tests.Flow;
+using Glissade.Game.Tests.Replays;
 
 namespace Glissade.Game.Tests.Reliability;
 
@@ -45,5 +47,50 @@ public sealed class FoundFaultsTests
         Assert.Equal(int.MaxValue, game.Runtime.Store.GetInt(Brivelo.Constants.CurrentLevel));
         Assert.Equal(int.MaxValue, game.Runtime.Store.GetInt(Brivelo.Constants.GamesPlayed));
         Assert.Empty(game.Host.Errors);
+    }
+
+    // Found by the bad stored values: a stored text past what a replay keeps made every race of the run fail to be
+    // kept, each with an error line.
+    [Fact]
+    public void A_race_whose_save_holds_a_huge_text_is_kept_and_replays_as_it_was_played()
+    {
+        var host = RecordedRaces.Host(seed: 3, out _);
+        string huge = string.Concat(Enumerable.Repeat("小虎🏁", 40_000));
+        host.Runtime.Store.SetString(Glissade.Game.Platform.ZantriSDK.ZantriSDKBase.UserTagKey, huge);
+        host.Runtime.Store.SetString("sign_last_date", huge);
+        var recorded = new List<ReplayFile>();
+        RaceRecorder.Attach(host.Runtime, recorded.Add);
+        GameBoot.Start(host.Runtime, 1);
+        Assert.True(host.StepUntil(() => recorded.Count >= 1, 40000), "no race was recorded");
+
+        var file = ReplayFile.Parse(recorded[0].ToBytes());
+        string kept = file.Settings.Single(s => s.Key == Glissade.Game.Platform.ZantriSDK.ZantriSDKBase.UserTagKey).Text!;
+        Assert.True(huge.StartsWith(kept, StringComparison.Ordinal) && System.Text.Encoding.UTF8.GetByteCount(kept) > 65_000, $"kept {kept.Length} characters");
+        var run = RecordedRaces.Replay(file);
+        Assert.True(run.DivergedAt < 0, $"diverged at {run.DescribeDivergence()}");
+        Assert.Empty(run.Watch.Outcome().DifferencesFrom(file.Outcome));
+    }
+
+    // Found by the kill harness: a run killed while it wrote a replay left the temporary file for ever.
+    [Fact]
+    public void A_replay_a_kill_left_half_written_is_cleared_by_the_next_save()
+    {
+        string data = Directory.CreateTempSubdirectory("glissade-left-").FullName;
+        try
+        {
+            var library = new ReplayLibrary(data);
+            Directory.CreateDirectory(library.Folder);
+            string left = Path.Combine(library.Folder, "race-000004-Level1" + ReplayFile.Extension + ".tmp");
+            File.WriteAllBytes(left, new byte[1234]);
+
+            Assert.NotNull(library.Save(RecordedRaces.Shared));
+
+            Assert.False(File.Exists(left));
+            Assert.Single(library.Races());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 }
