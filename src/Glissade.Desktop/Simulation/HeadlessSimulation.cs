@@ -51,6 +51,10 @@ public static class HeadlessSimulation
             dataPath = DataFolder.Resolve(options.DataDir);
             DataFolder.TryCreate(dataPath, log.Error);
             store = SettingsStore.Open(dataPath, log.Error);
+            if (options.Verbose)
+            {
+                store.SaveTrace = log.Debug;
+            }
             if (store.OpenStatus == StoreOpenStatus.Locked)
             {
                 store.Dispose();

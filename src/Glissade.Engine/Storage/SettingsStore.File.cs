@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 
 namespace Glissade.Engine.Storage;
@@ -17,6 +18,9 @@ public sealed partial class SettingsStore
         "CREATE TABLE settings (key TEXT NOT NULL PRIMARY KEY, " +
         "int_value INTEGER CHECK (int_value BETWEEN -2147483648 AND 2147483647), " +
         "text_value TEXT, CHECK ((int_value IS NULL) <> (text_value IS NULL))) STRICT, WITHOUT ROWID";
+
+    // Pages the journal holds before they are copied into the file.
+    private const int JournalPages = 16;
 
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
@@ -109,8 +113,7 @@ public sealed partial class SettingsStore
     {
         if (_readOnly)
         {
-            LogError($"SettingsStore: not saved, {FilePath} was opened for reading only.");
-            return false;
+            return SaveFailed($"SettingsStore: not saved, {FilePath} was opened for reading only.");
         }
 
         if (_connection is null)
@@ -121,12 +124,16 @@ public sealed partial class SettingsStore
                 _clearOnSave = false;
                 return true;
             }
-            LogError($"SettingsStore: not saved, settings are kept in memory only ({_unavailableReason}).");
-            return false;
+            return SaveFailed($"SettingsStore: not saved, settings are kept in memory only ({_unavailableReason}); progress from now on cannot be saved.");
         }
         if (_changed.Count == 0 && !_clearOnSave)
         {
             return true;
+        }
+
+        if (SaveTrace is { } trace)
+        {
+            trace(DescribeChanges());
         }
 
         try
@@ -156,14 +163,105 @@ public sealed partial class SettingsStore
         catch (Exception e)
         {
             TryRollback();
-            LogError($"SettingsStore: saving to {FilePath} failed ({e.Message}); the changes are kept for the next save.");
-            return false;
+            return SaveFailed($"SettingsStore: saving to {FilePath} failed ({e.Message.TrimEnd('.')}); progress cannot be saved for now: the game goes on and keeps the changes for the next save.");
         }
 
         _changed.Clear();
         _clearOnSave = false;
+        if (_saveFailing)
+        {
+            _saveFailing = false;
+            LogError($"SettingsStore: saving to {FilePath} works again; the changes kept since the failure are saved.");
+        }
+
         return true;
     }
+
+    // A full disk or a folder turned read-only fails every save from then on: said once, not at every save, and
+    // said again when a save gets through.
+    private bool SaveFailed(string message)
+    {
+        if (!_saveFailing)
+        {
+            _saveFailing = true;
+            LogError(message);
+        }
+
+        return false;
+    }
+
+    private bool _saveFailing;
+
+    /// <summary>True from a failed save until one gets through.</summary>
+    public bool SaveFailing => _saveFailing;
+
+    /// <summary>
+    /// Told, just before each save to the file is written, what it writes: <c>key=value</c> for each change (text in
+    /// quotes), <c>key deleted</c>, <c>all deleted</c> first when the store was emptied. Verbose runs log it.
+    /// </summary>
+    public Action<string>? SaveTrace { get; set; }
+
+    private string DescribeChanges()
+    {
+        var keys = new string[_changed.Count];
+        _changed.CopyTo(keys);
+        Array.Sort(keys, StringComparer.Ordinal);
+        var text = new StringBuilder("SettingsStore: saving");
+        string separator = " ";
+        if (_clearOnSave)
+        {
+            text.Append(" all deleted");
+            separator = ", ";
+        }
+
+        foreach (string key in keys)
+        {
+            text.Append(separator);
+            separator = ", ";
+            if (!_values.TryGetValue(key, out var value))
+            {
+                text.Append(key).Append(" deleted");
+            }
+            else if (value.IsText)
+            {
+                text.Append(key).Append('=');
+                AppendQuoted(text, value.Text!);
+            }
+            else
+            {
+                text.Append(key).Append('=').Append(value.Int.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+
+        return text.ToString();
+    }
+
+    // Quotes and backslashes escaped, control characters as \uXXXX: one line whatever the text holds.
+    private static void AppendQuoted(StringBuilder text, string value)
+    {
+        text.Append('"');
+        foreach (char c in value)
+        {
+            if (c is '"' or '\\')
+            {
+                text.Append('\\').Append(c);
+            }
+            else if (char.IsControl(c))
+            {
+                text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                text.Append(c);
+            }
+        }
+
+        text.Append('"');
+    }
+
+    // Every write refused by SQLite itself, as on a data folder that turned read-only under a running game: the
+    // tests' way to fail saves mid-run without root.
+    internal void SimulateWriteFault(bool on) => Execute(_connection!, on ? "PRAGMA query_only = 1" : "PRAGMA query_only = 0");
 
     /// <summary>Closes the file without saving; later saves fail. Values stay readable in memory.</summary>
     public void Dispose()
@@ -247,6 +345,10 @@ public sealed partial class SettingsStore
                     Execute(connection, "PRAGMA journal_mode = WAL");
                     // In WAL mode a commit survives a killed process without waiting for fsync.
                     Execute(connection, "PRAGMA synchronous = NORMAL");
+                    // The values fit in a page or two, so each save adds a page to the journal: copied back every few
+                    // saves, the journal is written over from its start in the space it already has instead of
+                    // growing to megabytes, and a disk that fills during play does not stop the saves.
+                    Execute(connection, $"PRAGMA wal_autocheckpoint = {JournalPages}; PRAGMA journal_size_limit = {JournalPages * 2 * 4096}");
                 }
 
                 if (!empty)

@@ -78,6 +78,34 @@ public sealed partial class SettingsStore : IDisposable
         return defaultValue;
     }
 
+    /// <summary>
+    /// The integer stored under <paramref name="key"/>, held to <paramref name="min"/>…<paramref name="max"/>: a value
+    /// outside reads as the nearest end, said once per key; <paramref name="defaultValue"/> when missing or a string.
+    /// </summary>
+    public int GetIntInRange(string key, int defaultValue, int min, int max)
+    {
+        int value = GetInt(key, defaultValue);
+        int held = Math.Clamp(value, min, max);
+        if (held != value)
+        {
+            ReportIgnored(key, $"SettingsStore: \"{key}\" holds {value}, outside {min} to {max}; read as {held}.");
+        }
+
+        return held;
+    }
+
+    /// <summary>
+    /// Logs <paramref name="message"/> for a stored value the game had to ignore or replace, the first time only for
+    /// each key (a value read every frame is said once, as a value of the wrong type is).
+    /// </summary>
+    public void ReportIgnored(string key, string message)
+    {
+        if (_wrongTypeSaid.Add(key))
+        {
+            LogError(message);
+        }
+    }
+
     /// <summary>The string stored under <paramref name="key"/>; <paramref name="defaultValue"/> when the key is missing or holds an integer (said once in the log).</summary>
     public string GetString(string key, string defaultValue = "")
     {
@@ -95,13 +123,8 @@ public sealed partial class SettingsStore : IDisposable
     }
 
     // A value of the other type (gold stored as text by hand) reads as the default: said once per key, not per read.
-    private void WrongType(string key, string holds, string wanted)
-    {
-        if (_wrongTypeSaid.Add(key))
-        {
-            LogError($"SettingsStore: \"{key}\" holds {holds} where the game reads {wanted}; the default is used.");
-        }
-    }
+    private void WrongType(string key, string holds, string wanted) =>
+        ReportIgnored(key, $"SettingsStore: \"{key}\" holds {holds} where the game reads {wanted}; the default is used.");
 
     private readonly HashSet<string> _wrongTypeSaid = new(StringComparer.Ordinal);
 

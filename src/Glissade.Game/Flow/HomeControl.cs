@@ -36,6 +36,10 @@ public sealed class HomeControl : Component
     protected override void OnCreate()
     {
         Instance = this;
+
+        // The last scene's payment is spent: a press in this scene's first frame reaches the touch area before
+        // Start runs, and must not start a race nobody has paid for.
+        HasPaidForGame = false;
         _onStart = OnStartGameClicked;
         _onMusic = OnMusicToggleClicked;
     }

@@ -34,7 +34,10 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     public void LevelCompleted()
     {
         var store = Runtime.Store;
-        store.SetInt(Brivelo.Constants.CurrentLevel, store.GetInt(Brivelo.Constants.CurrentLevel, 0) + 1);
+        int level = store.GetInt(Brivelo.Constants.CurrentLevel, 0);
+
+        // At the largest number the level stays: one more would wrap below 1 and start the player over.
+        store.SetInt(Brivelo.Constants.CurrentLevel, level == int.MaxValue ? level : level + 1);
     }
 
     /// <summary>The build position of the stored level; a level number of 0 or less is stored as 1 first.</summary>
@@ -44,6 +47,11 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         int level = store.GetInt(Brivelo.Constants.CurrentLevel, 0);
         if (level <= 0)
         {
+            if (store.HasKey(Brivelo.Constants.CurrentLevel) && !store.HoldsString(Brivelo.Constants.CurrentLevel))
+            {
+                store.ReportIgnored(Brivelo.Constants.CurrentLevel, $"LevelLoader: \"{Brivelo.Constants.CurrentLevel}\" holds {level}, below the first level; level 1 is stored and played.");
+            }
+
             level = 1;
             store.SetInt(Brivelo.Constants.CurrentLevel, 1);
             store.Save();

@@ -29,7 +29,10 @@ public sealed class BriveloAnalyticsManager : Singleton<BriveloAnalyticsManager>
     public void SendLevelStart()
     {
         var store = Runtime.Store;
-        int played = store.GetInt(Brivelo.Constants.GamesPlayed, 0) + 1;
+        int played = store.GetInt(Brivelo.Constants.GamesPlayed, 0);
+
+        // The count stops at the largest number rather than wrap to a negative one.
+        played = played == int.MaxValue ? played : played + 1;
         store.SetInt(Brivelo.Constants.GamesPlayed, played);
         store.Save();
         SendEvent(LevelStartEvent, Record(played, result: null));

@@ -124,7 +124,7 @@ public sealed class RaceRecorder : IRaceWatchSink
         var settings = new StoredSetting[keys.Length];
         for (int i = 0; i < keys.Length; i++)
         {
-            settings[i] = store.HoldsString(keys[i]) ? new StoredSetting(keys[i], 0, store.GetString(keys[i])) : new StoredSetting(keys[i], store.GetInt(keys[i]), null);
+            settings[i] = store.HoldsString(keys[i]) ? new StoredSetting(keys[i], 0, Fit(store.GetString(keys[i]))) : new StoredSetting(keys[i], store.GetInt(keys[i]), null);
         }
 
         return new ReplayFile
@@ -149,6 +149,34 @@ public sealed class RaceRecorder : IRaceWatchSink
             Checks = [],
             Outcome = new RaceOutcome(),
         };
+    }
+
+    // A replay keeps a text of up to 65,535 UTF-8 bytes. A longer stored value (only a hand-edited save holds one;
+    // the store has said so where the game reads it) is kept cut to that: what the game reads of such a text is
+    // the same, and a replay that plays otherwise is caught by its frame checks, where a refused file would lose
+    // every race of the run.
+    private static string Fit(string text)
+    {
+        const int MaxBytes = ushort.MaxValue;
+        if (text.Length * 3 <= MaxBytes || System.Text.Encoding.UTF8.GetByteCount(text) <= MaxBytes)
+        {
+            return text;
+        }
+
+        int bytes = 0;
+        int end = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (bytes + rune.Utf8SequenceLength > MaxBytes)
+            {
+                break;
+            }
+
+            bytes += rune.Utf8SequenceLength;
+            end += rune.Utf16SequenceLength;
+        }
+
+        return text[..end];
     }
 
     private void Complete()

@@ -111,8 +111,17 @@ public sealed partial record ReplayFile
     public void Save(string path)
     {
         string temporary = path + ".tmp";
-        File.WriteAllBytes(temporary, ToBytes());
-        File.Move(temporary, path, overwrite: true);
+        try
+        {
+            File.WriteAllBytes(temporary, ToBytes());
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (IOException)
+        {
+            // A write cut short by a full disk would go on holding the space it took.
+            File.Delete(temporary);
+            throw;
+        }
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();

@@ -22,6 +22,7 @@ public sealed class ReplayLibrary
     private const string BestPrefix = "best-";
 
     private readonly Log? _log;
+    private bool _failing;
 
     /// <summary>The library in <paramref name="dataPath"/>/replays (made on the first save).</summary>
     public ReplayLibrary(string dataPath, Log? log = null)
@@ -62,6 +63,13 @@ public sealed class ReplayLibrary
         try
         {
             Directory.CreateDirectory(Folder);
+
+            // A run killed in the middle of a write leaves its temporary file behind; nothing else ever removes it.
+            foreach (string left in Directory.GetFiles(Folder, "*" + ReplayFile.Extension + ".tmp"))
+            {
+                File.Delete(left);
+            }
+
             List<string> races = Races();
             long next = races.Count > 0 ? (Number(races[^1]) ?? 0) + 1 : 1;
             string path = Path.Combine(Folder, $"{RacePrefix}{next.ToString("D6", CultureInfo.InvariantCulture)}-{Safe(file.SceneName)}{ReplayFile.Extension}");
@@ -77,11 +85,24 @@ public sealed class ReplayLibrary
                 file.Save(BestPath(file.SceneName));
             }
 
+            if (_failing)
+            {
+                _failing = false;
+                _log?.Error($"ReplayLibrary: races are saved in {Folder} again.");
+            }
+
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"ReplayLibrary: the race on {file.SceneName} could not be saved in {Folder}: {e.Message}");
+            // A full disk or a folder turned read-only fails every race from then on: said once, and again when a
+            // race is saved.
+            if (!_failing)
+            {
+                _failing = true;
+                _log?.Error($"ReplayLibrary: the race on {file.SceneName} could not be saved in {Folder}: {e.Message}; races are not kept for now.");
+            }
+
             return null;
         }
     }

@@ -32,6 +32,23 @@ public static class CalendarDay
         return string.CompareOrdinal(storedDay, today) < 0;
     }
 
+    /// <summary>
+    /// The day stored under <paramref name="key"/>, "" when none; a text that is no "yyyyMMdd" date (it counts as no
+    /// day, so today is a new one) is said once.
+    /// </summary>
+    public static string ReadDay(string key)
+    {
+        var store = Runtime.Current.Store;
+        string day = store.GetString(key, string.Empty);
+        if (day.Length > 0 && !IsDate(day))
+        {
+            string shown = day.Length > 24 ? $"{day[..16]}… ({day.Length} characters)" : day;
+            store.ReportIgnored(key, $"CalendarDay: \"{key}\" holds \"{shown}\", not a yyyyMMdd date; it counts as no day, so today is a new one.");
+        }
+
+        return day;
+    }
+
     private static bool IsDate(string? text) =>
         text is { Length: 8 } && DateTime.TryParseExact(text, Format, CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
 }

@@ -36,7 +36,7 @@ public sealed class FreeGoldView : RewardView
     private int _shownCount = -1;
 
     /// <inheritdoc />
-    public override bool HasRewardToCollect => GetRemainingCount() > 0 || CalendarDay.IsNewDay(Store.GetString(LastResetDateKey, string.Empty), TodayKey());
+    public override bool HasRewardToCollect => GetRemainingCount() > 0 || CalendarDay.IsNewDay(CalendarDay.ReadDay(LastResetDateKey), TodayKey());
 
     /// <inheritdoc />
     public override Button? CollectButton => rewardButton;
@@ -47,7 +47,7 @@ public sealed class FreeGoldView : RewardView
     public static string TodayKey() => CalendarDay.TodayKey();
 
     /// <summary>Presses left today, read with default 10 and clamped to 0 to 10.</summary>
-    public int GetRemainingCount() => Math.Clamp(Store.GetInt(RemainingCountKey, DailyMaxCount), 0, DailyMaxCount);
+    public int GetRemainingCount() => Store.GetIntInRange(RemainingCountKey, DailyMaxCount, 0, DailyMaxCount);
 
     /// <summary>Writes the presses left, clamped to 0 to 10, and saves.</summary>
     public void SetRemainingCount(int value)
@@ -60,7 +60,7 @@ public sealed class FreeGoldView : RewardView
     public void ResetIfNewDay()
     {
         string today = TodayKey();
-        if (CalendarDay.IsNewDay(Store.GetString(LastResetDateKey, string.Empty), today))
+        if (CalendarDay.IsNewDay(CalendarDay.ReadDay(LastResetDateKey), today))
         {
             Store.SetString(LastResetDateKey, today);
             SetRemainingCount(DailyMaxCount);

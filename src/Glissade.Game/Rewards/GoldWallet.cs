@@ -30,9 +30,16 @@ public static class GoldWallet
     public static void EnsureInitialized()
     {
         var store = Store;
-        if (store.GetInt(GoldInitKey, 0) == 1)
+        int flag = store.GetInt(GoldInitKey, 0);
+        if (flag == 1)
         {
             return;
+        }
+
+        if (store.HasKey(GoldInitKey) && !store.HoldsString(GoldInitKey))
+        {
+            string replacing = store.HasKey(GoldKey) && !store.HoldsString(GoldKey) ? $", in place of the stored balance of {store.GetInt(GoldKey)}" : string.Empty;
+            store.ReportIgnored(GoldInitKey, $"GoldWallet: \"{GoldInitKey}\" holds {flag} where 1 marks the starting grant as made; the grant of {DefaultGold} is made again{replacing}.");
         }
 
         store.SetInt(GoldKey, DefaultGold);

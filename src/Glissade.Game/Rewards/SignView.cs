@@ -49,7 +49,7 @@ public sealed class SignView : RewardView
     private static SettingsStore Store => Runtime.Current.Store;
 
     /// <summary>Days signed, read clamped to 0 to 7.</summary>
-    public static int GetSignCount() => Math.Clamp(Store.GetInt(SignCountKey, 0), 0, TotalSignDays);
+    public static int GetSignCount() => Store.GetIntInRange(SignCountKey, 0, 0, TotalSignDays);
 
     /// <summary>Writes the days signed, clamped to 0 to 7, and saves.</summary>
     public static void SetSignCount(int value)
@@ -62,7 +62,7 @@ public sealed class SignView : RewardView
     public static string TodayKey() => CalendarDay.TodayKey();
 
     /// <summary>The day of the latest sign-in, "" when there was none.</summary>
-    public static string GetLastSignDate() => Store.GetString(LastSignDateKey, string.Empty);
+    public static string GetLastSignDate() => CalendarDay.ReadDay(LastSignDateKey);
 
     /// <summary>Writes the day of the latest sign-in and saves.</summary>
     public static void SetLastSignDate(string dateKey)

@@ -20,9 +20,9 @@ public sealed class AutoplayRewardsTests
         Assert.Equal(1000 + 1600 - HomeControl.GameCost, game.Gold);
         Assert.DoesNotContain(game.Runtime.FindAll<RewardView>(), v => v.isOpen);
 
-        // The next home screen the same day has nothing left: straight to paying.
+        // The next home screen the same day has nothing left: straight to paying (the load, asked for between
+        // frames, happens at once, and the new home screen starts unpaid).
         game.Runtime.Scenes.LoadScene(GameBoot.FirstLevelIndex);
-        game.Host.Step(2);
         Assert.False(HomeControl.HasPaidForGame);
         Assert.True(game.Host.StepUntil(() => HomeControl.HasPaidForGame, 10), "autoplay waited on a home screen with nothing to collect");
         Assert.Equal(1600, ledger.Gold);
