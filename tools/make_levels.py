@@ -327,8 +327,8 @@ def obstacles_for(track, n, level, zones_of_ramps, color):
     return out
 
 
-def level_file(spec, number):
-    pieces, end, yaw, marks = walk(spec["recipe"])
+def level_file(entry, number):
+    pieces, end, yaw, marks = walk(entry["recipe"])
     r = math.radians(yaw)
     after = []
     x, y, z = end
@@ -376,8 +376,8 @@ def level_file(spec, number):
         })
     data = {
         "$schema": "level.schema.json",
-        "name": spec["name"],
-        "look": spec["look"],
+        "name": entry["name"],
+        "look": entry["look"],
         "slide": SLIDE,
         "pieces": [{"name": f"Piece{i + 1}", "wayPoints": p} for i, p in enumerate(pieces)],
         "finish": {
@@ -398,9 +398,9 @@ def level_file(spec, number):
         },
         "ramps": ramps,
         "noFlyZones": no_fly_zones(track),
-        "obstacles": obstacles_for(track, spec["obstacles"], number, landings, spec["obstacleColor"]),
+        "obstacles": obstacles_for(track, entry["obstacles"], number, landings, entry["obstacleColor"]),
         "crashGround": {"depthBelow": DEPTH_BELOW, "terraceLength": 60.0, "terraceWidth": 70.0},
-        "scenery": spec["scenery"],
+        "scenery": entry["scenery"],
     }
     return data, track, finish_distance
 
@@ -604,8 +604,8 @@ LEVELS = [
 def main():
     check = "--check" in sys.argv
     os.makedirs("levels", exist_ok=True)
-    for number, spec in enumerate(LEVELS, start=1):
-        data, track, finish_distance = level_file(spec, number)
+    for number, entry in enumerate(LEVELS, start=1):
+        data, track, finish_distance = level_file(entry, number)
         with open(f"levels/level{number:02d}.json", "w", encoding="utf-8") as f:
             json.dump(data, f, ensure_ascii=False, indent=2)
             f.write("\n")
@@ -613,7 +613,7 @@ def main():
             zones = data["noFlyZones"]
             covered = sum(z["to"] - z["from"] for z in zones)
             caps = [a["maxSpeed"] for a in data["ai"]]
-            print(f"level {number:2d} {spec['name']}: {finish_distance:5.0f} units to the line, "
+            print(f"level {number:2d} {entry['name']}: {finish_distance:5.0f} units to the line, "
                   f"{len(zones)} no-fly zones over {100 * covered / track.length:.0f} %, "
                   f"ramps {[(r['distance'], r['canAiJump']) for r in data['ramps']]}, "
                   f"{len(data['obstacles'])} obstacles, AI caps {min(caps)}-{max(caps)}, "
