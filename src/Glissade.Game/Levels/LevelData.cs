@@ -48,4 +48,7 @@ public sealed class LevelData
 
     /// <summary>The ground far below the slide that wrecks a racer that falls on it.</summary>
     public CrashGroundData CrashGround { get; set; } = new();
+
+    /// <summary>Trees, rocks, flags and the arches' colour.</summary>
+    public SceneryData Scenery { get; set; } = new();
 }

@@ -17,10 +17,8 @@ public static partial class LevelFile
         bool lists = check.List(level.Ramps, "$.ramps", 0, LevelLimits.MaxRamps, "ramps")
             & check.List(level.NoFlyZones, "$.noFlyZones", 0, LevelLimits.MaxNoFlyZones, "no-fly zones")
             & check.List(level.Obstacles, "$.obstacles", 0, LevelLimits.MaxObstacles, "obstacles");
-        if (check.Present(level.CrashGround, "$.crashGround"))
-        {
-            check.Positive(level.CrashGround!.DepthBelow, "$.crashGround.depthBelow", LevelLimits.MaxDepthBelow);
-        }
+        bool ground = check.Present(level.CrashGround, "$.crashGround") && CheckCrashGround(level.CrashGround!, check);
+        bool scenery = check.Present(level.Scenery, "$.scenery") && CheckScenery(level.Scenery!, check);
 
         if (racers)
         {
@@ -28,7 +26,7 @@ public static partial class LevelFile
         }
 
         // Placements along the track need the assembled path, so a file that is broken elsewhere stops here.
-        if (check.Count == 0 && look && slide && pieces && finish && racers && camera && lists)
+        if (check.Count == 0 && look && slide && pieces && finish && racers && camera && lists && ground && scenery)
         {
             CheckPlacements(level, check);
         }
@@ -56,6 +54,57 @@ public static partial class LevelFile
         if (!(look.FogEnd > look.FogStart && look.FogEnd <= LevelLimits.MaxViewDistance))
         {
             check.Bad("$.look.fogEnd", $"must be beyond fogStart and at most {LevelLimits.MaxViewDistance} (got {look.FogEnd})");
+        }
+
+        return true;
+    }
+
+    private static bool CheckCrashGround(CrashGroundData ground, LevelChecker check)
+    {
+        check.Positive(ground.DepthBelow, "$.crashGround.depthBelow", LevelLimits.MaxDepthBelow);
+        if (ground.TerraceLength != 0f)
+        {
+            check.Range(ground.TerraceLength, "$.crashGround.terraceLength", 10f, 10000f);
+        }
+
+        check.Positive(ground.TerraceWidth, "$.crashGround.terraceWidth", LevelLimits.MaxSpread);
+        return true;
+    }
+
+    private static bool CheckScenery(SceneryData scenery, LevelChecker check)
+    {
+        check.Range(scenery.Seed, "$.scenery.seed", 0f, int.MaxValue);
+        check.Range(scenery.Trees, "$.scenery.trees", 0f, LevelLimits.MaxSceneryProps);
+        check.Range(scenery.Rocks, "$.scenery.rocks", 0f, LevelLimits.MaxSceneryProps);
+        if (Array.IndexOf(SceneryData.TreeShapes, scenery.TreeShape) < 0)
+        {
+            check.Bad("$.scenery.treeShape", $"must be one of {string.Join(", ", SceneryData.TreeShapes.Select(static s => $"\"{s}\""))}");
+        }
+
+        check.Range(scenery.Spread, "$.scenery.spread", 10f, LevelLimits.MaxSpread);
+        if (scenery.FlagSpacing != 0f)
+        {
+            check.Range(scenery.FlagSpacing, "$.scenery.flagSpacing", 2f, 10000f);
+        }
+
+        check.Colour(scenery.TrunkColor, "$.scenery.trunkColor");
+        check.Colour(scenery.RockColor, "$.scenery.rockColor");
+        check.Colour(scenery.ArchColor, "$.scenery.archColor");
+        bool whole = Palette(scenery.LeafColors, "$.scenery.leafColors", check);
+        whole &= Palette(scenery.FlagColors, "$.scenery.flagColors", check);
+        return whole;
+    }
+
+    private static bool Palette(List<string>? colours, string at, LevelChecker check)
+    {
+        if (!check.List(colours, at, 1, LevelLimits.MaxPaletteColors, "colours"))
+        {
+            return false;
+        }
+
+        for (int i = 0; i < colours!.Count; i++)
+        {
+            check.Colour(colours[i], $"{at}[{i}]");
         }
 
         return true;
@@ -273,6 +322,17 @@ public static partial class LevelFile
             check.Positive(o.Size, $"$.obstacles[{i}].size", 20f);
             check.Positive(o.Mass, $"$.obstacles[{i}].mass", 10000f);
             check.Colour(o.Color, $"$.obstacles[{i}].color");
+        }
+
+        // Both are placed by the track's length: a long track must not make thousands of them.
+        if (level.Scenery.FlagSpacing > 0f && 2f * length / level.Scenery.FlagSpacing > LevelLimits.MaxSceneryProps)
+        {
+            check.Bad("$.scenery.flagSpacing", $"would put {2f * length / level.Scenery.FlagSpacing:0} flags along this {length:0}-unit track; at most {LevelLimits.MaxSceneryProps}");
+        }
+
+        if (level.CrashGround.TerraceLength > 0f && length / level.CrashGround.TerraceLength > LevelLimits.MaxTerraces)
+        {
+            check.Bad("$.crashGround.terraceLength", $"would make {length / level.CrashGround.TerraceLength:0} terraces along this {length:0}-unit track; at most {LevelLimits.MaxTerraces}");
         }
 
         check.Along(level.Player.StartDistance, length, "$.player.startDistance");

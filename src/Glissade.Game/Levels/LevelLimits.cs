@@ -70,6 +70,18 @@ public static class LevelLimits
     /// <summary>Deepest crash ground below the lowest way point.</summary>
     public const float MaxDepthBelow = 1000f;
 
+    /// <summary>Most trees, most rocks and most flags a level places (each is a renderer merged into the scenery).</summary>
+    public const int MaxSceneryProps = 2000;
+
+    /// <summary>Most colours in a scenery palette list (leaves, flags).</summary>
+    public const int MaxPaletteColors = 4;
+
+    /// <summary>Farthest reach of trees and rocks, and of a terrace, from the track, in world units.</summary>
+    public const float MaxSpread = 1000f;
+
+    /// <summary>Most terraces of ground along the track.</summary>
+    public const int MaxTerraces = 500;
+
     /// <summary>Longest AI driving period, seconds.</summary>
     public const float MaxDrivingPeriod = 60f;
 }

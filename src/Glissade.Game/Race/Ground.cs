@@ -12,7 +12,8 @@ public sealed class Ground : Component
     /// <inheritdoc />
     protected override void OnContactBegin(Collider other)
     {
-        if (other.Object.Tag != "Player")
+        // A racer that lands where two pieces of ground meet touches both in one step: it crashes once.
+        if (other.Object.Tag != "Player" || !other.Enabled)
         {
             return;
         }

@@ -48,6 +48,9 @@ public abstract partial class Racer : Component
     public bool isStart;
     public bool isfinish;
     public bool canFly;
+
+    // How many no-fly triggers hold the racer now: a zone that follows a curve is several overlapping boxes.
+    internal int noFlyInside;
     public SceneObject Car = null!;
     public DistanceCounter distance = null!;
     public bool landBoost;

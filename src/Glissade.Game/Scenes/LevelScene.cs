@@ -15,8 +15,8 @@ namespace Glissade.Game.Scenes;
 
 /// <summary>
 /// Builds a level scene from its level file: the track pieces with their way points, the generated slide, the
-/// finish line with its after-line points and parking spots, ramps, no-fly zones, obstacles, the crash ground,
-/// six racers, the race cameras and the hub objects.
+/// finish line with its after-line points and parking spots, the ground and the scenery (<see cref="LevelScenery"/>),
+/// ramps, no-fly zones, obstacles, six racers, the race cameras and the hub objects.
 /// </summary>
 public static class LevelScene
 {
@@ -62,12 +62,13 @@ public static class LevelScene
             manager.Paths.Add(pieceObject);
         }
 
-        float groundY = points.Min(static p => p.Y) - level.CrashGround.DepthBelow;
-        BuildSlide(scene, preview, level, groundY);
+        var samples = new TrackSamples(preview, 2f);
+        var slide = BuildSlide(scene, preview, level);
         var finish = BuildFinish(scene, preview, level, finishDistance);
         finish.raceManager = raceManager;
         manager.finish = finish;
-        BuildCrashGround(scene, points, level, groundY);
+        var ground = LevelScenery.BuildGround(scene, samples, level, points);
+        LevelScenery.Build(scene, samples, ground, level, slide, finish.Object);
         BuildRamps(scene, preview, level);
         BuildNoFlyZones(scene, preview, level);
         BuildObstacles(scene, preview, level);
@@ -103,7 +104,7 @@ public static class LevelScene
         render.SunColor = LevelFile.ToColor(look.SunColor);
     }
 
-    private static void BuildSlide(Scene scene, BezierPath path, LevelData level, float groundY)
+    private static SceneObject BuildSlide(Scene scene, BezierPath path, LevelData level)
     {
         var slide = scene.Add("Slide");
         var (chunks, vertices, indices) = SlideMesh.Build(path, level.Slide, level.Look);
@@ -119,19 +120,7 @@ public static class LevelScene
 
         var surface = new SceneObject("SlideSurface", slide) { Layer = GroundLayer };
         surface.AddComponent<MeshCollider>().SetMesh(vertices, indices);
-
-        // Pillars hold the slide up; pure scenery.
-        var pillarColor = LevelFile.ToColor(level.Look.PillarColor);
-        for (float d = 30f; d < path.Length - 10f; d += 45f)
-        {
-            var p = path.GetPointAtDistance(d, EndOfPathInstruction.Stop);
-            float top = p.Y - level.Slide.Depth - 0.5f;
-            float height = top - groundY;
-            if (height > 1f)
-            {
-                Parts.Box(slide, $"Pillar{(int)d}", new Vector3(p.X, groundY + (height * 0.5f), p.Z), new Vector3(0.9f, height, 0.9f), pillarColor, isStatic: true);
-            }
-        }
+        return slide;
     }
 
     private static Finish BuildFinish(Scene scene, BezierPath path, LevelData level, float finishDistance)
@@ -173,18 +162,6 @@ public static class LevelScene
             finish.finishLineFinishPositions[i] = o;
         }
 
-        // The arch: two posts and a chequered banner.
-        float w = level.Slide.Width * 0.5f + 0.9f;
-        var white = Color.White;
-        var dark = new Color(0.1f, 0.1f, 0.12f);
-        Parts.Box(line, "PostLeft", new Vector3(-w, 2.2f, 0f), new Vector3(0.5f, 5.2f, 0.5f), white);
-        Parts.Box(line, "PostRight", new Vector3(w, 2.2f, 0f), new Vector3(0.5f, 5.2f, 0.5f), white);
-        for (int i = 0; i < 12; i++)
-        {
-            float x = -w + ((2f * w) * (i + 0.5f) / 12f);
-            Parts.Box(line, $"Banner{i}", new Vector3(x, 4.6f, 0f), new Vector3(2f * w / 12f, 0.8f, 0.2f), (i & 1) == 0 ? white : dark);
-        }
-
         finish.finishParticle = Parts.Effect(line, "Confetti", new Vector3(0f, 5f, 0f), e =>
         {
             e.Looping = false;
@@ -202,30 +179,6 @@ public static class LevelScene
             e.Gravity = 5f;
         });
         return finish;
-    }
-
-    private static void BuildCrashGround(Scene scene, List<Vector3> points, LevelData level, float y)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var p in points)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-
-        const float margin = 300f;
-        var ground = scene.Add("CrashGround");
-        ground.Position = new Vector3((min.X + max.X) * 0.5f, y - 1f, (min.Z + max.Z) * 0.5f);
-        var size = new Vector3(max.X - min.X + (2f * margin), 2f, max.Z - min.Z + (2f * margin));
-        var box = ground.AddComponent<BoxCollider>();
-        box.Size = size;
-        ground.AddComponent<Ground>();
-        var r = ground.AddComponent<MeshRenderer>();
-        r.Shape = MeshShape.Box;
-        r.Size = size;
-        r.Color = LevelFile.ToColor(level.Look.GroundColor);
-        r.Static = true;
     }
 
     private static void BuildRamps(Scene scene, BezierPath path, LevelData level)
@@ -257,20 +210,28 @@ public static class LevelScene
         }
     }
 
+    // A zone is a row of short boxes along the track, so that it follows a curve rather than cutting across it.
     private static void BuildNoFlyZones(Scene scene, BezierPath path, LevelData level)
     {
+        const float piece = 16f;
         var zones = scene.Add("NoFlyZones");
         for (int i = 0; i < level.NoFlyZones.Count; i++)
         {
             var z = level.NoFlyZones[i];
-            var a = path.GetPointAtDistance(z.From, EndOfPathInstruction.Stop);
-            var b = path.GetPointAtDistance(z.To, EndOfPathInstruction.Stop);
             var zone = new SceneObject($"NoFly{i}", zones);
-            zone.SetPositionAndRotation((a + b) * 0.5f, Angles.LookRotation(b - a));
-            var trigger = zone.AddComponent<BoxCollider>();
-            trigger.IsTrigger = true;
-            trigger.Size = new Vector3(level.Slide.Width * 2f, 12f, Vector3.Distance(a, b) + 4f);
-            zone.AddComponent<NoFlyManager>();
+            int pieces = Math.Max(1, (int)MathF.Ceiling((z.To - z.From) / piece));
+            float step = (z.To - z.From) / pieces;
+            for (int k = 0; k < pieces; k++)
+            {
+                var a = path.GetPointAtDistance(z.From + (k * step), EndOfPathInstruction.Stop);
+                var b = path.GetPointAtDistance(z.From + ((k + 1) * step), EndOfPathInstruction.Stop);
+                var box = new SceneObject($"Piece{k}", zone);
+                box.SetPositionAndRotation((a + b) * 0.5f, Angles.LookRotation(b - a));
+                var trigger = box.AddComponent<BoxCollider>();
+                trigger.IsTrigger = true;
+                trigger.Size = new Vector3(level.Slide.Width * 2f, 12f, Vector3.Distance(a, b) + 4f);
+                box.AddComponent<NoFlyManager>();
+            }
         }
     }
 
@@ -292,6 +253,8 @@ public static class LevelScene
             var body = o.AddComponent<RigidBody>();
             body.Kind = BodyKind.Dynamic;
             body.Mass = data.Mass;
+            body.Drag = 1f;
+            body.AngularDrag = 1f;
             o.AddComponent<ObstacleControl>();
             var r = o.AddComponent<MeshRenderer>();
             r.Shape = MeshShape.Box;

@@ -75,12 +75,13 @@ public class LevelMappingTests
     [Fact]
     public void Play_level_n_stores_n_and_opens_its_scene_through_the_start_up_scene()
     {
+        // One past the last shipped level: the loop starts again at the second level's scene.
+        int level = Game.Levels.LevelFile.ListLevels(Game.Levels.LevelFile.FindLevelsFolder()!).Length + 1;
         var host = new Engine.Hosting.HeadlessHost(screenWidth: 540, screenHeight: 960);
-        GameBoot.Start(host.Runtime, level: 4);
+        GameBoot.Start(host.Runtime, level: level);
         host.Step(3);
-        Assert.True(host.Runtime.Scenes.ActiveSceneBuildIndex == 3, string.Join("\n", host.LogLines.Lines));
-        Assert.Equal(4, host.Runtime.Store.GetInt("CurrentLevel"));
-        Assert.Equal(GameBoot.FirstLevelIndex + 1, host.Runtime.Scenes.ActiveSceneBuildIndex);
-        Assert.Equal("关卡 4", host.Runtime.FindAll<Text>().Single(t => t.Object.Name == "T_Level").Content);
+        Assert.True(host.Runtime.Scenes.ActiveSceneBuildIndex == GameBoot.FirstLevelIndex + 1, string.Join("\n", host.LogLines.Lines));
+        Assert.Equal(level, host.Runtime.Store.GetInt("CurrentLevel"));
+        Assert.Equal($"关卡 {level}", host.Runtime.FindAll<Text>().Single(t => t.Object.Name == "T_Level").Content);
     }
 }

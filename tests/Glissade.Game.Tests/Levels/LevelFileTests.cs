@@ -97,6 +97,22 @@ public class LevelFileTests
         { "finish.size=[0,6,1]", "$.finish.size[0]", "positive" },
         { "look.sunDirection=[0,0,0]", "$.look.sunDirection", "point somewhere" },
 
+        // scenery and the terraced ground
+        { "scenery=null", "$.scenery", "not null" },
+        { "scenery.trees=2001", "$.scenery.trees", "at most 2000" },
+        { "scenery.rocks=-1", "$.scenery.rocks", "zero or more" },
+        { "scenery.seed=-1", "$.scenery.seed", "zero or more" },
+        { "scenery.treeShape=\"palm\"", "$.scenery.treeShape", "one of \"pine\"" },
+        { "scenery.spread=5", "$.scenery.spread", "at least 10" },
+        { "scenery.leafColors=[]", "$.scenery.leafColors", "at least one" },
+        { "scenery.flagColors=[\"#FFFFFF\",\"#FFFFFF\",\"#FFFFFF\",\"#FFFFFF\",\"#FFFFFF\"]", "$.scenery.flagColors", "at most 4" },
+        { "scenery.leafColors.0=\"green\"", "$.scenery.leafColors[0]", "colour" },
+        { "scenery.archColor=null", "$.scenery.archColor", "colour" },
+        { "scenery.flagSpacing=1", "$.scenery.flagSpacing", "at least 2" },
+        { "scenery.flagSpacing=2", "$.scenery.flagSpacing", "flags along" },
+        { "crashGround.terraceLength=5", "$.crashGround.terraceLength", "at least 10" },
+        { "crashGround.terraceWidth=0", "$.crashGround.terraceWidth", "positive" },
+
         // counts and lengths
         { "ai.0.name=\"" + new string('a', 17) + "\"", "$.ai[0].name", "at most 16" },
         { "name=\"" + new string('龙', 41) + "\"", "$.name", "at most 40" },
@@ -211,6 +227,10 @@ public class LevelFileTests
     [InlineData("look.slideColor=\"orange\"", "$.look.slideColor")]
     [InlineData("ai.4=null", "$.ai")]
     [InlineData("player.speeed=5", "$.player")]
+    [InlineData("scenery.trees=2001", "$.scenery.trees")]
+    [InlineData("scenery.treeShape=\"palm\"", "$.scenery.treeShape")]
+    [InlineData("scenery.leafColors=[]", "$.scenery.leafColors")]
+    [InlineData("crashGround.terraceLength=5", "$.crashGround.terraceLength")]
     public void The_schema_refuses_what_the_game_refuses(string edit, string location)
     {
         var json = Edit(ShippedJson(), edit);

@@ -110,14 +110,31 @@ public class FlightTests
         Assert.False(race.Player.onPath);
     }
 
-    [Fact]
-    public void A_no_fly_zone_on_the_track_clears_can_fly_while_the_racer_is_inside()
+    // from, to of each zone: one short box; a zone of several boxes; two zones that overlap.
+    [Theory]
+    [InlineData(new[] { 30f, 45f })]
+    [InlineData(new[] { 20f, 70f })]
+    [InlineData(new[] { 20f, 50f, 40f, 70f })]
+    public void No_fly_zones_clear_can_fly_all_the_way_through_and_give_it_back_after(float[] zones)
     {
-        var race = RaceFixture.Straight(tune: l => l.NoFlyZones.Add(new Glissade.Game.Levels.NoFlyData { From = 30f, To = 60f })).WithoutBumpers();
+        var race = RaceFixture.Straight(tune: l =>
+        {
+            for (int i = 0; i < zones.Length; i += 2)
+            {
+                l.NoFlyZones.Add(new Glissade.Game.Levels.NoFlyData { From = zones[i], To = zones[i + 1] });
+            }
+        }).WithoutBumpers();
+        float from = zones.Min() + 3f;
+        float to = zones.Max() - 3f;
         race.Press();
-        Assert.True(race.Host.StepUntil(() => race.Player.distanceTravelled > 40f, 2000));
-        Assert.False(race.Player.canFly);
-        Assert.True(race.Host.StepUntil(() => race.Player.distanceTravelled > 75f, 2000));
+        Assert.True(race.Host.StepUntil(() => race.Player.distanceTravelled > from, 2000));
+        while (race.Player.distanceTravelled < to)
+        {
+            Assert.False(race.Player.canFly, $"free to fly at {race.Player.distanceTravelled:F1}, inside the zones");
+            race.Step();
+        }
+
+        Assert.True(race.Host.StepUntil(() => race.Player.distanceTravelled > zones.Max() + 5f, 2000));
         Assert.True(race.Player.canFly);
     }
 
@@ -145,6 +162,25 @@ public class FlightTests
         var where = p.Object.Position;
         race.Step(60);
         Assert.Equal(where, p.Object.Position);
+    }
+
+    [Fact]
+    public void A_racer_that_lands_on_two_pieces_of_ground_at_once_crashes_once()
+    {
+        var race = Riding(l => l.CrashGround.TerraceLength = 20f);
+        race.Player.StartFly();
+        race.Step(30);
+
+        // Inside a terrace, which stands on the flat ground: both touch the racer in the same step.
+        var terrace = race.Host.Runtime.FindAll<Ground>().First(g => g.Object.Name.StartsWith("Terrace", StringComparison.Ordinal));
+        var flat = race.Host.Runtime.FindAll<Ground>().First(g => g.Object.Name == "CrashGround");
+        var top = flat.Object.Position.Y + 1f;
+        race.Player.Object.Position = new Vector3(terrace.Object.Position.X, top - 0.2f, terrace.Object.Position.Z);
+        race.Step(3);
+
+        Assert.False(race.Player.Enabled);
+        Assert.Equal(1, race.Telemetry.Crashes);
+        Assert.Equal(1, race.Telemetry.RaceEnds);
     }
 
     [Fact]
