@@ -158,7 +158,7 @@ public sealed class RaceRecorder : IRaceWatchSink
     private static string Fit(string text)
     {
         const int MaxBytes = ushort.MaxValue;
-        if (text.Length * 3 <= MaxBytes || System.Text.Encoding.UTF8.GetByteCount(text) <= MaxBytes)
+        if ((long)text.Length * 3 <= MaxBytes || System.Text.Encoding.UTF8.GetByteCount(text) <= MaxBytes)
         {
             return text;
         }
