@@ -111,7 +111,7 @@ public static class ReportBuilder
         var racers = new List<RacerReport>(counters.Count);
         foreach (DistanceCounter counter in counters)
         {
-            bool finished = counter.GetComponent<PathFollower>()?.isfinish ?? counter.GetComponent<AIPathFollower>()?.isfinish ?? false;
+            bool finished = counter.GetComponent<Racer>()?.isfinish ?? false;
             racers.Add(new RacerReport
             {
                 Name = counter.Object.Name,
