@@ -14,6 +14,9 @@ public sealed class GlissadeCommandLine
     /// <summary>Frames a screenshot or benchmark run takes when --frames is not given.</summary>
     public const int DefaultScriptedFrames = 120;
 
+    /// <summary>Frame cap of a window run with --until-finish and no --frames: ten minutes at 60 a second.</summary>
+    public const int UntilFinishFrames = 36_000;
+
     /// <summary>Most frames a window run takes (a benchmark keeps one figure a frame): over four hours at 60 a second.</summary>
     public const int MaxPlayFrames = 1_000_000;
 
@@ -356,7 +359,8 @@ public sealed class GlissadeCommandLine
         private readonly Option<bool> _overlay = new("--overlay") { Description = "Show the frame-time overlay from the start (F3 hides and shows it)." };
         private readonly Option<string> _screenshot = TextOption("--screenshot", "After --frames frames, save a PNG of the window to FILE and exit.", "FILE");
         private readonly Option<string> _benchReport = TextOption("--bench-report", "After --frames frames, write frame-time figures as JSON to FILE and exit.", "FILE");
-        private readonly Option<int?> _frames = WholeOption("--frames", "Frames to run before the screenshot or report (default 120), or before quitting.", 1, MaxPlayFrames);
+        private readonly Option<int?> _frames = WholeOption("--frames", "Frames to run before the screenshot or report (default 120), or before quitting; with --until-finish, the most frames to run.", 1, MaxPlayFrames);
+        private readonly Option<bool> _untilFinish = new("--until-finish") { Description = "End the run (and write the screenshot or report) once the player's race has ended; at most --frames frames (default ten minutes' worth)." };
         private readonly Option<int?> _sceneryCopies = WholeOption("--scenery-copies", "Draw N copies of the slide beside it (for measuring the frame rate against scenery).", 1, MaxSceneryCopies);
         private readonly Option<string> _open = PopupOption();
 
@@ -364,7 +368,7 @@ public sealed class GlissadeCommandLine
 
         public PlayOptionSet(Command command)
         {
-            foreach (Option option in new Option[] { _level, _scene, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _overlay, _screenshot, _benchReport, _frames, _sceneryCopies, _open, _pauseAt })
+            foreach (Option option in new Option[] { _level, _scene, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _overlay, _screenshot, _benchReport, _frames, _untilFinish, _sceneryCopies, _open, _pauseAt })
             {
                 command.Options.Add(option);
             }
@@ -394,8 +398,14 @@ public sealed class GlissadeCommandLine
                 SceneryCopies = result.GetValue(_sceneryCopies) ?? 0,
                 Open = result.GetValue(_open),
                 PauseAt = result.GetValue(_pauseAt),
+                UntilFinish = result.GetValue(_untilFinish),
             };
-            return options.IsScripted && options.Frames == null ? options with { Frames = DefaultScriptedFrames } : options;
+            if (options.Frames != null)
+            {
+                return options;
+            }
+
+            return options.UntilFinish ? options with { Frames = UntilFinishFrames } : options.IsScripted ? options with { Frames = DefaultScriptedFrames } : options;
         }
 
         private static WindowSize ParseWindow(ArgumentResult result)

@@ -54,6 +54,9 @@ public sealed record PlayOptions
     /// <summary>Frames to run before quitting, or null to run until the window closes.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>End the run once the player's race has ended (finish or crash); <see cref="Frames"/> is then the most frames to run.</summary>
+    public bool UntilFinish { get; init; }
+
     /// <summary>The frame at which the run presses pause as the Escape key would (for screenshots of the pause), or null.</summary>
     public int? PauseAt { get; init; }
 

@@ -77,36 +77,47 @@ public sealed class BenchReport
     /// <summary>Renderers merged into the static scenery.</summary>
     public int StaticRenderers { get; init; }
 
+    /// <summary>Frames of the opening section: the loading screen, the home screen, the countdown and the race's heavy first seconds.</summary>
+    public const int OpeningFrames = 900;
+
+    /// <summary>The first <see cref="OpeningFrames"/> measured frames.</summary>
+    public FrameSummary? Opening { get; init; }
+
+    /// <summary>The frames in which a race was under way (from the start to the frame before the one it ends in), or null when no race ran.</summary>
+    public FrameSummary? Race { get; init; }
+
     /// <summary>Builds the report from the recorded frames.</summary>
-    public static BenchReport From(FrameTimes times, FrameTimes step, FrameTimes draw, FrameTimes present, string window, double firstFrameSeconds, double allocatedBytesPerFrame, int meshDrawCalls, int staticRenderers, int gen0Collections, int gen2Collections)
+    public static BenchReport From(FrameRecord whole, FrameRecord opening, FrameRecord race, string window, double firstFrameSeconds, int meshDrawCalls, int staticRenderers, int gen0Collections, int gen2Collections)
     {
-        double total = times.Total;
+        FrameSummary all = FrameSummary.Of(whole);
         return new BenchReport
         {
-            Frames = times.Count,
+            Frames = all.Frames,
             Window = window,
-            MedianMs = Math.Round(times.Percentile(0.5), 3),
-            P95Ms = Math.Round(times.Percentile(0.95), 3),
-            P99Ms = Math.Round(times.Percentile(0.99), 3),
-            WorstMs = Math.Round(times.Worst, 3),
-            StepMedianMs = Math.Round(step.Percentile(0.5), 3),
-            StepP95Ms = Math.Round(step.Percentile(0.95), 3),
-            StepP99Ms = Math.Round(step.Percentile(0.99), 3),
-            StepWorstMs = Math.Round(step.Worst, 3),
-            DrawMedianMs = Math.Round(draw.Percentile(0.5), 3),
-            DrawP95Ms = Math.Round(draw.Percentile(0.95), 3),
-            DrawP99Ms = Math.Round(draw.Percentile(0.99), 3),
-            DrawWorstMs = Math.Round(draw.Worst, 3),
-            PresentMedianMs = Math.Round(present.Percentile(0.5), 3),
-            PresentP99Ms = Math.Round(present.Percentile(0.99), 3),
+            MedianMs = all.MedianMs,
+            P95Ms = all.P95Ms,
+            P99Ms = all.P99Ms,
+            WorstMs = all.WorstMs,
+            StepMedianMs = all.StepMedianMs,
+            StepP95Ms = Math.Round(whole.Step.Percentile(0.95), 3),
+            StepP99Ms = all.StepP99Ms,
+            StepWorstMs = Math.Round(whole.Step.Worst, 3),
+            DrawMedianMs = all.DrawMedianMs,
+            DrawP95Ms = Math.Round(whole.Draw.Percentile(0.95), 3),
+            DrawP99Ms = all.DrawP99Ms,
+            DrawWorstMs = Math.Round(whole.Draw.Worst, 3),
+            PresentMedianMs = all.PresentMedianMs,
+            PresentP99Ms = all.PresentP99Ms,
             Gen0Collections = gen0Collections,
             Gen2Collections = gen2Collections,
-            FramesPerSecond = total > 0 ? Math.Round(times.Count * 1000.0 / total, 1) : 0,
+            FramesPerSecond = all.FramesPerSecond,
             FirstFrameSeconds = Math.Round(firstFrameSeconds, 3),
-            AllocatedBytesPerFrame = Math.Round(allocatedBytesPerFrame, 1),
+            AllocatedBytesPerFrame = all.AllocatedBytesPerFrame,
             WorkingSetBytes = Environment.WorkingSet,
             MeshDrawCalls = meshDrawCalls,
             StaticRenderers = staticRenderers,
+            Opening = opening.Total.Count > 0 ? FrameSummary.Of(opening) : null,
+            Race = race.Total.Count > 0 ? FrameSummary.Of(race) : null,
         };
     }
 
@@ -121,5 +132,71 @@ public sealed class BenchReport
         }
 
         File.WriteAllText(full, JsonSerializer.Serialize(this, BenchReportJsonContext.Default.BenchReport) + "\n");
+    }
+}
+
+/// <summary>Frame-time figures of one stretch of a windowed run.</summary>
+public sealed class FrameSummary
+{
+    /// <summary>Frames in the stretch.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Median frame time, milliseconds.</summary>
+    public double MedianMs { get; init; }
+
+    /// <summary>95th-percentile frame time, milliseconds.</summary>
+    public double P95Ms { get; init; }
+
+    /// <summary>99th-percentile frame time, milliseconds.</summary>
+    public double P99Ms { get; init; }
+
+    /// <summary>Longest frame, milliseconds.</summary>
+    public double WorstMs { get; init; }
+
+    /// <summary>Frames per second over the stretch (frames over their summed time).</summary>
+    public double FramesPerSecond { get; init; }
+
+    /// <summary>Median engine step, milliseconds.</summary>
+    public double StepMedianMs { get; init; }
+
+    /// <summary>99th-percentile engine step, milliseconds.</summary>
+    public double StepP99Ms { get; init; }
+
+    /// <summary>Median draw, milliseconds.</summary>
+    public double DrawMedianMs { get; init; }
+
+    /// <summary>99th-percentile draw, milliseconds.</summary>
+    public double DrawP99Ms { get; init; }
+
+    /// <summary>Median present, milliseconds.</summary>
+    public double PresentMedianMs { get; init; }
+
+    /// <summary>99th-percentile present, milliseconds.</summary>
+    public double PresentP99Ms { get; init; }
+
+    /// <summary>Managed bytes the window's thread allocated per frame of the stretch.</summary>
+    public double AllocatedBytesPerFrame { get; init; }
+
+    /// <summary>Sums up a record of frames.</summary>
+    public static FrameSummary Of(FrameRecord record)
+    {
+        int count = record.Total.Count;
+        double total = record.Total.Total;
+        return new FrameSummary
+        {
+            Frames = count,
+            MedianMs = Math.Round(record.Total.Percentile(0.5), 3),
+            P95Ms = Math.Round(record.Total.Percentile(0.95), 3),
+            P99Ms = Math.Round(record.Total.Percentile(0.99), 3),
+            WorstMs = Math.Round(record.Total.Worst, 3),
+            FramesPerSecond = total > 0 ? Math.Round(count * 1000.0 / total, 1) : 0,
+            StepMedianMs = Math.Round(record.Step.Percentile(0.5), 3),
+            StepP99Ms = Math.Round(record.Step.Percentile(0.99), 3),
+            DrawMedianMs = Math.Round(record.Draw.Percentile(0.5), 3),
+            DrawP99Ms = Math.Round(record.Draw.Percentile(0.99), 3),
+            PresentMedianMs = Math.Round(record.Present.Percentile(0.5), 3),
+            PresentP99Ms = Math.Round(record.Present.Percentile(0.99), 3),
+            AllocatedBytesPerFrame = count > 0 ? Math.Round(record.AllocatedBytes / (double)count, 1) : 0,
+        };
     }
 }

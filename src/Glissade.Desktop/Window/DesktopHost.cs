@@ -218,13 +218,13 @@ public sealed class DesktopHost
     {
         bool scripted = _options.IsScripted;
         int frameLimit = _options.Frames ?? int.MaxValue;
-        FrameTimes? times = _options.BenchReport != null ? new FrameTimes(frameLimit) : null;
-        FrameTimes? stepTimes = times != null ? new FrameTimes(frameLimit) : null;
-        FrameTimes? drawTimes = times != null ? new FrameTimes(frameLimit) : null;
-        FrameTimes? presentTimes = times != null ? new FrameTimes(frameLimit) : null;
+        bool measuring = _options.BenchReport != null;
+        FrameRecord? whole = measuring ? new FrameRecord(frameLimit) : null;
+        FrameRecord? opening = measuring ? new FrameRecord(Math.Min(frameLimit, BenchReport.OpeningFrames)) : null;
+        FrameRecord? race = measuring ? new FrameRecord(frameLimit) : null;
+        RaceTelemetry telemetry = RaceTelemetry.Of(runtime);
         var clock = Stopwatch.StartNew();
         double firstFrameSeconds = 0;
-        long allocatedAfterFirst = 0;
         int gen0AfterFirst = 0;
         int gen2AfterFirst = 0;
         bool hadFocus = false;
@@ -254,12 +254,16 @@ public sealed class DesktopHost
                 runtime.SetPaused(paused);
             }
 
-            window.SetFrameRate(times != null ? 0 : paused ? PausedFrameRate : runtime.Settings.TargetFrameRate);
+            window.SetFrameRate(measuring ? 0 : paused ? PausedFrameRate : runtime.Settings.TargetFrameRate);
             runtime.Input.ScreenWidth = window.Width;
             runtime.Input.ScreenHeight = window.Height;
             float delta = scripted ? ScriptedFrameTime : Raylib.GetFrameTime();
             input.FrameSeconds = delta;
 
+            // A racing frame is one that starts with a race under way and does not end it (the end's one-off work is not racing).
+            int racesEnded = telemetry.RaceEnds;
+            bool racing = telemetry.RaceStarts > racesEnded;
+            long allocatedBefore = measuring ? GC.GetAllocatedBytesForCurrentThread() : 0;
             long stepStart = Stopwatch.GetTimestamp();
             if (!paused)
             {
@@ -274,7 +278,7 @@ public sealed class DesktopHost
                 SaveScreenshot(dataPath, log);
             }
 
-            bool last = frames + 1 >= frameLimit;
+            bool last = frames + 1 >= frameLimit || (_options.UntilFinish && telemetry.RaceEnds > 0);
             if (last && _options.Screenshot != null && !ScreenCapture.SavePng(_options.Screenshot))
             {
                 throw new IOException($"could not write the screenshot {_options.Screenshot}");
@@ -296,16 +300,25 @@ public sealed class DesktopHost
             if (frames == 1)
             {
                 firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-                allocatedAfterFirst = GC.GetAllocatedBytesForCurrentThread();
                 gen0AfterFirst = GC.CollectionCount(0);
                 gen2AfterFirst = GC.CollectionCount(2);
             }
-            else if (times != null)
+            else if (measuring)
             {
-                times.Add(elapsed);
-                stepTimes!.Add(Stopwatch.GetElapsedTime(stepStart, drawStart).TotalMilliseconds);
-                drawTimes!.Add(Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);
-                presentTimes!.Add(Stopwatch.GetElapsedTime(presentStart, presentEnd).TotalMilliseconds);
+                double step = Stopwatch.GetElapsedTime(stepStart, drawStart).TotalMilliseconds;
+                double draw = Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds;
+                double present = Stopwatch.GetElapsedTime(presentStart, presentEnd).TotalMilliseconds;
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                whole!.Add(elapsed, step, draw, present, allocated);
+                if (frames - 1 <= BenchReport.OpeningFrames)
+                {
+                    opening!.Add(elapsed, step, draw, present, allocated);
+                }
+
+                if (racing && telemetry.RaceEnds == racesEnded)
+                {
+                    race!.Add(elapsed, step, draw, present, allocated);
+                }
             }
 
             if (last)
@@ -319,12 +332,11 @@ public sealed class DesktopHost
             _output.WriteLine($"screenshot: {Path.GetFullPath(_options.Screenshot)}");
         }
 
-        if (times != null)
+        if (measuring)
         {
-            double allocated = times.Count > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirst) / (double)times.Count : 0;
             int gen0 = GC.CollectionCount(0) - gen0AfterFirst;
             int gen2 = GC.CollectionCount(2) - gen2AfterFirst;
-            var report = BenchReport.From(times, stepTimes!, drawTimes!, presentTimes!, $"{window.Width}x{window.Height}", firstFrameSeconds, allocated, renderer.Scene.MeshDrawCalls, renderer.Scene.Statics.MergedCount, gen0, gen2);
+            var report = BenchReport.From(whole!, opening!, race!, $"{window.Width}x{window.Height}", firstFrameSeconds, renderer.Scene.MeshDrawCalls, renderer.Scene.Statics.MergedCount, gen0, gen2);
             report.Write(_options.BenchReport!);
             _output.WriteLine($"bench report: {Path.GetFullPath(_options.BenchReport!)} ({report.FramesPerSecond.ToString(CultureInfo.InvariantCulture)} fps)");
         }

@@ -52,13 +52,18 @@ public sealed class CommandLineTests
         Assert.Equal(expected, Run(["play", .. options]).Recorder.Options);
     }
 
-    [Fact]
-    public void A_screenshot_without_a_frame_count_takes_the_default_frames()
+    [Theory]
+    [InlineData(new string[0], null, false)]
+    [InlineData(new[] { "--screenshot", "x.png" }, GlissadeCommandLine.DefaultScriptedFrames, false)]
+    [InlineData(new[] { "--bench-report", "b.json", "--until-finish" }, GlissadeCommandLine.UntilFinishFrames, true)]
+    [InlineData(new[] { "--until-finish", "--frames", "500" }, 500, true)]
+    [InlineData(new[] { "--until-finish" }, GlissadeCommandLine.UntilFinishFrames, true)]
+    public void Play_options_set_how_long_the_run_lasts(string[] args, int? frames, bool untilFinish)
     {
-        var play = (PlayOptions)Run("--screenshot", "x.png").Recorder.Options!;
+        var play = (PlayOptions)Run(args).Recorder.Options!;
 
-        Assert.Equal(GlissadeCommandLine.DefaultScriptedFrames, play.Frames);
-        Assert.Null(((PlayOptions)Run().Recorder.Options!).Frames);
+        Assert.Equal(frames, play.Frames);
+        Assert.Equal(untilFinish, play.UntilFinish);
     }
 
     [Theory]

@@ -1,0 +1,47 @@
+using System.Text.Json.Nodes;
+using Glissade.Desktop.Tests.Support;
+
+namespace Glissade.Desktop.Tests.Window;
+
+/// <summary>The window's frame-time report over a whole autoplayed race.</summary>
+public sealed class BenchReportTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "glissade-bench-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data))
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_run_until_the_finish_reports_the_opening_and_the_race_apart_and_stops_at_the_race_end()
+    {
+        string report = Path.Combine(_data, "bench.json");
+        var (code, _, error) = GlissadeProcess.Run(
+            ["play", "--autoplay", "--level", "1", "--seed", "2", "--until-finish", "--data-dir", _data, "--bench-report", report],
+            display: true,
+            timeoutSeconds: 240);
+        Assert.True(code == 0, error);
+
+        JsonNode whole = JsonNode.Parse(File.ReadAllText(report))!;
+        int frames = (int)whole["frames"]!;
+        JsonNode opening = whole["opening"]!;
+        JsonNode race = whole["race"]!;
+        Assert.Equal(900, (int)opening["frames"]!);
+
+        // The loading and home screens come before the race (the press that starts it).
+        int raceFrames = (int)race["frames"]!;
+        Assert.InRange(raceFrames, 1200, frames - 60);
+
+        // Stopped at the race end, not at the ten-minute cap: the race is most of the run.
+        Assert.True(frames < raceFrames + 900, $"{frames} frames for a race of {raceFrames}");
+        foreach (JsonNode section in new[] { whole, opening, race })
+        {
+            double median = (double)section["medianMs"]!;
+            Assert.True(median > 0 && median <= (double)section["p99Ms"]! && (double)section["p99Ms"]! <= (double)section["worstMs"]!, section.ToJsonString());
+        }
+    }
+}
