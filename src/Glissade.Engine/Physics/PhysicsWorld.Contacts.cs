@@ -6,9 +6,13 @@ namespace Glissade.Engine.Physics;
 /// <summary>Overlap tracking and event delivery: which pairs touch, and the enter/exit and begin/end callbacks.</summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<ulong, int> _pairIndex = new(128);
-    private readonly List<PendingEvent> _events = new(64);
-    private ContactPair[] _pairs = new ContactPair[64];
+    // Pairs touching at once (about a hundred on the busiest level, 350 in a 96-racer pack), and the events of the
+    // step that loads a level, with room to spare: growing either mid-race allocates.
+    private const int PairRoom = 1024;
+
+    private readonly Dictionary<ulong, int> _pairIndex = new(PairRoom);
+    private readonly List<PendingEvent> _events = new(PairRoom);
+    private ContactPair[] _pairs = new ContactPair[PairRoom];
     private int _pairCount;
     private Collider[] _sweep = new Collider[128];
     private float[] _sweepKeys = new float[128];

@@ -10,12 +10,13 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Glissade.Engine.Physics;
 
 /// <summary>
-/// Gives Jitter2's inner stores their room while the level loads: the arbiter table and pools, the island search
-/// scratch, each body's contact and connection sets, and the tree and shape storage the slide triangles pass
-/// through otherwise grow in small steps through the first laps of a race; and its broad-phase pair set starts
-/// smaller than Jitter2 makes it. Jitter2 offers no way to size them, so the fields are reached by name, all of them
-/// here; a future Jitter2 that renames one only loses the saving. The dependencies keep them findable in the native
-/// build, which drops reflection data nobody asks for.
+/// Gives Jitter2's inner stores their room while the level loads: the arbiter table, the arbiter and island pools
+/// (filled, not just sized), the solver's sorted lists, the island search scratch, each body's contact, connection
+/// and island sets, and the tree and shape storage the slide triangles pass through otherwise grow in small steps
+/// whenever a race first does something bigger (a pile-up of loose boxes, a pack at the finish); and its broad-phase
+/// pair set starts smaller than Jitter2 makes it. Jitter2 offers no way to size them, so the fields are reached by
+/// name, all of them here; a future Jitter2 that renames one only loses the saving. The dependencies keep them
+/// findable in the native build, which drops reflection data nobody asks for.
 /// </summary>
 internal static class SimulationRoom
 {
@@ -27,13 +28,20 @@ internal static class SimulationRoom
     public const int StillContacts = 4;
 
     // Slots the broad-phase pair set starts with (a power of two; it doubles past half full).
-    public const int PairSlots = 2048;
+    public const int PairSlots = 4096;
 
     // Proxies that leave their fattened bounds in one step: every racer and moving box at once.
     private const int MovedProxies = 256;
 
     // Bodies one island search visits: a pack of racers pushing each other.
     private const int IslandSearch = 64;
+
+    // Contacts that break or wait for the next step in one step: a pack scattering over slide triangles.
+    private const int BrokenPerStep = 256;
+
+    // Islands kept ready: loose boxes that knock into each other join and split islands mid-race, and an empty pool
+    // makes a new one each time. Each holds a pack's bodies before its set grows.
+    private const int SpareIslands = 64;
 
     private const BindingFlags Hidden = BindingFlags.NonPublic | BindingFlags.Instance;
     private const BindingFlags HiddenStatic = BindingFlags.NonPublic | BindingFlags.Static;
@@ -44,6 +52,15 @@ internal static class SimulationRoom
     private static readonly FieldInfo? ArbiterPoolField = typeof(World).GetField("arbiterPool", Hidden);
     private static readonly FieldInfo? IslandPoolField = typeof(World).GetField("islandPool", Hidden);
     private static readonly FieldInfo? MovedField = typeof(DynamicTree).GetField("movedProxies", Hidden);
+    private static readonly FieldInfo? BrokenField = typeof(World).GetField("brokenArbiters", Hidden);
+    private static readonly FieldInfo? DeferredField = typeof(World).GetField("deferredArbiters", Hidden);
+    private static readonly FieldInfo? SortedContactsField = typeof(World).GetField("sortedContacts", Hidden);
+    private static readonly FieldInfo? IslandRangesField = typeof(World).GetField("islandRanges", Hidden);
+    private static readonly FieldInfo? HandleToIslandField = typeof(World).GetField("handleToIsland", Hidden);
+    private static readonly FieldInfo? DispatchField = typeof(World).GetField("dispatchArbiters", Hidden);
+    private static readonly FieldInfo? RetiredField = typeof(World).GetField("retiredArbiters", Hidden);
+    private static readonly FieldInfo? InactivateField = typeof(World).GetField("inactivateIslands", Hidden);
+    private static readonly FieldInfo? IslandBodiesField = typeof(Island).GetField("InternalBodies", Hidden);
     [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicProperties)]
     private static readonly Type? IslandHelper = Type.GetType("Jitter2.Collision.IslandHelper, Jitter2");
 
@@ -62,13 +79,18 @@ internal static class SimulationRoom
         if (contacts > StillContacts && ConnectionsField?.GetValue(body) is List<JBody> connections)
         {
             connections.Capacity = Math.Max(connections.Capacity, contacts);
+            IslandRoom(body.Island);
         }
+
+        // The body took an island from the pool: put one back for the splits a race makes.
+        FillIslandPool(body.World);
     }
 
     /// <summary>Sizes the world's arbiter table and pools, and this thread's island search scratch.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The dependencies below keep these fields; a missing one only loses the saving.")]
     [DynamicDependency("dictionaries", "Jitter2.DataStructures.ShardedDictionary`2", "Jitter2")]
     [DynamicDependency("array", "Jitter2.DataStructures.SlimBag`1", "Jitter2")]
+    [DynamicDependency("_items", "System.Collections.Generic.List`1", "System.Private.CoreLib")]
     public static void ForWorld(World world)
     {
         if (ArbitersField?.GetValue(world) is { } table
@@ -82,16 +104,36 @@ internal static class SimulationRoom
             }
         }
 
-        var moved = MovedField?.GetValue(world.DynamicTree);
-        var movedArray = moved?.GetType().GetField("array", Hidden);
-        if (movedArray?.GetValue(moved) is IDynamicTreeProxy[] proxies && proxies.Length < MovedProxies)
+        Grow(MovedField?.GetValue(world.DynamicTree), "array", MovedProxies);
+        Grow(BrokenField?.GetValue(world), "array", BrokenPerStep);
+        Grow(DeferredField?.GetValue(world), "array", BrokenPerStep);
+
+        // The solver's sorted order: every contact, and a range and a lookup entry per island.
+        Grow(SortedContactsField?.GetValue(world), "_items", Arbiters);
+        Grow(IslandRangesField?.GetValue(world), "_items", SpareIslands);
+        (HandleToIslandField?.GetValue(world) as Dictionary<int, int>)?.EnsureCapacity(SpareIslands);
+        (InactivateField?.GetValue(world) as Stack<(Island, bool)>)?.EnsureCapacity(SpareIslands);
+        if (DispatchField?.GetValue(world) is List<Arbiter> dispatch)
         {
-            Array.Resize(ref proxies, MovedProxies);
-            movedArray.SetValue(moved, proxies);
+            dispatch.Capacity = Math.Max(dispatch.Capacity, BrokenPerStep);
         }
 
-        (ArbiterPoolField?.GetValue(world) as Stack<Arbiter>)?.EnsureCapacity(Arbiters);
-        (IslandPoolField?.GetValue(world) as Stack<Island>)?.EnsureCapacity(IslandSearch);
+        if (RetiredField?.GetValue(world) is List<Arbiter> retired)
+        {
+            retired.Capacity = Math.Max(retired.Capacity, BrokenPerStep);
+        }
+
+        // Every new contact pair takes an arbiter from the pool, and an empty pool makes one.
+        if (ArbiterPoolField?.GetValue(world) is Stack<Arbiter> arbiters)
+        {
+            arbiters.EnsureCapacity(2 * Arbiters);
+            while (arbiters.Count < Arbiters)
+            {
+                arbiters.Push(new Arbiter());
+            }
+        }
+
+        FillIslandPool(world);
 
         // Made on first use per thread: the first split of an island mid-race would make them.
         (Scratch("LeftSearchQueue") as Queue<JBody>)?.EnsureCapacity(IslandSearch);
@@ -152,6 +194,37 @@ internal static class SimulationRoom
         if (tree.HashSetInfo.Count == 0 && SlotsField?.GetValue(pairs) is Array current && current.Length > PairSlots)
         {
             SlotsField.SetValue(pairs, Array.CreateInstance(current.GetType().GetElementType()!, PairSlots));
+        }
+    }
+
+    private static void FillIslandPool(World world)
+    {
+        if (IslandPoolField?.GetValue(world) is Stack<Island> islands)
+        {
+            // Merges hand islands back: the pool may come to hold one per body besides the spares.
+            islands.EnsureCapacity(world.RigidBodies.Count + SpareIslands);
+            while (islands.Count < SpareIslands)
+            {
+                var island = new Island();
+                IslandRoom(island);
+                islands.Push(island);
+            }
+        }
+    }
+
+    private static void IslandRoom(Island? island) => (IslandBodiesField?.GetValue(island) as HashSet<JBody>)?.EnsureCapacity(IslandSearch);
+
+    // A slim bag or list of a type we cannot name keeps its items in a plain array it doubles when full.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The dependencies on ForWorld keep these fields; a missing one only loses the saving.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Jitter2 allocates arrays of these element types itself, so their code is compiled in.")]
+    private static void Grow(object? store, string itemsField, int length)
+    {
+        var field = store?.GetType().GetField(itemsField, Hidden);
+        if (field?.GetValue(store) is Array current && current.Length < length)
+        {
+            var grown = Array.CreateInstance(current.GetType().GetElementType()!, length);
+            Array.Copy(current, grown, current.Length);
+            field.SetValue(store, grown);
         }
     }
 

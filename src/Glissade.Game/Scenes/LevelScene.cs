@@ -9,6 +9,7 @@ using Glissade.Engine.Scene;
 using Glissade.Game.Camera;
 using Glissade.Game.Flow;
 using Glissade.Game.Levels;
+using Glissade.Game.Platform;
 using Glissade.Game.Race;
 
 namespace Glissade.Game.Scenes;
@@ -35,6 +36,9 @@ public static class LevelScene
 
         // The race's counters exist before its first frame, so its first event adds nothing mid-race.
         RaceTelemetry.Of(runtime);
+
+        // Likewise the haptics binding, made on the first bump or landing otherwise.
+        _ = HapticManager.Instance;
 
         // The same curve the hub will assemble at creation, used here to place things along the track.
         var points = LevelFile.PathPoints(level, out int finishIndex);

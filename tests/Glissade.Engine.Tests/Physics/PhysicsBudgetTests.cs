@@ -91,6 +91,59 @@ public sealed class PhysicsBudgetTests
         Assert.Equal(i.Length / 3, native.PresentCount);
     }
 
+    [Fact]
+    public void A_pile_up_bigger_than_any_before_allocates_nothing()
+    {
+        // A small pile-up runs every path once; then a bigger one joins and splits more islands, and makes and breaks
+        // more contact pairs, than the world ever held.
+        var scene = new PhysicsScene();
+        var ground = Object("Ground", new Vector3(0f, -0.5f, 0f));
+        Box(ground, new Vector3(80f, 1f, 40f));
+        scene.Place(ground);
+        var small = Row(scene, -10f, 3);
+        var big = Row(scene, 10f, 30);
+        var warmPlough = Plough(scene, -10f);
+        var plough = Plough(scene, 10f);
+        Shove(scene, warmPlough, 300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Shove(scene, plough, 400);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(small[0].Position.X > -19f && big[0].Position.X > -19f, "both rows were pushed");
+        Assert.Equal(0, allocated);
+
+        static List<SceneObject> Row(PhysicsScene scene, float z, int count)
+        {
+            var crates = new List<SceneObject>();
+            for (int k = 0; k < count; k++)
+            {
+                var crate = Object("Crate", new Vector3(-20f + 1.2f * k, 0.4f, z));
+                Body(crate, BodyKind.Dynamic);
+                Box(crate, new Vector3(0.8f, 0.8f, 0.8f));
+                crates.Add(scene.Place(crate));
+            }
+
+            return crates;
+        }
+
+        static SceneObject Plough(PhysicsScene scene, float z)
+        {
+            var plough = Object("Plough", new Vector3(-22f, 0.6f, z));
+            Body(plough, BodyKind.Kinematic);
+            Box(plough, new Vector3(0.6f, 1.2f, 4f));
+            return scene.Place(plough);
+        }
+
+        static void Shove(PhysicsScene scene, SceneObject plough, int steps)
+        {
+            for (int s = 0; s < steps; s++)
+            {
+                plough.Position += new Vector3(0.12f, 0f, 0f);
+                scene.Physics.Step(0.02f);
+            }
+        }
+    }
+
     private sealed class EventCounter : Component
     {
         public int Count { get; private set; }
