@@ -52,6 +52,9 @@ public sealed class CameraManagement : Component
     /// <summary>An offset routine: waits, then eases the follow offset to <paramref name="newVal"/> over 3 s.</summary>
     public IEnumerator ChangeCamOffset(Vector3 newVal, float startDelay) => new CamOffsetRun().Set(this, newVal, startDelay);
 
+    /// <summary>Room for <paramref name="more"/> shakes at once on top of the usual field's: every boost of the player shakes, and a big pack stacks many.</summary>
+    public void ReserveShakes(int more) => _shakes.Reserve(this, more);
+
     /// <summary>Shakes the camera at <paramref name="intensity"/> for <paramref name="time"/> seconds.</summary>
     public void ShakeCamera(float intensity, float time) => _shakes.Run(this, _shakes.Take().Set(this, intensity, time));
 

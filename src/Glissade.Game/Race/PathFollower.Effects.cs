@@ -24,6 +24,9 @@ public sealed partial class PathFollower
     }
 
     /// <inheritdoc />
+    protected override void ReservedEffects(int extra) => GameManager.Instance?.cameraManagement?.ReserveShakes(extra);
+
+    /// <inheritdoc />
     protected override void Pushing(bool pushing) => deviationModifAuthorization = !pushing;
 
     /// <inheritdoc />

@@ -44,6 +44,12 @@ public abstract partial class Racer
         _deviationStops.Reserve(this, 6 + extra);
         _tempDeviations.Reserve(this, 6 + extra);
         _tempMultiplicators.Reserve(this, 8 + extra);
+        ReservedEffects(extra);
+    }
+
+    /// <summary>Called once the racer has reserved its effect runs, with the extra each kind got for a big field.</summary>
+    protected virtual void ReservedEffects(int extra)
+    {
     }
 
     /// <summary>
