@@ -73,10 +73,10 @@ public static class GameBoot
             return;
         }
 
+        var loaded = LevelFile.LoadAll(files);
         for (int i = 0; i < files.Length; i++)
         {
-            var problems = new List<LevelProblem>();
-            var level = LevelFile.Load(files[i], problems);
+            var (level, problems) = loaded[i];
             if (level == null)
             {
                 boot.Problems.AddRange(problems);

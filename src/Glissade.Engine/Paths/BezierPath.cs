@@ -1,6 +1,7 @@
 using System.Collections.ObjectModel;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Glissade.Engine.Paths;
 
@@ -83,8 +84,7 @@ public sealed class BezierPath
             }
         }
 
-        var samples = PathSamples.Build(anchors, SampleSpacing);
-        var index = new PathSpatialIndex(samples.Positions);
+        var (samples, index) = Tables(anchors, SampleSpacing);
         _samples = samples;
         _index = index;
         _anchors = anchors.ToArray();
@@ -92,6 +92,45 @@ public sealed class BezierPath
         Version++;
         return true;
     }
+
+    // Every race of a level builds the same curves again (the level's check, its scene, its racers' path): the
+    // tables are read-only once built, so a curve through the same anchors at the same spacing shares them.
+    private const int KeptTables = 16;
+    private static readonly List<(float Spacing, Vector3[] Anchors, PathSamples Samples, PathSpatialIndex Index)> Built = new(KeptTables);
+
+    private static (PathSamples, PathSpatialIndex) Tables(ReadOnlySpan<Vector3> anchors, float spacing)
+    {
+        lock (Built)
+        {
+            for (int i = 0; i < Built.Count; i++)
+            {
+                var known = Built[i];
+                if (known.Spacing == spacing && Same(known.Anchors, anchors))
+                {
+                    return (known.Samples, known.Index);
+                }
+            }
+        }
+
+        var samples = PathSamples.Build(anchors, spacing);
+        var index = new PathSpatialIndex(samples.Positions);
+        lock (Built)
+        {
+            // The oldest goes first: a long session moves on through the levels.
+            if (Built.Count == KeptTables)
+            {
+                Built.RemoveAt(0);
+            }
+
+            Built.Add((spacing, anchors.ToArray(), samples, index));
+        }
+
+        return (samples, index);
+    }
+
+    // Bit for bit: a curve through -0 and one through 0 are not taken for each other.
+    private static bool Same(Vector3[] known, ReadOnlySpan<Vector3> anchors) =>
+        MemoryMarshal.AsBytes(known.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(anchors));
 
     /// <summary>Same as the span overload, for a list of anchors.</summary>
     public bool SetAnchors(IReadOnlyList<Vector3> anchors)

@@ -60,7 +60,7 @@ public sealed class MeshCollider : Collider
 
         _vertices = (Vector3[])vertices.Clone();
         _indices = (int[])indices.Clone();
-        Bvh = new TriangleBvh(_vertices, _indices);
+        Bvh = MeshBakes.Get(_vertices, _indices, Matrix4x4.Identity, () => new TriangleBvh(_vertices, _indices));
         MarkShapeChanged();
     }
 

@@ -1,0 +1,54 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Glissade.Engine.Physics;
+
+/// <summary>
+/// What is derived from a static mesh (its tree, the simulation's copy of its triangles), kept for a mesh built again
+/// with the same vertices, indices and pose: a level's slide comes out the same in every race of a seed sweep, and
+/// what is made from it is only read once built.
+/// </summary>
+internal static class MeshBakes
+{
+    // A few meshes of each kind: the slides of the last levels played.
+    private const int Kept = 12;
+
+    private static readonly List<Entry> Entries = new(Kept);
+
+    /// <summary>The bake of this mesh made by <paramref name="make"/> before, or a new one, kept for next time.</summary>
+    public static T Get<T>(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, Matrix4x4 pose, Func<T> make)
+        where T : class
+    {
+        lock (Entries)
+        {
+            foreach (var entry in Entries)
+            {
+                if (entry.Bake is T known && entry.Pose == pose && Same(entry.Vertices, vertices) && Same(entry.Indices, indices))
+                {
+                    return known;
+                }
+            }
+        }
+
+        var bake = make();
+        lock (Entries)
+        {
+            // The oldest goes first: a long session moves on through the levels.
+            if (Entries.Count == Kept)
+            {
+                Entries.RemoveAt(0);
+            }
+
+            Entries.Add(new Entry(vertices.ToArray(), indices.ToArray(), pose, bake));
+        }
+
+        return bake;
+    }
+
+    // Bit for bit: -0 and 0 are not taken for each other.
+    private static bool Same<TItem>(TItem[] known, ReadOnlySpan<TItem> other)
+        where TItem : struct =>
+        MemoryMarshal.AsBytes(known.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(other));
+
+    private sealed record Entry(Vector3[] Vertices, int[] Indices, Matrix4x4 Pose, object Bake);
+}
