@@ -95,37 +95,42 @@ public sealed class BezierPath
 
     // Every race of a level builds the same curves again (the level's check, its scene, its racers' path): the
     // tables are read-only once built, so a curve through the same anchors at the same spacing shares them.
+    // A curve being built on another thread (a level made ready ahead) is waited for rather than built twice.
     private const int KeptTables = 16;
-    private static readonly List<(float Spacing, Vector3[] Anchors, PathSamples Samples, PathSpatialIndex Index)> Built = new(KeptTables);
+    private static readonly List<(float Spacing, Vector3[] Anchors, Lazy<(PathSamples, PathSpatialIndex)> Tables)> Built = new(KeptTables);
 
     private static (PathSamples, PathSpatialIndex) Tables(ReadOnlySpan<Vector3> anchors, float spacing)
     {
+        Lazy<(PathSamples, PathSpatialIndex)>? tables = null;
         lock (Built)
         {
-            for (int i = 0; i < Built.Count; i++)
+            for (int i = 0; i < Built.Count && tables == null; i++)
             {
-                var known = Built[i];
-                if (known.Spacing == spacing && Same(known.Anchors, anchors))
+                if (Built[i].Spacing == spacing && Same(Built[i].Anchors, anchors))
                 {
-                    return (known.Samples, known.Index);
+                    tables = Built[i].Tables;
                 }
             }
-        }
 
-        var samples = PathSamples.Build(anchors, spacing);
-        var index = new PathSpatialIndex(samples.Positions);
-        lock (Built)
-        {
-            // The oldest goes first: a long session moves on through the levels.
-            if (Built.Count == KeptTables)
+            if (tables == null)
             {
-                Built.RemoveAt(0);
-            }
+                // The oldest goes first: a long session moves on through the levels.
+                if (Built.Count == KeptTables)
+                {
+                    Built.RemoveAt(0);
+                }
 
-            Built.Add((spacing, anchors.ToArray(), samples, index));
+                var copy = anchors.ToArray();
+                tables = new(() =>
+                {
+                    var samples = PathSamples.Build(copy, spacing);
+                    return (samples, new PathSpatialIndex(samples.Positions));
+                });
+                Built.Add((spacing, copy, tables));
+            }
         }
 
-        return (samples, index);
+        return tables.Value;
     }
 
     // Bit for bit: a curve through -0 and one through 0 are not taken for each other.

@@ -6,7 +6,8 @@ namespace Glissade.Engine.Physics;
 /// <summary>
 /// What is derived from a static mesh (its tree, the simulation's copy of its triangles), kept for a mesh built again
 /// with the same vertices, indices and pose: a level's slide comes out the same in every race of a seed sweep, and
-/// what is made from it is only read once built.
+/// what is made from it is only read once built. A bake under way on another thread (a level made ready ahead) is
+/// waited for rather than made twice.
 /// </summary>
 internal static class MeshBakes
 {
@@ -15,34 +16,38 @@ internal static class MeshBakes
 
     private static readonly List<Entry> Entries = new(Kept);
 
-    /// <summary>The bake of this mesh made by <paramref name="make"/> before, or a new one, kept for next time.</summary>
-    public static T Get<T>(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, Matrix4x4 pose, Func<T> make)
+    /// <summary>The bake of this mesh that <paramref name="make"/> made before, or a new one, kept for next time.</summary>
+    public static T Get<T>(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, Matrix4x4 pose, Func<Vector3[], int[], Matrix4x4, T> make)
         where T : class
     {
+        Lazy<object>? bake = null;
         lock (Entries)
         {
             foreach (var entry in Entries)
             {
-                if (entry.Bake is T known && entry.Pose == pose && Same(entry.Vertices, vertices) && Same(entry.Indices, indices))
+                if (entry.Kind == typeof(T) && entry.Pose == pose && Same(entry.Vertices, vertices) && Same(entry.Indices, indices))
                 {
-                    return known;
+                    bake = entry.Bake;
+                    break;
                 }
             }
-        }
 
-        var bake = make();
-        lock (Entries)
-        {
-            // The oldest goes first: a long session moves on through the levels.
-            if (Entries.Count == Kept)
+            if (bake == null)
             {
-                Entries.RemoveAt(0);
-            }
+                // The oldest goes first: a long session moves on through the levels.
+                if (Entries.Count == Kept)
+                {
+                    Entries.RemoveAt(0);
+                }
 
-            Entries.Add(new Entry(vertices.ToArray(), indices.ToArray(), pose, bake));
+                var v = vertices.ToArray();
+                var i = indices.ToArray();
+                bake = new Lazy<object>(() => make(v, i, pose));
+                Entries.Add(new Entry(typeof(T), v, i, pose, bake));
+            }
         }
 
-        return bake;
+        return (T)bake.Value;
     }
 
     // Bit for bit: -0 and 0 are not taken for each other.
@@ -50,5 +55,5 @@ internal static class MeshBakes
         where TItem : struct =>
         MemoryMarshal.AsBytes(known.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(other));
 
-    private sealed record Entry(Vector3[] Vertices, int[] Indices, Matrix4x4 Pose, object Bake);
+    private sealed record Entry(Type Kind, Vector3[] Vertices, int[] Indices, Matrix4x4 Pose, Lazy<object> Bake);
 }

@@ -38,7 +38,7 @@ internal sealed class MeshNative
         Matrix = collider.ToWorld;
         ShapeVersion = collider.CurrentShapeVersion;
         var bvh = collider.Bvh!;
-        var (mesh, toJitter) = MeshBakes.Get(collider.Vertices, collider.Indices, Matrix, () => Bake(collider.Vertices, collider.Indices, Matrix));
+        var (mesh, toJitter) = MeshBakes.Get(collider.Vertices, collider.Indices, Matrix, Bake);
 
         int slots = bvh.TriangleCount;
         _shapes = new TriangleShape?[slots];
@@ -59,8 +59,11 @@ internal sealed class MeshNative
         SimulationRoom.ForTriangles(sim, Body, slots);
     }
 
+    /// <summary>The bake a copy of this mesh at this pose takes, made now (see <see cref="MeshCollider.BakeAhead"/>).</summary>
+    public static void BakeAhead(Vector3[] vertices, int[] indices, Matrix4x4 toWorld) => MeshBakes.Get(vertices, indices, toWorld, Bake);
+
     // The triangles in world space as Jitter2 keeps them, and which of them each source triangle became.
-    private static Tuple<TriangleMesh, int[]> Bake(ReadOnlySpan<Vector3> source, ReadOnlySpan<int> indices, Matrix4x4 matrix)
+    private static Tuple<TriangleMesh, int[]> Bake(Vector3[] source, int[] indices, Matrix4x4 matrix)
     {
         var vertices = new JVector[source.Length];
         for (int i = 0; i < source.Length; i++)
