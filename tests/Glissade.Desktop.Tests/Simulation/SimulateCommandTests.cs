@@ -215,6 +215,10 @@ public sealed class SimulateCommandTests
             SettingsStore.CreateInMemory(), null, log, errors);
         Assert.Equal(JsonSerializer.Serialize(single.Player), JsonSerializer.Serialize(sweep.Races[2].Player));
         Assert.Empty(single.Errors);
+
+        // Races side by side on threads of their own end as they do one after another, and come in seed order.
+        var together = SeedSweep.Sweep(new Glissade.Desktop.Cli.SimulateOptions { Seed = 3, SeedCount = 3, Autoplay = true, Jobs = 3 });
+        Assert.Equal(JsonSerializer.Serialize(sweep.Races), JsonSerializer.Serialize(together.Races));
     }
 
     // Two copies started at the same moment on a fresh folder: the first takes the file whole, the second waits for
