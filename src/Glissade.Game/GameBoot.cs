@@ -131,12 +131,27 @@ public static class GameBoot
     /// <see cref="LevelScene.PrepareAhead"/>); past the last level the levels count round again. Nothing when that
     /// level did not load.
     /// </summary>
-    internal static void PrepareLevel(Runtime runtime, int number)
+    internal static void PrepareLevel(Runtime runtime, int number) => PrepareLevel(Of(runtime).Levels, number);
+
+    private static void PrepareLevel(IReadOnlyList<LevelData?> levels, int number)
     {
-        var levels = Of(runtime).Levels;
         if (levels.Count > 0 && levels[(Math.Max(1, number) - 1) % levels.Count] is LevelData level)
         {
             LevelScene.PrepareAhead(level);
+        }
+    }
+
+    /// <summary>
+    /// Starts checking the level files on worker threads (<see cref="LevelFile.CheckAhead"/>) before there is a
+    /// runtime to configure, and then making <paramref name="level"/> ready when one is given, so that a host that
+    /// opens a window or a store first finds both done when it boots.
+    /// </summary>
+    public static void CheckAhead(string? levelsFolder, int? level)
+    {
+        var ahead = LevelFile.CheckAhead(levelsFolder);
+        if (level is int n)
+        {
+            ahead.ContinueWith(t => PrepareLevel(Array.ConvertAll(t.Result, r => r.Level), n), TaskContinuationOptions.OnlyOnRanToCompletion);
         }
     }
 

@@ -11,7 +11,6 @@ using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
 using Glissade.Game;
-using Glissade.Game.Levels;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
@@ -51,7 +50,7 @@ public sealed class DesktopHost
     private int Run()
     {
         // The level files are checked while the store opens and the window comes up; the boot then finds them checked.
-        LevelFile.CheckAhead(_options.LevelsDir);
+        GameBoot.CheckAhead(_options.LevelsDir, _options.Level);
         var log = new Log();
         var console = new ConsoleSink();
         if (_options.Verbose)

@@ -11,8 +11,8 @@ namespace Glissade.Engine.Physics;
 /// </summary>
 internal static class MeshBakes
 {
-    // A few meshes of each kind: the slides of the last levels played.
-    private const int Kept = 12;
+    // The slide of the level in play and of the one made ready next, each with its tree and its copy.
+    private const int Kept = 4;
 
     private static readonly List<Entry> Entries = new(Kept);
 
@@ -23,9 +23,18 @@ internal static class MeshBakes
         Lazy<object>? bake = null;
         lock (Entries)
         {
+            Entry? sameMesh = null;
             foreach (var entry in Entries)
             {
-                if (entry.Kind == typeof(T) && entry.Pose == pose && Same(entry.Vertices, vertices) && Same(entry.Indices, indices))
+                bool same = (sameMesh != null && entry.Vertices == sameMesh.Vertices && entry.Indices == sameMesh.Indices)
+                    || (Same(entry.Vertices, vertices) && Same(entry.Indices, indices));
+                if (!same)
+                {
+                    continue;
+                }
+
+                sameMesh ??= entry;
+                if (entry.Kind == typeof(T) && entry.Pose == pose)
                 {
                     bake = entry.Bake;
                     break;
@@ -40,8 +49,9 @@ internal static class MeshBakes
                     Entries.RemoveAt(0);
                 }
 
-                var v = vertices.ToArray();
-                var i = indices.ToArray();
+                // Bakes of one mesh (its tree, its copy at a pose) keep one copy of it between them.
+                var v = sameMesh?.Vertices ?? vertices.ToArray();
+                var i = sameMesh?.Indices ?? indices.ToArray();
                 bake = new Lazy<object>(() => make(v, i, pose));
                 Entries.Add(new Entry(typeof(T), v, i, pose, bake));
             }

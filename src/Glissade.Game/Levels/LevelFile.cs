@@ -147,9 +147,10 @@ public static partial class LevelFile
     /// <summary>
     /// Starts checking the level files of <paramref name="folder"/> (the shipped ones when null) on worker threads and
     /// returns at once, so that the boot that loads them later, while a window opens or a store is read, finds them
-    /// checked. Whatever goes wrong here is met again, and said, when the files are loaded for real.
+    /// checked. Whatever goes wrong here is met again, and said, when the files are loaded for real. The task gives
+    /// what <see cref="LoadAll"/> gave, none when the folder could not be listed.
     /// </summary>
-    public static Task CheckAhead(string? folder)
+    public static Task<(LevelData? Level, List<LevelProblem> Problems)[]> CheckAhead(string? folder)
     {
         return Task.Run(() =>
         {
@@ -158,12 +159,14 @@ public static partial class LevelFile
                 string? found = folder ?? FindLevelsFolder();
                 if (found != null)
                 {
-                    LoadAll(ListLevels(found));
+                    return LoadAll(ListLevels(found));
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or AggregateException)
             {
             }
+
+            return [];
         });
     }
 

@@ -91,7 +91,10 @@ public static class LevelScene
         TipToast.Build(tips);
 
         // The next level is most likely the one played after this one.
-        GameBoot.PrepareLevel(runtime, levelNumber + 1);
+        if (GameBoot.Of(runtime).PrepareNextLevel)
+        {
+            GameBoot.PrepareLevel(runtime, levelNumber + 1);
+        }
     }
 
     /// <summary>
@@ -105,7 +108,7 @@ public static class LevelScene
         {
             var preview = new BezierPath(RacePath.SampleSpacing);
             preview.SetAnchors(LevelFile.PathPoints(level, out _));
-            var (_, vertices, indices) = SlideMesh.Build(preview, level.Slide, level.Look);
+            var (vertices, indices) = SlideMesh.Collider(preview, level.Slide);
             MeshCollider.BakeAhead(vertices, indices, Matrix4x4.Identity);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -283,7 +283,7 @@ public class LevelFileTests
             Assert.Contains(again[0].Problems, p => p.Location.StartsWith("$.slide.width", StringComparison.Ordinal));
 
             // A folder that is gone is said when the boot loads it, not by the check ahead.
-            await LevelFile.CheckAhead(Path.Combine(folder, "missing"));
+            Assert.Empty(await LevelFile.CheckAhead(Path.Combine(folder, "missing")));
         }
         finally
         {
