@@ -1,4 +1,5 @@
 using Glissade.Desktop.Cli;
+using Glissade.Game.Levels;
 
 namespace Glissade.Desktop;
 
@@ -8,6 +9,13 @@ public static class Program
     /// <summary>Runs the command line; returns the process exit code.</summary>
     public static int Main(string[] args)
     {
+        // The level schema takes longer to compile than the command line takes to read: start it now for the
+        // commands that load levels (playing is the default).
+        if (args.Length == 0 || args[0] is "play" or "simulate" or "levels" || args[0].StartsWith('-'))
+        {
+            LevelSchema.WarmAhead();
+        }
+
         try
         {
             return new GlissadeCommandLine(new DesktopCommands()).Run(args, Console.Out, Console.Error);

@@ -13,6 +13,15 @@ public sealed class BootState
     /// <summary>How many level scenes the build list holds.</summary>
     public int LevelCount { get; internal set; }
 
+    /// <summary>
+    /// Whether each level scene, once built, has the level after it made ready on a worker thread (a headless run
+    /// that goes on to the next level at once); off for the window, which keeps its memory for the level in play.
+    /// </summary>
+    public bool PrepareNextLevel { get; set; }
+
+    /// <summary>The level of each level scene in build order; null where the file did not load.</summary>
+    internal List<LevelData?> Levels { get; } = new();
+
     /// <summary>Problems found in the level files at configuration (each also has a message scene in its slot).</summary>
     public List<LevelProblem> Problems { get; } = new();
 

@@ -73,10 +73,11 @@ public static class GameBoot
             return;
         }
 
+        var loaded = LevelFile.LoadAll(files);
         for (int i = 0; i < files.Length; i++)
         {
-            var problems = new List<LevelProblem>();
-            var level = LevelFile.Load(files[i], problems);
+            var (level, problems) = loaded[i];
+            boot.Levels.Add(level);
             if (level == null)
             {
                 boot.Problems.AddRange(problems);
@@ -111,6 +112,9 @@ public static class GameBoot
     {
         Configure(runtime, levelsFolder);
         DisplayFrameRate.CreateKeptAlive(runtime);
+
+        // The level about to be played gets its heavy parts made on a worker while its scene is put together.
+        PrepareLevel(runtime, level ?? runtime.Store.GetInt(Flow.Brivelo.Constants.CurrentLevel, 1));
         if (level is int n)
         {
             runtime.Store.SetInt(Flow.Brivelo.Constants.CurrentLevel, Math.Max(1, n));
@@ -120,6 +124,35 @@ public static class GameBoot
         }
 
         runtime.Scenes.LoadScene(LoadingIndex);
+    }
+
+    /// <summary>
+    /// Starts making the slow parts of level <paramref name="number"/>'s scene on a worker thread (see
+    /// <see cref="LevelScene.PrepareAhead"/>); past the last level the levels count round again. Nothing when that
+    /// level did not load.
+    /// </summary>
+    internal static void PrepareLevel(Runtime runtime, int number) => PrepareLevel(Of(runtime).Levels, number);
+
+    private static void PrepareLevel(IReadOnlyList<LevelData?> levels, int number)
+    {
+        if (levels.Count > 0 && levels[(Math.Max(1, number) - 1) % levels.Count] is LevelData level)
+        {
+            LevelScene.PrepareAhead(level);
+        }
+    }
+
+    /// <summary>
+    /// Starts checking the level files on worker threads (<see cref="LevelFile.CheckAhead"/>) before there is a
+    /// runtime to configure, and then making <paramref name="level"/> ready when one is given, so that a host that
+    /// opens a window or a store first finds both done when it boots.
+    /// </summary>
+    public static void CheckAhead(string? levelsFolder, int? level)
+    {
+        var ahead = LevelFile.CheckAhead(levelsFolder);
+        if (level is int n)
+        {
+            ahead.ContinueWith(t => PrepareLevel(Array.ConvertAll(t.Result, r => r.Level), n), TaskContinuationOptions.OnlyOnRanToCompletion);
+        }
     }
 
     /// <summary>Loads one of the <see cref="NamedScenes"/> (any letter case) instead of the first scene; false when there is none of that name.</summary>

@@ -82,6 +82,7 @@ public sealed class GlissadeCommandLine
         var scene = SceneOption();
         var seed = SeedOption("--seed", "Random seed (same seed, same run). [default: 1]");
         var seeds = SeedRangeOption();
+        var jobs = WholeOption("--jobs", "With --seeds, how many races run at once, each on a thread of its own. [default: 1]", 1, MaxJobs);
         var frames = WholeOption("--frames", "Frames to run (each 1/60 s); with --until-finish, the most frames to run.", 1, SimulateOptions.MaxFrames);
         var untilFinish = new Option<bool>("--until-finish") { Description = "Run until the player's race has ended (finish or crash)." };
         var races = WholeOption("--races", "Races to play; implies --until-finish.", 1, MaxRaces);
@@ -91,7 +92,7 @@ public sealed class GlissadeCommandLine
         var report = TextOption("--report", "Write the JSON report to FILE, or '-' for standard output.", "FILE");
         var verbose = new Option<bool>("--verbose") { Description = "Every log line on the console, analytics records included." };
         var replay = TextOption("--replay", "Play a recorded race (a .glreplay file) and check that it ends as recorded; exit 1 if it does not.", "FILE");
-        foreach (Option option in new Option[] { level, scene, seed, seeds, frames, untilFinish, races, autoplay, dataDir, levelsDir, report, verbose, replay })
+        foreach (Option option in new Option[] { level, scene, seed, seeds, jobs, frames, untilFinish, races, autoplay, dataDir, levelsDir, report, verbose, replay })
         {
             command.Options.Add(option);
         }
@@ -105,7 +106,7 @@ public sealed class GlissadeCommandLine
                 return;
             }
 
-            foreach (Option option in new Option[] { level, scene, seed, seeds, frames, untilFinish, races, autoplay, dataDir })
+            foreach (Option option in new Option[] { level, scene, seed, seeds, jobs, frames, untilFinish, races, autoplay, dataDir })
             {
                 if (result.GetResult(option) != null)
                 {
@@ -125,12 +126,19 @@ public sealed class GlissadeCommandLine
                 return ExitCodes.Usage;
             }
 
+            if (range == null && result.GetValue(jobs) != null)
+            {
+                _error.WriteLine("glissade: --jobs shares out the races of a --seeds sweep; a single run has only one (see glissade --help)");
+                return ExitCodes.Usage;
+            }
+
             var options = new SimulateOptions
             {
                 Level = result.GetValue(level),
                 Scene = result.GetValue(scene),
                 Seed = range?.First ?? result.GetValue(seed) ?? 1,
                 SeedCount = range?.Count ?? 0,
+                Jobs = result.GetValue(jobs) ?? 1,
                 Frames = result.GetValue(frames),
                 UntilFinish = result.GetValue(untilFinish) || raceCount != null,
                 Races = raceCount ?? 1,
@@ -262,6 +270,9 @@ public sealed class GlissadeCommandLine
             return null;
         },
     };
+
+    /// <summary>Most races a sweep runs at once.</summary>
+    public const int MaxJobs = 64;
 
     /// <summary>Most seeds one sweep plays.</summary>
     public const int MaxSeeds = 10_000;

@@ -24,6 +24,9 @@ public sealed record SimulateOptions
     /// <summary>With <c>--seeds A-B</c>: how many seeds from <see cref="Seed"/> to sweep, one race each; 0 for a single run.</summary>
     public int SeedCount { get; init; }
 
+    /// <summary>How many races of a sweep run at once, each on its own thread.</summary>
+    public int Jobs { get; init; } = 1;
+
     /// <summary>Frames to run, or with <see cref="UntilFinish"/> the most frames to run; null for the default.</summary>
     public int? Frames { get; init; }
 

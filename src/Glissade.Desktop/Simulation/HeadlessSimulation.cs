@@ -113,6 +113,8 @@ public static class HeadlessSimulation
             BriveloAnalyticsManager.SendTo(runtime, new LoggingAnalyticsSink(log));
         }
 
+        // A run goes from one level straight on to the next: the next one is made ready while this one is raced.
+        GameBoot.Of(runtime).PrepareNextLevel = true;
         if (options.Scene == null || !GameBoot.StartScene(runtime, options.Scene, options.LevelsDir))
         {
             GameBoot.Start(runtime, options.Level, options.LevelsDir);

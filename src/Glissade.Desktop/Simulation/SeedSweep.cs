@@ -39,17 +39,13 @@ public static class SeedSweep
     /// <summary>Plays every seed of the range and sums them up, touching no file.</summary>
     public static SweepReport Sweep(SimulateOptions options)
     {
-        var rows = new List<SweepRow>(options.SeedCount);
+        var rows = new SweepRow[options.SeedCount];
         var clock = Stopwatch.StartNew();
-        double simulated = 0;
-        for (int seed = options.Seed; seed < options.Seed + options.SeedCount; seed++)
-        {
-            var row = Race(options, seed);
-            simulated += row.SimulatedSeconds;
-            rows.Add(row);
-        }
 
+        // Each race keeps to the thread it started on: its runtime is that thread's for the whole race.
+        Parallel.For(0, rows.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Jobs) }, i => rows[i] = Race(options, options.Seed + i));
         clock.Stop();
+        double simulated = rows.Sum(r => r.SimulatedSeconds);
         double wall = clock.Elapsed.TotalSeconds;
         return new SweepReport
         {
@@ -57,7 +53,7 @@ public static class SeedSweep
             Races = rows,
             Totals = new SweepTotals
             {
-                Races = rows.Count,
+                Races = rows.Length,
                 Finished = rows.Count(r => r.Player.Finished),
                 Crashed = rows.Count(r => r.Player.Crashed),
                 Unended = rows.Count(r => !r.Player.Finished && !r.Player.Crashed),

@@ -49,6 +49,8 @@ public sealed class DesktopHost
 
     private int Run()
     {
+        // The level files are checked while the store opens and the window comes up; the boot then finds them checked.
+        GameBoot.CheckAhead(_options.LevelsDir, _options.Level);
         var log = new Log();
         var console = new ConsoleSink();
         if (_options.Verbose)

@@ -1,6 +1,7 @@
 using System.Collections.ObjectModel;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Glissade.Engine.Paths;
 
@@ -26,13 +27,16 @@ public sealed class BezierPath
     private PathSpatialIndex _index;
     private Vector3[] _anchors = [];
     private ReadOnlyCollection<Vector3> _anchorView = ReadOnlyCollection<Vector3>.Empty;
+    private readonly bool _shared;
 
     /// <summary>Creates an empty path (Length 0 at the origin) until anchors are set.</summary>
     /// <param name="sampleSpacing">Arc length between stored samples, world units; smaller is more exact and uses more memory (about 200 bytes a sample, most of it for the closest-point index).</param>
     /// <param name="errorLog">Receives refusals of bad input; may be null.</param>
-    public BezierPath(float sampleSpacing = DefaultSampleSpacing, Action<string>? errorLog = null)
+    /// <param name="shared">Whether its tables are kept for, and taken from, other paths through the same anchors at the same spacing; a curve built once and dropped need not hold on to them.</param>
+    public BezierPath(float sampleSpacing = DefaultSampleSpacing, Action<string>? errorLog = null, bool shared = true)
     {
         ErrorLog = errorLog;
+        _shared = shared;
         if (!(sampleSpacing >= MinSampleSpacing) || !float.IsFinite(sampleSpacing))
         {
             errorLog?.Invoke($"BezierPath: sample spacing {sampleSpacing} is not usable; using {DefaultSampleSpacing}.");
@@ -83,8 +87,7 @@ public sealed class BezierPath
             }
         }
 
-        var samples = PathSamples.Build(anchors, SampleSpacing);
-        var index = new PathSpatialIndex(samples.Positions);
+        var (samples, index) = _shared ? Tables(anchors, SampleSpacing) : Make(anchors, SampleSpacing);
         _samples = samples;
         _index = index;
         _anchors = anchors.ToArray();
@@ -92,6 +95,52 @@ public sealed class BezierPath
         Version++;
         return true;
     }
+
+    // Every race of a level builds the same curves again (the level's check, its scene, its racers' path): the
+    // tables are read-only once built, so a curve through the same anchors at the same spacing shares them.
+    // A curve being built on another thread (a level made ready ahead) is waited for rather than built twice.
+    private const int KeptTables = 6;
+    private static readonly List<(float Spacing, Vector3[] Anchors, Lazy<(PathSamples, PathSpatialIndex)> Tables)> Built = new(KeptTables);
+
+    private static (PathSamples, PathSpatialIndex) Tables(ReadOnlySpan<Vector3> anchors, float spacing)
+    {
+        Lazy<(PathSamples, PathSpatialIndex)>? tables = null;
+        lock (Built)
+        {
+            for (int i = 0; i < Built.Count && tables == null; i++)
+            {
+                if (Built[i].Spacing == spacing && Same(Built[i].Anchors, anchors))
+                {
+                    tables = Built[i].Tables;
+                }
+            }
+
+            if (tables == null)
+            {
+                // The oldest goes first: a long session moves on through the levels.
+                if (Built.Count == KeptTables)
+                {
+                    Built.RemoveAt(0);
+                }
+
+                var copy = anchors.ToArray();
+                tables = new(() => Make(copy, spacing));
+                Built.Add((spacing, copy, tables));
+            }
+        }
+
+        return tables.Value;
+    }
+
+    private static (PathSamples, PathSpatialIndex) Make(ReadOnlySpan<Vector3> anchors, float spacing)
+    {
+        var samples = PathSamples.Build(anchors, spacing);
+        return (samples, new PathSpatialIndex(samples.Positions));
+    }
+
+    // Bit for bit: a curve through -0 and one through 0 are not taken for each other.
+    private static bool Same(Vector3[] known, ReadOnlySpan<Vector3> anchors) =>
+        MemoryMarshal.AsBytes(known.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(anchors));
 
     /// <summary>Same as the span overload, for a list of anchors.</summary>
     public bool SetAnchors(IReadOnlyList<Vector3> anchors)

@@ -60,8 +60,19 @@ public sealed class MeshCollider : Collider
 
         _vertices = (Vector3[])vertices.Clone();
         _indices = (int[])indices.Clone();
-        Bvh = new TriangleBvh(_vertices, _indices);
+        Bvh = MeshBakes.Get(_vertices, _indices, Matrix4x4.Identity, static (v, i, _) => new TriangleBvh(v, i));
         MarkShapeChanged();
+    }
+
+    /// <summary>
+    /// Makes on this thread what a collider given this mesh, and set in the world at <paramref name="toWorld"/>,
+    /// would make when it is built and when the simulation takes it (its tree, its triangles), so that a scene built
+    /// later on another thread finds them made. Changes nothing else.
+    /// </summary>
+    public static void BakeAhead(Vector3[] vertices, int[] indices, Matrix4x4 toWorld)
+    {
+        MeshBakes.Get(vertices, indices, Matrix4x4.Identity, static (v, i, _) => new TriangleBvh(v, i));
+        MeshNative.BakeAhead(vertices, indices, toWorld);
     }
 
     /// <summary>

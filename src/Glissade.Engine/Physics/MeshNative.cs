@@ -38,12 +38,37 @@ internal sealed class MeshNative
         Matrix = collider.ToWorld;
         ShapeVersion = collider.CurrentShapeVersion;
         var bvh = collider.Bvh!;
-        var source = collider.Vertices;
-        var indices = collider.Indices;
+        var (mesh, toJitter) = MeshBakes.Get(collider.Vertices, collider.Indices, Matrix, Bake);
+
+        int slots = bvh.TriangleCount;
+        _shapes = new TriangleShape?[slots];
+        _stamp = new int[slots];
+        _present = new bool[slots];
+        for (int s = 0; s < slots; s++)
+        {
+            int k = toJitter[bvh.SourceIndex(s)];
+            _shapes[s] = k >= 0 ? new TriangleShape(mesh, k) : null;
+            _stamp[s] = int.MinValue;
+        }
+
+        Body = sim.CreateRigidBody();
+        Body.MotionType = MotionType.Static;
+        SimulationRoom.ForBody(Body, SimulationRoom.Arbiters);
+        _presentSlots.Capacity = slots;
+        _pending.Capacity = slots;
+        SimulationRoom.ForTriangles(sim, Body, slots);
+    }
+
+    /// <summary>The bake a copy of this mesh at this pose takes, made now (see <see cref="MeshCollider.BakeAhead"/>).</summary>
+    public static void BakeAhead(Vector3[] vertices, int[] indices, Matrix4x4 toWorld) => MeshBakes.Get(vertices, indices, toWorld, Bake);
+
+    // The triangles in world space as Jitter2 keeps them, and which of them each source triangle became.
+    private static Tuple<TriangleMesh, int[]> Bake(Vector3[] source, int[] indices, Matrix4x4 matrix)
+    {
         var vertices = new JVector[source.Length];
         for (int i = 0; i < source.Length; i++)
         {
-            vertices[i] = Vector3.Transform(source[i], Matrix);
+            vertices[i] = Vector3.Transform(source[i], matrix);
         }
 
         var mesh = new TriangleMesh(vertices, indices, true);
@@ -63,23 +88,7 @@ internal sealed class MeshNative
             toJitter[t] = same ? j++ : -1;
         }
 
-        int slots = bvh.TriangleCount;
-        _shapes = new TriangleShape?[slots];
-        _stamp = new int[slots];
-        _present = new bool[slots];
-        for (int s = 0; s < slots; s++)
-        {
-            int k = toJitter[bvh.SourceIndex(s)];
-            _shapes[s] = k >= 0 ? new TriangleShape(mesh, k) : null;
-            _stamp[s] = int.MinValue;
-        }
-
-        Body = sim.CreateRigidBody();
-        Body.MotionType = MotionType.Static;
-        SimulationRoom.ForBody(Body, SimulationRoom.Arbiters);
-        _presentSlots.Capacity = slots;
-        _pending.Capacity = slots;
-        SimulationRoom.ForTriangles(sim, Body, slots);
+        return Tuple.Create(mesh, toJitter);
     }
 
     /// <summary>The static body the triangles hang on.</summary>

@@ -284,7 +284,8 @@ public static partial class LevelFile
 
     private static void CheckPlacements(LevelData level, LevelChecker check)
     {
-        var path = new BezierPath(1f);
+        // Checked once per file and text: nothing to share with a later curve.
+        var path = new BezierPath(1f, shared: false);
         path.SetAnchors(PathPoints(level, out _));
         float length = path.Length;
         if (!(length >= 1f && length <= LevelLimits.MaxPathLength))

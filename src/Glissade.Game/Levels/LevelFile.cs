@@ -76,25 +76,99 @@ public static partial class LevelFile
     /// </summary>
     public static LevelData? Parse(string json, string file, List<LevelProblem> problems)
     {
-        // Every runtime configures the levels again (a seed sweep, the tests): a text already checked is only read.
-        if (Checked.TryGetValue((file, json), out var known))
+        // Every runtime configures the levels again (a seed sweep, the tests), and a check started ahead may still be
+        // running: a text already checked, or being checked, is only read.
+        var key = (file, json);
+        if (!Checked.TryGetValue(key, out var known) && Checked.Count < 256)
         {
-            problems.AddRange(known);
-            return known.Length == 0 ? Deserialize(json, file, new List<LevelProblem>()) : null;
+            known = Checked.GetOrAdd(key, k => new Lazy<LevelProblem[]>(() => CheckOnly(k.Json, k.File)));
         }
 
-        int first = problems.Count;
-        var level = ParseAndCheck(json, file, problems);
-        if (Checked.Count < 256)
+        if (known == null)
         {
-            Checked.TryAdd((file, json), problems.GetRange(first, problems.Count - first).ToArray());
+            return ParseAndCheck(json, file, problems);
         }
 
-        return level;
+        problems.AddRange(known.Value);
+        return known.Value.Length == 0 ? Deserialize(json, file, new List<LevelProblem>()) : null;
     }
 
     // Checks are pure functions of the file's name and text; the data itself is made afresh for every caller.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, string Json), LevelProblem[]> Checked = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, string Json), Lazy<LevelProblem[]>> Checked = new();
+
+    private static LevelProblem[] CheckOnly(string json, string file)
+    {
+        var problems = new List<LevelProblem>();
+        ParseAndCheck(json, file, problems);
+        return problems.ToArray();
+    }
+
+    /// <summary>
+    /// Reads and checks every file of <paramref name="files"/> at once, on worker threads; the results come in the
+    /// order of the files, each with the problems <see cref="Load"/> gives it.
+    /// </summary>
+    public static (LevelData? Level, List<LevelProblem> Problems)[] LoadAll(IReadOnlyList<string> files)
+    {
+        var results = new (LevelData?, List<LevelProblem>)[files.Count];
+        var texts = new string?[files.Count];
+        var failed = new List<LevelProblem>?[files.Count];
+        bool toCheck = false;
+        for (int i = 0; i < files.Count; i++)
+        {
+            var problems = new List<LevelProblem>();
+            texts[i] = ReadText(files[i], LevelLimits.MaxFileBytes, problems);
+            failed[i] = problems;
+            toCheck |= texts[i] != null && !Checked.ContainsKey((files[i], texts[i]!));
+        }
+
+        void Finish(int i)
+        {
+            var problems = failed[i]!;
+            results[i] = (texts[i] == null ? null : Parse(texts[i]!, files[i], problems), problems);
+        }
+
+        if (!toCheck)
+        {
+            // Already checked (the next race of a sweep): nothing is worth a worker thread.
+            for (int i = 0; i < files.Count; i++)
+            {
+                Finish(i);
+            }
+
+            return results;
+        }
+
+        // The schema's compile is the longest part of a first check: it runs beside the game's own checks.
+        LevelSchema.WarmAhead();
+        Parallel.For(0, files.Count, Finish);
+        return results;
+    }
+
+    /// <summary>
+    /// Starts checking the level files of <paramref name="folder"/> (the shipped ones when null) on worker threads and
+    /// returns at once, so that the boot that loads them later, while a window opens or a store is read, finds them
+    /// checked. Whatever goes wrong here is met again, and said, when the files are loaded for real. The task gives
+    /// what <see cref="LoadAll"/> gave, none when the folder could not be listed.
+    /// </summary>
+    public static Task<(LevelData? Level, List<LevelProblem> Problems)[]> CheckAhead(string? folder)
+    {
+        return Task.Run(() =>
+        {
+            try
+            {
+                string? found = folder ?? FindLevelsFolder();
+                if (found != null)
+                {
+                    return LoadAll(ListLevels(found));
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or AggregateException)
+            {
+            }
+
+            return [];
+        });
+    }
 
     private static LevelData? ParseAndCheck(string json, string file, List<LevelProblem> problems)
     {

@@ -69,6 +69,12 @@ public static class LevelSchema
         return path.ToString();
     }
 
+    // Compiling the schema and running it once takes longer than the game's own checks of a first file.
+    private static readonly Lazy<Task> Warming = new(() => Task.Run(() => Evaluate("{}", "warm-up", new List<LevelProblem>())));
+
+    /// <summary>Starts compiling the schema and running it once on a worker thread, unless that has begun already; returns at once.</summary>
+    public static void WarmAhead() => _ = Warming.Value;
+
     private static JsonSchema Read() => JsonSchema.FromText(Text);
 
     private static string ReadText()

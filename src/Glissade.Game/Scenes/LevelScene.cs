@@ -93,7 +93,32 @@ public static class LevelScene
         tips.AddComponent<Engine.UI.Canvas>().SortOrder = HomeScreen.SortOrder + 10;
         tips.AddComponent<Engine.UI.UiRect>();
         TipToast.Build(tips);
+
+        // The next level is most likely the one played after this one.
+        if (GameBoot.Of(runtime).PrepareNextLevel)
+        {
+            GameBoot.PrepareLevel(runtime, levelNumber + 1);
+        }
     }
+
+    /// <summary>
+    /// Makes, on a worker thread, what building this level's scene takes longest over and what comes out the same
+    /// each time (the race curve, the slide's collision tree and its simulation copy), so the build finds it made.
+    /// Returns at once; whatever fails here is met again, and said, by the build itself.
+    /// </summary>
+    public static Task PrepareAhead(LevelData level) => Task.Run(() =>
+    {
+        try
+        {
+            var preview = new BezierPath(RacePath.SampleSpacing);
+            preview.SetAnchors(LevelFile.PathPoints(level, out _));
+            var (vertices, indices) = SlideMesh.Collider(preview, level.Slide);
+            MeshCollider.BakeAhead(vertices, indices, Matrix4x4.Identity);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+        }
+    });
 
     internal static void ApplyLook(RenderSettings render, LookData look)
     {

@@ -47,6 +47,23 @@ public static class SlideMesh
     /// <summary>Builds the render chunks and the collision surface along <paramref name="path"/>.</summary>
     public static (List<Mesh> Chunks, Vector3[] ColliderVertices, int[] ColliderIndices) Build(BezierPath path, SlideData slide, LookData look)
     {
+        var (grid, distances, rings, across) = Grid(path, slide);
+        var normals = GridNormals(grid, rings, across);
+        var chunks = BuildChunks(grid, normals, distances, rings, across, slide, look);
+        var (cv, ci) = BuildCollider(grid, rings, across);
+        return (chunks, cv, ci);
+    }
+
+    /// <summary>The collision surface alone, exactly as <see cref="Build"/> makes it.</summary>
+    public static (Vector3[] Vertices, int[] Indices) Collider(BezierPath path, SlideData slide)
+    {
+        var (grid, _, rings, across) = Grid(path, slide);
+        return BuildCollider(grid, rings, across);
+    }
+
+    // The trough's points, ring after ring along the path, and each ring's distance along it.
+    private static (Vector3[] Grid, float[] Distances, int Rings, int Across) Grid(BezierPath path, SlideData slide)
+    {
         var profile = Profile(slide);
         int across = profile.Length;
         int rings = Math.Max(2, (int)MathF.Ceiling(path.Length / slide.RingSpacing) + 1);
@@ -68,10 +85,7 @@ public static class SlideMesh
             }
         }
 
-        var normals = GridNormals(grid, rings, across);
-        var chunks = BuildChunks(grid, normals, distances, rings, across, slide, look);
-        var (cv, ci) = BuildCollider(grid, rings, across);
-        return (chunks, cv, ci);
+        return (grid, distances, rings, across);
     }
 
     private static Vector3[] GridNormals(Vector3[] grid, int rings, int across)

@@ -171,6 +171,8 @@ public sealed class CommandLineTests
     [InlineData("simulate", "--seeds", "a-b")]
     [InlineData("simulate", "--seeds", "1-3", "--seed", "2")]
     [InlineData("simulate", "--seeds", "1-3", "--races", "2")]
+    [InlineData("simulate", "--seeds", "1-3", "--jobs", "0")]
+    [InlineData("simulate", "--jobs", "2")]
     [InlineData("--scene", "sled")]
     [InlineData("simulate", "--scene", "")]
     [InlineData("--scene", "toboggan", "--level", "2")]
@@ -227,7 +229,9 @@ public sealed class CommandLineTests
     public void A_seed_range_is_read_as_its_first_seed_and_count(string range, int first, int count)
     {
         var options = Assert.IsType<SimulateOptions>(Run("simulate", "--seeds", range).Recorder.Options);
-        Assert.Equal((first, count), (options.Seed, options.SeedCount));
+        Assert.Equal((first, count, 1), (options.Seed, options.SeedCount, options.Jobs));
+        var shared = Assert.IsType<SimulateOptions>(Run("simulate", "--seeds", range, "--jobs", "4").Recorder.Options);
+        Assert.Equal(4, shared.Jobs);
     }
 
     [Fact]

@@ -204,6 +204,21 @@ public sealed class SimulateCommandTests
         var again = SeedSweep.Sweep(new Glissade.Desktop.Cli.SimulateOptions { Seed = 4, SeedCount = 1, Autoplay = true });
         Assert.Equal(sweep.Races[1].Frames, again.Races[0].Frames);
         Assert.Equal(sweep.Races[1].Player.Distance, again.Races[0].Player.Distance);
+
+        // The races after the first reuse what the level built before (the checked files, the slide, the curves): the
+        // player's race still ends as a run of that seed alone ends it.
+        var errors = new Glissade.Engine.Logging.MemorySink();
+        var log = new Glissade.Engine.Logging.Log();
+        log.AddSink(errors, Glissade.Engine.Logging.LogLevel.Error, ignoreSwitch: true);
+        var single = HeadlessSimulation.Simulate(
+            new Glissade.Desktop.Cli.SimulateOptions { Level = 1, Seed = 5, Autoplay = true, UntilFinish = true },
+            SettingsStore.CreateInMemory(), null, log, errors);
+        Assert.Equal(JsonSerializer.Serialize(single.Player), JsonSerializer.Serialize(sweep.Races[2].Player));
+        Assert.Empty(single.Errors);
+
+        // Races side by side on threads of their own end as they do one after another, and come in seed order.
+        var together = SeedSweep.Sweep(new Glissade.Desktop.Cli.SimulateOptions { Seed = 3, SeedCount = 3, Autoplay = true, Jobs = 3 });
+        Assert.Equal(JsonSerializer.Serialize(sweep.Races), JsonSerializer.Serialize(together.Races));
     }
 
     // Two copies started at the same moment on a fresh folder: the first takes the file whole, the second waits for

@@ -169,4 +169,35 @@ public class BezierPathTests
         Assert.Equal(20f, path.GetClosestDistanceAlongPath(new Vector3(20, 3, 0)), 3);
         Assert.Equal(2, path.Version);
     }
+
+    // A curve built again through the same anchors shares the tables of the first: nothing one path does may show in
+    // another, and a curve that differs at all, in an anchor or in its spacing, must get tables of its own.
+    [Fact]
+    public void PathsThroughTheSameAnchorsAnswerAlikeAndApartFromEachOther()
+    {
+        Vector3[] anchors = Anchors("winding");
+        var first = new BezierPath(0.5f);
+        first.SetAnchors(anchors);
+        float length = first.Length;
+        Vector3 at = first.GetPointAtDistance(length / 3f);
+
+        var again = new BezierPath(0.5f);
+        again.SetAnchors(anchors);
+        Assert.Equal(length, again.Length);
+        Assert.Equal(at, again.GetPointAtDistance(length / 3f));
+        again.SetAnchors([Vector3.Zero, new Vector3(0, 0, 10)]);
+        Assert.Equal(length, first.Length);
+        Assert.Equal(at, first.GetPointAtDistance(length / 3f));
+
+        Vector3[] moved = (Vector3[])anchors.Clone();
+        moved[^1] += new Vector3(0, 0, 1);
+        var other = new BezierPath(0.5f);
+        other.SetAnchors(moved);
+        PathFixtures.Near(moved[^1], other.GetPointAtDistance(other.Length), 1e-4f);
+
+        var finer = new BezierPath(0.05f);
+        finer.SetAnchors(anchors);
+        Assert.NotEqual(length, finer.Length);
+        Assert.Equal(length, finer.Length, 1);
+    }
 }

@@ -82,6 +82,33 @@ public sealed class DynamicBodyTests
         Assert.True(crate.Position.Z > -15f, $"crate at {crate.Position}");
     }
 
+    // A mesh built again the same way shares what was made from it: the same triangles in another pose, or in another
+    // world, must still hold up what rests on them where they are.
+    [Fact]
+    public void The_same_slide_in_two_poses_holds_a_crate_on_each_where_it_lies()
+    {
+        var (v, i) = Grid(8);
+        var scenes = new[] { new PhysicsScene(), new PhysicsScene() };
+        var crates = new List<Glissade.Engine.Scene.SceneObject>();
+        foreach (var (scene, height) in new[] { (scenes[0], 0f), (scenes[1], 0f), (scenes[1], 3f) })
+        {
+            var slideObject = Object($"Slide{height}", new Vector3(height * 10f, height, 0f));
+            slideObject.AddComponent<MeshCollider>().SetMesh(v, i);
+            var crate = Object("Crate", new Vector3(height * 10f, height + 0.6f, 0f));
+            Body(crate, BodyKind.Dynamic);
+            Box(crate, new Vector3(0.8f, 0.8f, 0.8f));
+            scene.Place(slideObject);
+            scene.Place(crate);
+            crates.Add(crate);
+        }
+
+        scenes[0].Step(60);
+        scenes[1].Step(60);
+        Assert.Equal(0.4f, crates[0].Position.Y, 1);
+        Assert.Equal(0.4f, crates[1].Position.Y, 1);
+        Assert.Equal(3.4f, crates[2].Position.Y, 1);
+    }
+
     [Fact]
     public void A_crate_asleep_on_the_slide_while_a_car_idles_beside_it_is_still_held_up_when_pushed()
     {

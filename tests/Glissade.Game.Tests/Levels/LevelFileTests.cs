@@ -249,6 +249,48 @@ public class LevelFileTests
         Assert.Contains("line 2", Assert.Single(problems).Message, StringComparison.Ordinal);
     }
 
+    // The boot checks levels ahead and several at once: each result must stay with its own file, and a file changed
+    // since it was checked must be checked again rather than answered from the earlier check.
+    [Fact]
+    public async Task Levels_checked_ahead_load_in_file_order_each_with_its_own_problems()
+    {
+        var folder = Directory.CreateTempSubdirectory("glissade-ahead-").FullName;
+        try
+        {
+            string good = ShippedJson();
+            string broken = Edit(good, "slide.width=0");
+            File.WriteAllText(Path.Combine(folder, "level01.json"), good);
+            File.WriteAllText(Path.Combine(folder, "level02.json"), broken);
+            File.WriteAllBytes(Path.Combine(folder, "level03.json"), new byte[] { (byte)'{', 0xFF, (byte)'}' });
+            File.WriteAllText(Path.Combine(folder, "level04.json"), good);
+            await LevelFile.CheckAhead(folder);
+
+            var files = LevelFile.ListLevels(folder);
+            var loaded = LevelFile.LoadAll(files);
+            Assert.Equal(4, loaded.Length);
+            Assert.All(new[] { 0, 3 }, i => Assert.True(loaded[i].Level != null && loaded[i].Problems.Count == 0));
+            Assert.Null(loaded[1].Level);
+            Assert.All(loaded[1].Problems, p => Assert.Equal(files[1], p.File));
+            var alone = new List<LevelProblem>();
+            LevelFile.Parse(broken, "alone.json", alone);
+            Assert.Equal(alone.Select(p => (p.Location, p.Message)), loaded[1].Problems.Select(p => (p.Location, p.Message)));
+            Assert.Null(loaded[2].Level);
+            Assert.Contains(loaded[2].Problems, p => p.File == files[2] && p.Message.Contains("UTF-8", StringComparison.Ordinal));
+
+            File.WriteAllText(files[0], broken);
+            var again = LevelFile.LoadAll(files);
+            Assert.Null(again[0].Level);
+            Assert.Contains(again[0].Problems, p => p.Location.StartsWith("$.slide.width", StringComparison.Ordinal));
+
+            // A folder that is gone is said when the boot loads it, not by the check ahead.
+            Assert.Empty(await LevelFile.CheckAhead(Path.Combine(folder, "missing")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_broken_level_shows_its_problems_on_screen_instead_of_crashing()
     {
