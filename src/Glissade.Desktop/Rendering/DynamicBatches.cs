@@ -52,8 +52,8 @@ public sealed unsafe class DynamicBatches : IDisposable
         BatchedCount++;
     }
 
-    /// <summary>Uploads and draws the frame's batches with the lit shader (the camera is set); <paramref name="again"/> draws what the last call uploaded.</summary>
-    public void Draw(LitShader shader, bool again = false)
+    /// <summary>Uploads and draws the frame's batches with the lit shader (the camera is set).</summary>
+    public void Draw(LitShader shader)
     {
         int calls = 0;
         shader.SetColor(Raylib_cs.Color.White);
@@ -72,7 +72,7 @@ public sealed unsafe class DynamicBatches : IDisposable
                 Rlgl.DisableBackfaceCulling();
             }
 
-            calls += look.Draw(shader.Material, again);
+            calls += look.Draw(shader.Material);
             if (twoSided)
             {
                 Rlgl.EnableBackfaceCulling();
@@ -132,12 +132,12 @@ public sealed unsafe class DynamicBatches : IDisposable
             chunk.Append(mesh, world, normalMatrix, tint);
         }
 
-        public int Draw(Material material, bool again)
+        public int Draw(Material material)
         {
             int calls = 0;
             for (int i = 0; i <= _current && i < _chunks.Count; i++)
             {
-                calls += _chunks[i].Draw(material, again);
+                calls += _chunks[i].Draw(material);
             }
 
             return calls;
@@ -198,17 +198,11 @@ public sealed unsafe class DynamicBatches : IDisposable
             Vertices += count;
         }
 
-        public int Draw(Material material, bool again)
+        public int Draw(Material material)
         {
             if (Vertices == 0 || Indices == 0)
             {
                 return 0;
-            }
-
-            if (again)
-            {
-                DrawUploaded(material);
-                return 1;
             }
 
             if (Vertices > _gpuVertexCapacity || Indices > _gpuIndexCapacity)
@@ -227,16 +221,11 @@ public sealed unsafe class DynamicBatches : IDisposable
                 Raylib.UpdateMeshBuffer(_gpu, RlMesh.VboIdIndexIndices, i, Indices * sizeof(ushort), 0);
             }
 
-            DrawUploaded(material);
-            return 1;
-        }
-
-        private void DrawUploaded(Material material)
-        {
             RlMesh used = _gpu;
             used.VertexCount = Vertices;
             used.TriangleCount = Indices / 3;
             Raylib.DrawMesh(used, material, WorldSpace.WorldModel);
+            return 1;
         }
 
         public void Dispose()

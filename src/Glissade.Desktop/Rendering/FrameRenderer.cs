@@ -46,7 +46,7 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Whether the last frame went through the motion blur.</summary>
     public bool MotionBlurActive => _blur.Active;
 
-    /// <summary>How many times the motion blur's trail has been renewed.</summary>
+    /// <summary>How many times the motion blur's trail has been taken from the window.</summary>
     public int MotionBlurRefreshes => _blur.Refreshes;
 
     /// <summary>Loads fonts (with the glyphs of the given texts), the shaders and the effect textures from the assets folder.</summary>
@@ -86,26 +86,16 @@ public sealed class FrameRenderer : IDisposable
         CameraView view = runtime.Cameras.CurrentView;
         bool blur = MotionBlurPass.Wants(view.MotionBlur);
         Raylib.BeginDrawing();
-        if (blur && _blur.BeginScene(view.MotionBlur))
-        {
-            // The trail first: it is small and done before the window's scene needs the rasteriser.
-            _blur.BeginTrail();
-            var (trailWidth, trailHeight) = _blur.TrailSize;
-            SceneRenderer.DrawBackground(runtime.Render, view, trailWidth, trailHeight);
-            Scene.DrawTrail(runtime.Render, runtime.Ui, view, trailWidth, trailHeight, _frame);
-            _blur.EndTrail();
-            SceneRenderer.DrawBackground(runtime.Render, view, width, height);
-            Scene.DrawAgain(runtime.Render, runtime.Ui, view, width, height, _frame);
-        }
-        else
-        {
-            SceneRenderer.DrawBackground(runtime.Render, view, width, height);
-            Scene.Draw(runtime.Render, runtime.Ui, view, width, height, _frame);
-        }
-
         if (blur)
         {
-            _blur.EndScene();
+            _blur.BeginScene();
+        }
+
+        SceneRenderer.DrawBackground(runtime.Render, view, width, height);
+        Scene.Draw(runtime.Render, runtime.Ui, view, width, height, _frame);
+        if (blur)
+        {
+            _blur.EndScene(view.MotionBlur);
         }
         else
         {

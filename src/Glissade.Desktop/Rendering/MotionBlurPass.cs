@@ -5,15 +5,12 @@ using Raylib_cs;
 namespace Glissade.Desktop.Rendering;
 
 /// <summary>
-/// Motion blur as a trail of past frames, kept in a small render texture. The sky and 3D scene are drawn straight
-/// into the window, one blended pass lays the trail so far over them, and the UI is drawn afterwards, sharp. The
-/// next trail comes one of two ways. In a small window the result is copied down from the window, filtered; on a
-/// software rasteriser that read waits for the frame drawn so far, a wait that grows with the window's pixels. In a
-/// window at least <see cref="DrawnTrailDivisor"/> times the trail's width, the frame's scene is instead drawn first
-/// into the next trail, at that reduced size, with the trail so far laid over it as over the window: a second pass
-/// of vertices, but nothing drawn this frame is read back. Either way the trail is renewed at most
-/// <see cref="RefreshRate"/> times a second: at the game's frame-rate target that is every frame, and faster frames
-/// reuse the last trail. The trail follows the window size.
+/// Motion blur as a trail of past frames. The sky and 3D scene are drawn straight into the window; one blended pass
+/// then lays the trail over them, and a filtered copy of the result, at a reduced size, becomes the trail. The UI is
+/// drawn afterwards, sharp. On a software rasteriser every read of the window's buffer waits for the frame drawn so
+/// far (and a render-texture scene costs a pass of its own), so the copy is taken at most <see cref="RefreshRate"/>
+/// times a second: at the game's frame-rate target that is every frame, and faster frames reuse the last trail.
+/// The trail follows the window size.
 /// </summary>
 public sealed class MotionBlurPass : IDisposable
 {
@@ -26,11 +23,8 @@ public sealed class MotionBlurPass : IDisposable
     /// <summary>The trail is kept at about this many pixels across (half the default window), whatever the window size.</summary>
     public const int HistoryWidth = 270;
 
-    /// <summary>Times a second, at most, the trail is renewed.</summary>
+    /// <summary>Times a second, at most, the trail is taken again from the window.</summary>
     public const int RefreshRate = 60;
-
-    /// <summary>From this <see cref="HistoryDivisor"/> up the trail is drawn rather than copied from the window.</summary>
-    public const int DrawnTrailDivisor = 3;
 
     // A little under a refresh period, so a frame that takes exactly 1/60 s still refreshes every time.
     private static readonly long RefreshTicks = Stopwatch.Frequency * 9 / (10 * RefreshRate);
@@ -38,13 +32,9 @@ public sealed class MotionBlurPass : IDisposable
     private readonly Shader _shader;
     private readonly int _keepLocation;
     private RenderTexture2D _history;
-    private RenderTexture2D _next;
     private long _refreshedAt;
-    private float _keep;
     private bool _primed;
     private bool _inScene;
-    private bool _refreshDue;
-    private bool _drawnTrail;
 
     private MotionBlurPass(Shader shader)
     {
@@ -55,11 +45,8 @@ public sealed class MotionBlurPass : IDisposable
     /// <summary>Whether the last frame was drawn through the blur.</summary>
     public bool Active { get; private set; }
 
-    /// <summary>How many times the trail has been renewed.</summary>
+    /// <summary>How many times the trail has been taken from the window.</summary>
     public int Refreshes { get; private set; }
-
-    /// <summary>Size of the trail, which the scene is drawn into between <see cref="BeginTrail"/> and <see cref="EndTrail"/>.</summary>
-    public (int Width, int Height) TrailSize => (_next.Texture.Width, _next.Texture.Height);
 
     /// <summary>By how much the trail is smaller than a window <paramref name="width"/> pixels wide: at least 2.</summary>
     public static int HistoryDivisor(int width) => Math.Max(2, (int)MathF.Round(width / (float)HistoryWidth));
@@ -85,12 +72,8 @@ public sealed class MotionBlurPass : IDisposable
         return new MotionBlurPass(shader);
     }
 
-    /// <summary>
-    /// Starts a blurred frame at the strength (0 to 1). True when the trail is to be drawn: draw the frame's scene
-    /// between <see cref="BeginTrail"/> and <see cref="EndTrail"/> first. Then the sky and 3D scene go to the
-    /// window as usual; pair with <see cref="EndScene"/>.
-    /// </summary>
-    public bool BeginScene(float strength)
+    /// <summary>Starts a blurred frame: the drawing that follows (sky and 3D scene) goes to the window as usual; pair with <see cref="EndScene"/>.</summary>
+    public void BeginScene()
     {
         int width = Raylib.GetRenderWidth();
         int height = Raylib.GetRenderHeight();
@@ -102,46 +85,19 @@ public sealed class MotionBlurPass : IDisposable
         if (_history.Texture.Width != historyWidth || _history.Texture.Height != historyHeight)
         {
             UnloadHistory();
-            _history = LoadTrail(historyWidth, historyHeight);
-            _next = LoadTrail(historyWidth, historyHeight);
+            _history = Raylib.LoadRenderTexture(historyWidth, historyHeight);
+            Raylib.SetTextureFilter(_history.Texture, TextureFilter.Bilinear);
             _primed = false;
         }
 
         _inScene = true;
-
-        // A fresh trail starts from this frame alone.
-        bool fresh = !_primed || !Active;
-        _keep = fresh ? 0f : Math.Clamp(strength, 0f, 1f) * MaxPersistence;
-        long now = Stopwatch.GetTimestamp();
-        _refreshDue = fresh || now - _refreshedAt >= RefreshTicks;
-        if (_refreshDue)
-        {
-            _refreshedAt = now;
-            Refreshes++;
-        }
-
-        // Without the copy the trail would never move on in a small window: it is drawn there too.
-        _drawnTrail = _refreshDue && (divisor >= DrawnTrailDivisor || !GlFramebuffers.Available);
-        return _drawnTrail;
     }
 
-    /// <summary>Starts drawing the next trail: the scene drawn now, small, goes into it.</summary>
-    public void BeginTrail() => Raylib.BeginTextureMode(_next);
-
-    /// <summary>Lays the trail so far over the small scene, as over the window; it becomes the trail after this frame.</summary>
-    public void EndTrail()
-    {
-        Rlgl.DrawRenderBatchActive();
-        if (_keep > 0f)
-        {
-            LayTrail(_history, _keep, _next.Texture.Width, _next.Texture.Height);
-        }
-
-        Raylib.EndTextureMode();
-    }
-
-    /// <summary>Lays the trail so far over the scene drawn since <see cref="BeginScene"/>, then renews the trail when due. Call before the UI.</summary>
-    public void EndScene()
+    /// <summary>
+    /// Lays the trail over the scene drawn since <see cref="BeginScene"/> at the strength (0 to 1), and takes the
+    /// result as the next trail when a refresh is due. Call before the UI.
+    /// </summary>
+    public void EndScene(float strength)
     {
         if (!_inScene)
         {
@@ -150,18 +106,27 @@ public sealed class MotionBlurPass : IDisposable
 
         _inScene = false;
         Rlgl.DrawRenderBatchActive();
-        if (_keep > 0f)
+        if (!GlFramebuffers.Available)
         {
-            LayTrail(_history, _keep, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Without the copy the trail would never move on: no blur rather than a frozen one.
+            Active = false;
+            return;
         }
 
-        if (_drawnTrail)
+        // A fresh trail starts from this frame alone.
+        bool fresh = !_primed || !Active;
+        float keep = fresh ? 0f : Math.Clamp(strength, 0f, 1f) * MaxPersistence;
+        if (keep > 0f)
         {
-            (_history, _next) = (_next, _history);
+            LayTrail(keep);
         }
-        else if (_refreshDue)
+
+        long now = Stopwatch.GetTimestamp();
+        if (fresh || now - _refreshedAt >= RefreshTicks)
         {
             GlFramebuffers.CopyWindowInto(_history, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _refreshedAt = now;
+            Refreshes++;
         }
 
         _primed = true;
@@ -181,23 +146,16 @@ public sealed class MotionBlurPass : IDisposable
         }
     }
 
-    private static RenderTexture2D LoadTrail(int width, int height)
+    // The trail stretched over the window, blended in by the shader's alpha.
+    private unsafe void LayTrail(float keep)
     {
-        RenderTexture2D trail = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(trail.Texture, TextureFilter.Bilinear);
-        return trail;
-    }
-
-    // The trail stretched over the target, blended in by the shader's alpha.
-    private unsafe void LayTrail(RenderTexture2D history, float keep, int width, int height)
-    {
-        Texture2D trail = history.Texture;
+        Texture2D trail = _history.Texture;
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValue(_shader, _keepLocation, &keep, ShaderUniformDataType.Float);
 
         // Render textures come out upside down: read them with a negative height.
         var source = new Rectangle(0, 0, trail.Width, -trail.Height);
-        var target = new Rectangle(0, 0, width, height);
+        var target = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.DrawTexturePro(trail, source, target, Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
     }
@@ -207,9 +165,7 @@ public sealed class MotionBlurPass : IDisposable
         if (_history.Id != 0)
         {
             Raylib.UnloadRenderTexture(_history);
-            Raylib.UnloadRenderTexture(_next);
             _history = default;
-            _next = default;
         }
     }
 }

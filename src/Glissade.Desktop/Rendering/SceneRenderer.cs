@@ -63,26 +63,10 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the 3D scene into the current target.</summary>
-    public void Draw(RenderSettings settings, UiSystem ui, in CameraView view, int width, int height, int frame) =>
-        DrawPass(settings, ui, view, width, height, frame, Pass.Only);
-
-    /// <summary>Draws the frame's scene into a small target (the motion blur's trail) before <see cref="DrawAgain"/> draws it into the window.</summary>
-    public void DrawTrail(RenderSettings settings, UiSystem ui, in CameraView view, int width, int height, int frame) =>
-        DrawPass(settings, ui, view, width, height, frame, Pass.Trail);
-
-    /// <summary>Draws the scene <see cref="DrawTrail"/> drew this frame once more, into the window: nothing is uploaded again.</summary>
-    public void DrawAgain(RenderSettings settings, UiSystem ui, in CameraView view, int width, int height, int frame) =>
-        DrawPass(settings, ui, view, width, height, frame, Pass.Again);
-
-    private void DrawPass(RenderSettings settings, UiSystem ui, in CameraView view, int width, int height, int frame, Pass pass)
+    public void Draw(RenderSettings settings, UiSystem ui, in CameraView view, int width, int height, int frame)
     {
-        bool again = pass == Pass.Again;
-        if (!again)
-        {
-            _statics.Update(settings);
-            UploadScene(settings, frame);
-        }
-
+        _statics.Update(settings);
+        UploadScene(settings, frame);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
         Raylib.BeginMode3D(WorldSpace.ToCamera(view));
@@ -125,23 +109,17 @@ public sealed class SceneRenderer : IDisposable
         // The merged scenery mostly lies behind the big meshes (the slide) drawn above, so its hidden pixels fail the depth test early.
         _statics.Draw(_shader, in frustum);
         calls += _statics.DrawCalls;
-        if (pass != Pass.Trail)
-        {
-            // A software rasteriser starts on everything so far while the small meshes are moved and uploaded.
-            GlQueue.Flush();
-        }
 
-        if (!again)
+        // A software rasteriser starts on everything so far while the small meshes are moved and uploaded.
+        GlQueue.Flush();
+        _dynamic.Begin();
+        for (int i = 0; i < _small.Count; i++)
         {
-            _dynamic.Begin();
-            for (int i = 0; i < _small.Count; i++)
-            {
-                _dynamic.Add(_small[i]);
-            }
+            _dynamic.Add(_small[i]);
         }
 
         _small.Clear();
-        _dynamic.Draw(_shader, again);
+        _dynamic.Draw(_shader);
         calls += _dynamic.DrawCalls;
         if (view.DrawSky)
         {
@@ -165,12 +143,9 @@ public sealed class SceneRenderer : IDisposable
         _effects.Draw(settings, view);
         _labels.Draw(ui, settings, view, frame);
         Raylib.EndMode3D();
-        if (pass != Pass.Trail)
-        {
-            _meshes.Sweep(frame);
-            MeshDrawCalls = calls;
-            Culled = culled;
-        }
+        _meshes.Sweep(frame);
+        MeshDrawCalls = calls;
+        Culled = culled;
     }
 
     /// <summary>Frees the GPU meshes and merged scenery (the shared shader and effects are freed by their owner).</summary>
@@ -257,18 +232,6 @@ public sealed class SceneRenderer : IDisposable
         }
 
         return mesh.ChunkCount;
-    }
-
-    private enum Pass
-    {
-        // The frame's one pass.
-        Only,
-
-        // The small pass that moves and uploads the frame's meshes.
-        Trail,
-
-        // The window's pass after the trail's.
-        Again,
     }
 
     // See-through renderers draw farthest first, so nearer ones blend over them.

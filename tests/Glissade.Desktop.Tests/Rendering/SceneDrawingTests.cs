@@ -1,5 +1,4 @@
 using System.Numerics;
-using Glissade.Desktop.Cli;
 using Glissade.Desktop.Rendering;
 using Glissade.Desktop.Tests.Support;
 using Glissade.Engine.Graphics;
@@ -62,24 +61,9 @@ public sealed class SceneDrawingTests
         Assert.Equal(right, meanX > frame.Width / 2.0);
     }
 
-    // A narrow window copies its trail back from the window, a wide one draws it as a second, small pass.
-    [WindowTheory]
-    [InlineData(540)]
-    [InlineData(900)]
-    public void Motion_blur_leaves_a_fading_copy_where_the_object_was(int width)
+    [WindowFact]
+    public void Motion_blur_leaves_a_fading_copy_where_the_object_was()
     {
-        _harness.Resize(new WindowSize(width, RenderHarness.Size.Height));
-        try
-        {
-            Assert.Equal(width >= 810, MotionBlurPass.HistoryDivisor(width) >= MotionBlurPass.DrawnTrailDivisor);
-            Assert.Equal(0, Ghost(blur: false));
-            Assert.True(Ghost(blur: true) > 100, "no trail of the moved box with motion blur on");
-        }
-        finally
-        {
-            _harness.Resize(RenderHarness.Size);
-        }
-
         int Ghost(bool blur)
         {
             var host = TestScenes.Marked(boxX: 3f, blur: blur);
@@ -101,6 +85,9 @@ public sealed class SceneDrawingTests
 
             return count;
         }
+
+        Assert.Equal(0, Ghost(blur: false));
+        Assert.True(Ghost(blur: true) > 100, "no trail of the moved box with motion blur on");
     }
 
     [WindowFact]
