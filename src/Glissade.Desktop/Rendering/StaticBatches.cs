@@ -54,6 +54,9 @@ public sealed class StaticBatches : IDisposable
     /// <summary>Cells the last <see cref="Draw"/> left out as out of view.</summary>
     public int CulledCells { get; private set; }
 
+    /// <summary>Triangles the last <see cref="Draw"/> drew.</summary>
+    public int TrianglesDrawn { get; private set; }
+
     /// <summary>Whether the renderer is drawn from the merge (else the caller draws it on its own).</summary>
     public bool Contains(MeshRenderer renderer) => renderer.Static && !_restless.Contains(renderer) && IsMergeable(renderer);
 
@@ -86,6 +89,7 @@ public sealed class StaticBatches : IDisposable
         Array.Sort(_distances, _order, 0, seen);
         CulledCells = _cells.Count - seen;
         int calls = 0;
+        int triangles = 0;
         shader.SetColor(Raylib_cs.Color.White);
         for (int look = 0; look < LookCount; look++)
         {
@@ -110,6 +114,7 @@ public sealed class StaticBatches : IDisposable
 
                 batch.Draw(shader.Material, WorldSpace.WorldModel);
                 calls += batch.ChunkCount;
+                triangles += batch.TriangleCount;
             }
 
             if (began && (look & 2) != 0)
@@ -119,6 +124,7 @@ public sealed class StaticBatches : IDisposable
         }
 
         DrawCalls = calls;
+        TrianglesDrawn = triangles;
     }
 
     /// <summary>Frees the merged meshes.</summary>
@@ -131,6 +137,7 @@ public sealed class StaticBatches : IDisposable
 
         _cells.Clear();
         DrawCalls = 0;
+        TrianglesDrawn = 0;
     }
 
     private static bool IsMergeable(MeshRenderer r) => r.IsDrawn && r.Color.A >= 0.999f;
