@@ -107,7 +107,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         // The merged scenery mostly lies behind the big meshes (the slide) drawn above, so its hidden pixels fail the depth test early.
-        _statics.Draw(_shader);
+        _statics.Draw(_shader, in frustum);
         calls += _statics.DrawCalls;
 
         // A software rasteriser starts on everything so far while the small meshes are moved and uploaded.
@@ -241,42 +241,5 @@ public sealed class SceneRenderer : IDisposable
 
         public int Compare(MeshRenderer? a, MeshRenderer? b) =>
             Vector3.DistanceSquared(b!.Object.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Object.Position, Eye));
-    }
-
-    // A conservative test of a box against the view's pyramid, by its bounding sphere.
-    private readonly struct ViewFrustum
-    {
-        private readonly Vector3 _eye;
-        private readonly Quaternion _inverse;
-        private readonly float _near;
-        private readonly float _far;
-        private readonly float _tanX;
-        private readonly float _tanY;
-
-        public ViewFrustum(in CameraView view, int width, int height)
-        {
-            _eye = view.Position;
-            _inverse = Quaternion.Conjugate(view.Rotation);
-            _near = view.NearClip;
-            _far = view.FarClip;
-            _tanY = MathF.Tan(view.FieldOfView * 0.5f * Angles.Deg2Rad);
-            _tanX = _tanY * (height > 0 ? (float)width / height : 1f);
-        }
-
-        public bool Sees(in Bounds bounds)
-        {
-            Vector3 local = Vector3.Transform(bounds.Center - _eye, _inverse);
-            float radius = bounds.Extents.Length();
-            if (local.Z + radius < _near || local.Z - radius > _far)
-            {
-                return false;
-            }
-
-            // Distance from the side planes, each through the eye: n·p with n the plane's inward unit normal.
-            float nx = 1f / MathF.Sqrt(1f + (_tanX * _tanX));
-            float ny = 1f / MathF.Sqrt(1f + (_tanY * _tanY));
-            return ((local.Z * _tanX) - MathF.Abs(local.X)) * nx >= -radius
-                && ((local.Z * _tanY) - MathF.Abs(local.Y)) * ny >= -radius;
-        }
     }
 }

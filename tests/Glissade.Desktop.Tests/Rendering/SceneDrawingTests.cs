@@ -150,6 +150,49 @@ public sealed class SceneDrawingTests
     }
 
     [WindowFact]
+    public void Static_cells_behind_the_camera_are_left_out_and_a_cell_reaching_into_view_is_drawn()
+    {
+        // The wall's centre, and the square of ground its cell is counted in, lie far out of view to the left; only
+        // its right end reaches into the picture. The posts lie behind the camera.
+        var host = TestScenes.Marked(boxX: 3f, more: scene =>
+        {
+            var wall = scene.Add("Wall");
+            wall.Position = new Vector3(-75.5f, 0.5f, 0f);
+            var w = wall.AddComponent<MeshRenderer>();
+            w.Size = new Vector3(149f, 1f, 0.5f);
+            w.Color = TestScenes.Marker;
+            w.Emissive = true;
+            w.Static = true;
+            for (int i = 0; i < 20; i++)
+            {
+                var post = scene.Add($"Behind{i}");
+                post.Position = new Vector3(i, 0.5f, -200f);
+                var r = post.AddComponent<MeshRenderer>();
+                r.Color = TestScenes.Marker;
+                r.Static = true;
+            }
+        });
+
+        Frame frame = _harness.Draw(host, "static-cells.png");
+        var (cells, culled, merged) = _harness.Run(r => (r.Scene.Statics.CellCount, r.Scene.Statics.CulledCells, r.Scene.Statics.MergedCount));
+        Assert.Equal(22, merged);
+        Assert.Equal(3, cells);
+        Assert.Equal(1, culled);
+
+        int wallPixels = 0;
+        for (int y = 0; y < frame.Height * 2 / 3; y++)
+        {
+            for (int x = 0; x < frame.Width / 2; x++)
+            {
+                var (r, g, b) = frame.At(x, y);
+                wallPixels += TestScenes.IsMarker(r, g, b) ? 1 : 0;
+            }
+        }
+
+        Assert.True(wallPixels > 200, $"the wall reaching into view shows only {wallPixels} pixels");
+    }
+
+    [WindowFact]
     public void A_big_mesh_out_of_view_is_uploaded_with_its_scene_and_kept_until_it_comes_into_view()
     {
         // Too many vertices for the per-frame batches, so it is drawn from its own GPU copy; it starts behind the camera.
