@@ -370,6 +370,7 @@ public sealed class GlissadeCommandLine
         private readonly Option<bool> _overlay = new("--overlay") { Description = "Show the frame-time overlay from the start (F3 hides and shows it)." };
         private readonly Option<string> _screenshot = TextOption("--screenshot", "After --frames frames, save a PNG of the window to FILE and exit.", "FILE");
         private readonly Option<string> _benchReport = TextOption("--bench-report", "After --frames frames, write frame-time figures as JSON to FILE and exit.", "FILE");
+        private readonly Option<string> _frameLog = TextOption("--frame-log", "Write every frame's times (whole frame, step, draw, present), bytes allocated, whether a race was under way and the scene to FILE as CSV (a scripted run, as with --bench-report).", "FILE");
         private readonly Option<int?> _frames = WholeOption("--frames", "Frames to run before the screenshot or report (default 120), or before quitting; with --until-finish, the most frames to run.", 1, MaxPlayFrames);
         private readonly Option<bool> _untilFinish = new("--until-finish") { Description = "End the run (and write the screenshot or report) once the player's race has ended; at most --frames frames (default ten minutes' worth)." };
         private readonly Option<int?> _sceneryCopies = WholeOption("--scenery-copies", "Draw N copies of the slide beside it (for measuring the frame rate against scenery).", 1, MaxSceneryCopies);
@@ -379,7 +380,7 @@ public sealed class GlissadeCommandLine
 
         public PlayOptionSet(Command command)
         {
-            foreach (Option option in new Option[] { _level, _scene, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _overlay, _screenshot, _benchReport, _frames, _untilFinish, _sceneryCopies, _open, _pauseAt })
+            foreach (Option option in new Option[] { _level, _scene, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _overlay, _screenshot, _benchReport, _frameLog, _frames, _untilFinish, _sceneryCopies, _open, _pauseAt })
             {
                 command.Options.Add(option);
             }
@@ -405,6 +406,7 @@ public sealed class GlissadeCommandLine
                 Overlay = result.GetValue(_overlay),
                 Screenshot = result.GetValue(_screenshot),
                 BenchReport = result.GetValue(_benchReport),
+                FrameLog = result.GetValue(_frameLog),
                 Frames = result.GetValue(_frames),
                 SceneryCopies = result.GetValue(_sceneryCopies) ?? 0,
                 Open = result.GetValue(_open),

@@ -45,6 +45,9 @@ public sealed record PlayOptions
     /// <summary>JSON frame-time report to write after <see cref="Frames"/> frames, then exit; null for none.</summary>
     public string? BenchReport { get; init; }
 
+    /// <summary>CSV file receiving each measured frame's times (whole frame, step, draw, present), bytes, whether a race was under way and the scene; null for none.</summary>
+    public string? FrameLog { get; init; }
+
     /// <summary>Copies of the level's slide drawn beside it (0: none), for measuring the frame rate against scenery.</summary>
     public int SceneryCopies { get; init; }
 
@@ -61,5 +64,5 @@ public sealed record PlayOptions
     public int? PauseAt { get; init; }
 
     /// <summary>True for the scripted runs (screenshot, benchmark): fixed 1/60 s steps, no pause on focus loss.</summary>
-    public bool IsScripted => Screenshot != null || BenchReport != null;
+    public bool IsScripted => Screenshot != null || BenchReport != null || FrameLog != null;
 }

@@ -220,7 +220,8 @@ public sealed class DesktopHost
     {
         bool scripted = _options.IsScripted;
         int frameLimit = _options.Frames ?? int.MaxValue;
-        bool measuring = _options.BenchReport != null;
+        bool measuring = _options.BenchReport != null || _options.FrameLog != null;
+        using StreamWriter? frameLog = _options.FrameLog != null ? OpenFrameLog(_options.FrameLog) : null;
         FrameRecord? whole = measuring ? new FrameRecord(frameLimit) : null;
         FrameRecord? opening = measuring ? new FrameRecord(Math.Min(frameLimit, BenchReport.OpeningFrames)) : null;
         FrameRecord? race = measuring ? new FrameRecord(frameLimit) : null;
@@ -311,13 +312,15 @@ public sealed class DesktopHost
                 double draw = Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds;
                 double present = Stopwatch.GetElapsedTime(presentStart, presentEnd).TotalMilliseconds;
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                bool racingFrame = racing && telemetry.RaceEnds == racesEnded;
                 whole!.Add(elapsed, step, draw, present, allocated);
+                frameLog?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames},{elapsed:F3},{step:F3},{draw:F3},{present:F3},{allocated},{(racingFrame ? 1 : 0)},{runtime.Scenes.ActiveScene?.Name}"));
                 if (frames - 1 <= BenchReport.OpeningFrames)
                 {
                     opening!.Add(elapsed, step, draw, present, allocated);
                 }
 
-                if (racing && telemetry.RaceEnds == racesEnded)
+                if (racingFrame)
                 {
                     race!.Add(elapsed, step, draw, present, allocated);
                 }
@@ -334,7 +337,7 @@ public sealed class DesktopHost
             _output.WriteLine($"screenshot: {Path.GetFullPath(_options.Screenshot)}");
         }
 
-        if (measuring)
+        if (_options.BenchReport != null)
         {
             int gen0 = GC.CollectionCount(0) - gen0AfterFirst;
             int gen2 = GC.CollectionCount(2) - gen2AfterFirst;
@@ -344,6 +347,21 @@ public sealed class DesktopHost
         }
 
         return ExitCodes.Ok;
+    }
+
+    // One line a measured frame; written as the run goes, so a run cut short keeps what it measured.
+    private static StreamWriter OpenFrameLog(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var writer = new StreamWriter(full);
+        writer.WriteLine("frame,totalMs,stepMs,drawMs,presentMs,allocatedBytes,racing,scene");
+        return writer;
     }
 
     private void SaveScreenshot(string dataPath, Log log)

@@ -58,6 +58,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--bench-report", "b.json", "--until-finish" }, GlissadeCommandLine.UntilFinishFrames, true)]
     [InlineData(new[] { "--until-finish", "--frames", "500" }, 500, true)]
     [InlineData(new[] { "--until-finish" }, GlissadeCommandLine.UntilFinishFrames, true)]
+    [InlineData(new[] { "--frame-log", "f.csv" }, GlissadeCommandLine.DefaultScriptedFrames, false)]
     public void Play_options_set_how_long_the_run_lasts(string[] args, int? frames, bool untilFinish)
     {
         var play = (PlayOptions)Run(args).Recorder.Options!;
@@ -158,6 +159,7 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "")]
     [InlineData("--screenshot", "")]
     [InlineData("--bench-report", " ")]
+    [InlineData("--frame-log", " ")]
     [InlineData("--frames", "2147483647", "--bench-report", "b.json")]
     [InlineData("--scenery-copies", "2147483647")]
     [InlineData("--seed", "many")]

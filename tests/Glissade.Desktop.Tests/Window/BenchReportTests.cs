@@ -20,8 +20,9 @@ public sealed class BenchReportTests : IDisposable
     public void A_run_until_the_finish_reports_the_opening_and_the_race_apart_and_stops_at_the_race_end()
     {
         string report = Path.Combine(_data, "bench.json");
+        string log = Path.Combine(_data, "frames.csv");
         var (code, _, error) = GlissadeProcess.Run(
-            ["play", "--autoplay", "--level", "1", "--seed", "2", "--until-finish", "--data-dir", _data, "--bench-report", report],
+            ["play", "--autoplay", "--level", "1", "--seed", "2", "--until-finish", "--data-dir", _data, "--bench-report", report, "--frame-log", log],
             display: true,
             timeoutSeconds: 240);
         Assert.True(code == 0, error);
@@ -38,6 +39,12 @@ public sealed class BenchReportTests : IDisposable
 
         // Stopped at the race end, not at the ten-minute cap: the race is most of the run.
         Assert.True(frames < raceFrames + 900, $"{frames} frames for a race of {raceFrames}");
+        // The frame log has a line for every measured frame, and its racing frames are the race section's.
+        string[] lines = File.ReadAllLines(log);
+        Assert.Equal("frame,totalMs,stepMs,drawMs,presentMs,allocatedBytes,racing,scene", lines[0]);
+        Assert.Equal(frames, lines.Length - 1);
+        Assert.Equal(raceFrames, lines.Skip(1).Count(line => line.Split(',')[6] == "1"));
+
         foreach (JsonNode section in new[] { whole, opening, race })
         {
             double median = (double)section["medianMs"]!;
