@@ -18,6 +18,8 @@ public sealed class FrameRenderer : IDisposable
     private readonly MotionBlurPass _blur;
     private readonly BatchRing _batch;
     private int _frame;
+    private CameraView _lastView;
+    private bool _hasLastView;
 
     private FrameRenderer(FontAtlas regular, FontAtlas bold, LitShader shader, MotionBlurPass blur, EffectsRenderer effects)
     {
@@ -84,7 +86,10 @@ public sealed class FrameRenderer : IDisposable
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         CameraView view = runtime.Cameras.CurrentView;
-        bool blur = MotionBlurPass.Wants(view.MotionBlur);
+        bool still = _hasLastView && MotionBlurPass.Still(_lastView, view);
+        _lastView = view;
+        _hasLastView = true;
+        bool blur = MotionBlurPass.Wants(view.MotionBlur) && !still;
         Raylib.BeginDrawing();
         if (blur)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Glissade.Engine.Cameras;
 using Raylib_cs;
 
 namespace Glissade.Desktop.Rendering;
@@ -16,6 +17,9 @@ public sealed class MotionBlurPass : IDisposable
 {
     /// <summary>Share of the previous frames kept at full blur strength.</summary>
     public const float MaxPersistence = 0.85f;
+
+    /// <summary>Distance a view may move in a frame and still count as still, world units.</summary>
+    public const float StillDistance = 1e-4f;
 
     /// <summary>Weakest blur strength drawn; below it the trail would be too faint to see.</summary>
     public const float MinStrength = 0.02f;
@@ -53,6 +57,16 @@ public sealed class MotionBlurPass : IDisposable
 
     /// <summary>Whether a view's blur strength is worth drawing.</summary>
     public static bool Wants(float strength) => strength >= MinStrength;
+
+    /// <summary>
+    /// Whether the view has not moved between two frames. A still view leaves no trail worth its cost (what moves on
+    /// a parked screen is too small to smear), and on a software rasteriser the trail's copy is much of such a frame;
+    /// the first frame that moves again starts a fresh trail, which from a still view is the same picture.
+    /// </summary>
+    public static bool Still(in CameraView last, in CameraView now) =>
+        Vector3.DistanceSquared(last.Position, now.Position) <= StillDistance * StillDistance
+        && MathF.Abs(Quaternion.Dot(last.Rotation, now.Rotation)) >= 1f - 1e-7f
+        && last.FieldOfView == now.FieldOfView;
 
     /// <summary>Compiles the trail shader (assets/shaders/blur.fs) from the folder; throws with the path when it does not compile.</summary>
     public static MotionBlurPass Load(string shaderFolder)

@@ -61,47 +61,57 @@ public sealed class SceneDrawingTests
         Assert.Equal(right, meanX > frame.Width / 2.0);
     }
 
-    [WindowFact]
-    public void Motion_blur_leaves_a_fading_copy_where_the_object_was()
+    [WindowTheory]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    public void Motion_blur_leaves_a_fading_copy_where_the_object_was_while_the_view_moves(bool blur, bool viewMoves, bool trail)
     {
-        int Ghost(bool blur)
+        var host = TestScenes.Marked(boxX: 3f, blur: blur);
+        var eye = host.Runtime.FindByName("Camera")!;
+        var step = viewMoves ? new Vector3(0.01f, 0f, 0f) : Vector3.Zero;
+        _harness.Draw(host);
+        eye.Position += step;
+        _harness.Draw(host);
+        host.Runtime.FindByName("Box")!.Position = new Vector3(-3f, 0.5f, 0f);
+        eye.Position += step;
+
+        Frame after = _harness.Draw(host, $"blur-{blur}-moving-{viewMoves}.png");
+
+        // Reddish pixels on the right half, where the box no longer is.
+        int count = 0;
+        for (int y = 0; y < after.Height * 2 / 3; y++)
         {
-            var host = TestScenes.Marked(boxX: 3f, blur: blur);
-            _harness.Draw(host);
-            _harness.Draw(host);
-            host.Runtime.FindByName("Box")!.Position = new Vector3(-3f, 0.5f, 0f);
-            Frame after = _harness.Draw(host, blur ? "blur-on.png" : "blur-off.png");
-
-            // Reddish pixels on the right half, where the box no longer is.
-            int count = 0;
-            for (int y = 0; y < after.Height * 2 / 3; y++)
+            for (int x = after.Width / 2; x < after.Width; x++)
             {
-                for (int x = after.Width / 2; x < after.Width; x++)
-                {
-                    var (r, g, b) = after.At(x, y);
-                    count += r > g + 40 && r > b + 40 ? 1 : 0;
-                }
+                var (r, g, b) = after.At(x, y);
+                count += r > g + 40 && r > b + 40 ? 1 : 0;
             }
-
-            return count;
         }
 
-        Assert.Equal(0, Ghost(blur: false));
-        Assert.True(Ghost(blur: true) > 100, "no trail of the moved box with motion blur on");
+        // A still view draws no trail at all: its copy would cost most of the frame for nothing to see.
+        Assert.True(trail ? count > 100 : count == 0, $"{count} reddish pixels where the box was");
     }
 
     [WindowFact]
     public void Motion_blur_takes_its_trail_at_most_sixty_times_a_second_and_again_after_a_pause()
     {
         var host = TestScenes.Marked(blur: true);
-        _harness.Draw(host);
+        var eye = host.Runtime.FindByName("Camera")!;
+        void Draw()
+        {
+            eye.Position += new Vector3(0.001f, 0f, 0f);
+            _harness.Draw(host);
+        }
+
+        Draw();
         int Taken() => _harness.Run(r => r.MotionBlurRefreshes);
 
         int before = Taken();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < 40; i++)
         {
-            _harness.Draw(host);
+            Draw();
         }
 
         double seconds = clock.Elapsed.TotalSeconds;
@@ -111,7 +121,7 @@ public sealed class SceneDrawingTests
         // A frame that comes a refresh period after the last always takes the trail again.
         Thread.Sleep(1000 / MotionBlurPass.RefreshRate + 5);
         before = Taken();
-        _harness.Draw(host);
+        Draw();
         Assert.Equal(before + 1, Taken());
     }
 
