@@ -42,9 +42,38 @@ internal static class CallbackMask
         return mask;
     }
 
-    private static bool Overrides([DynamicallyAccessedMembers(Lookup)] Type type, string name)
+    /// <summary>Overlap events a component type handles: <see cref="TriggerEvents"/>, <see cref="ContactEvents"/>, both or neither.</summary>
+    public static int Events([DynamicallyAccessedMembers(Lookup)] Type type) =>
+        EventCache.TryGetValue(type, out int mask) ? mask : EventCache.GetOrAdd(type, ComputeEvents(type));
+
+    /// <summary>The bit of <see cref="Events"/> for trigger enter and exit.</summary>
+    public const int TriggerEvents = 1;
+
+    /// <summary>The bit of <see cref="Events"/> for contact begin and end.</summary>
+    public const int ContactEvents = 2;
+
+    private static readonly ConcurrentDictionary<Type, int> EventCache = new();
+    private static readonly Type[] ColliderParameter = [typeof(Physics.Collider)];
+
+    private static int ComputeEvents([DynamicallyAccessedMembers(Lookup)] Type type)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        int mask = 0;
+        if (Overrides(type, nameof(Component.OnTriggerEnter), ColliderParameter) || Overrides(type, nameof(Component.OnTriggerExit), ColliderParameter))
+        {
+            mask |= TriggerEvents;
+        }
+
+        if (Overrides(type, nameof(Component.OnContactBegin), ColliderParameter) || Overrides(type, nameof(Component.OnContactEnd), ColliderParameter))
+        {
+            mask |= ContactEvents;
+        }
+
+        return mask;
+    }
+
+    private static bool Overrides([DynamicallyAccessedMembers(Lookup)] Type type, string name, Type[]? parameters = null)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters ?? Type.EmptyTypes);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

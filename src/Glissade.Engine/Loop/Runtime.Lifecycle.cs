@@ -129,6 +129,9 @@ public sealed partial class Runtime
 
     internal static int NextSequence() => Interlocked.Increment(ref _nextSequence);
 
+    /// <summary>The sequence number of the newest component made in any runtime: it moves whenever a component is added anywhere.</summary>
+    internal static int LatestSequence => Volatile.Read(ref _nextSequence);
+
     internal void CreateComponent(Component c)
     {
         c.Created = true;

@@ -11,11 +11,20 @@ namespace Glissade.Engine.Physics;
 /// once and ends its overlaps, whose exit or end callbacks are delivered in the next physics step (at once when it is
 /// switched off from inside a physics callback), to both sides except components that are destroyed.
 /// A collider with a <see cref="RigidBody"/> on its object or a parent belongs to that body (the nearest); without
-/// one it is static. Colliders of one body never report each other, nor do two static ones.
+/// one it is static. Colliders of one body never report each other, nor do two static ones. An overlap is only
+/// looked for while a component that would be told of it handles its kind of event (trigger enter or exit, contact
+/// begin or end) on either side: a listener added during an overlap hears its enter at the next step that moves
+/// either collider.
 /// </summary>
 public abstract class Collider : Component
 {
     private bool _isTrigger;
+
+    // Which overlap events the components that would be told of this collider's overlaps handle (its object's and
+    // its body's): found again once a component has been added anywhere since, or the body changed.
+    private int _listenersSeen = int.MinValue;
+    private RigidBody? _listenersBody;
+    private int _listeners;
 
     private protected Collider()
     {
@@ -54,6 +63,35 @@ public abstract class Collider : Component
     public bool IsInWorld => World != null;
 
     internal PhysicsWorld? World { get; set; }
+
+    /// <summary>Whether any component on this collider's object or its body's object handles trigger events (<paramref name="trigger"/>) or contact events.</summary>
+    internal bool Hears(bool trigger)
+    {
+        int latest = Loop.Runtime.LatestSequence;
+        if (latest != _listenersSeen || !ReferenceEquals(Body, _listenersBody))
+        {
+            _listenersSeen = latest;
+            _listenersBody = Body;
+            _listeners = ListenersOn(Object) | (Body != null && Body.Object != Object ? ListenersOn(Body.Object) : 0);
+        }
+
+        return (_listeners & (trigger ? Loop.CallbackMask.TriggerEvents : Loop.CallbackMask.ContactEvents)) != 0;
+    }
+
+    private static int ListenersOn(SceneObject obj)
+    {
+        int mask = 0;
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (!comps[i].IsDestroyed)
+            {
+                mask |= Loop.CallbackMask.Events(comps[i].GetType());
+            }
+        }
+
+        return mask;
+    }
 
     internal int Id { get; set; }
 

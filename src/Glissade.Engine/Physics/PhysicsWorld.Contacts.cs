@@ -151,7 +151,14 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // Overlaps only matter to their events: a pair nobody would be told of is not worth its test (a racer's
+        // bumper triggers against the slide they ride on are most of a packed field's tests).
         bool trigger = a.IsTrigger || b.IsTrigger;
+        if (!a.Hears(trigger) && !b.Hears(trigger))
+        {
+            return;
+        }
+
         float margin = trigger ? 0f : offset;
         if (a.BoundsMin.X > b.BoundsMax.X + margin || b.BoundsMin.X > a.BoundsMax.X + margin
             || a.BoundsMin.Y > b.BoundsMax.Y + margin || b.BoundsMin.Y > a.BoundsMax.Y + margin

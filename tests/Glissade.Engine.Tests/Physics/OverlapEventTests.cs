@@ -311,4 +311,50 @@ public sealed class OverlapEventTests
         scene.Step();
         Assert.Equal(["enter Sleeper"], aLog.Events);
     }
+
+    [Fact]
+    public void An_overlap_nobody_listens_to_is_heard_once_a_listener_arrives_and_an_exit_only_listener_hears_its_exit()
+    {
+        (PhysicsScene Scene, SceneObject Gate, SceneObject Mover) Pass()
+        {
+            var scene = new PhysicsScene();
+            var gate = Object("Gate", Vector3.Zero);
+            Box(gate, Vector3.One, trigger: true);
+            var mover = Object("Mover", new Vector3(-2f, 0f, 0f));
+            Body(mover, BodyKind.Kinematic);
+            Box(mover, Vector3.One);
+            scene.Place(gate);
+            scene.Place(mover);
+            scene.Step();
+            return (scene, gate, mover);
+        }
+
+        // Inside the gate with nobody listening; a listener added then hears the enter at the next move.
+        var (scene, gate, mover) = Pass();
+        mover.Position = Vector3.Zero;
+        scene.Step();
+        var log = gate.AddComponent<EventLog>();
+        mover.Position = new Vector3(0.1f, 0f, 0f);
+        scene.Step();
+        Assert.Equal(["enter Mover"], log.Events);
+        mover.Position = new Vector3(5f, 0f, 0f);
+        scene.Step();
+        Assert.Equal(["enter Mover", "exit Mover"], log.Events);
+
+        // A component that handles only the exit is a listener too.
+        (scene, gate, mover) = Pass();
+        var exits = mover.AddComponent<ExitCounter>();
+        mover.Position = Vector3.Zero;
+        scene.Step();
+        mover.Position = new Vector3(5f, 0f, 0f);
+        scene.Step();
+        Assert.Equal(1, exits.Count);
+    }
+
+    private sealed class ExitCounter : Component
+    {
+        public int Count { get; private set; }
+
+        protected internal override void OnTriggerExit(Collider other) => Count++;
+    }
 }
