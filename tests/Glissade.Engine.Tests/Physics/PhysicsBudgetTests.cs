@@ -144,6 +144,52 @@ public sealed class PhysicsBudgetTests
         }
     }
 
+    [Fact]
+    public void A_listener_first_met_mid_run_allocates_nothing()
+    {
+        // Its type is met nowhere else, so nothing has looked it up before this scene is built.
+        var scene = new PhysicsScene();
+        var gate = Object("Gate", Vector3.Zero);
+        Box(gate, Vector3.One, trigger: true);
+        var heard = gate.AddComponent<MetOnceListener>();
+
+        // The way in is warmed by a gate of a known kind on the mover's path.
+        var warm = Object("Warm", new Vector3(-30f, 0f, 0f));
+        Box(warm, Vector3.One, trigger: true);
+        var warmHeard = warm.AddComponent<EventCounter>();
+        var mover = Object("Mover", new Vector3(-40f, 0f, 0f));
+        Body(mover, BodyKind.Kinematic);
+        Box(mover, Vector3.One);
+        scene.Place(gate);
+        scene.Place(warm);
+        scene.Place(mover);
+        while (mover.Position.X < -20f)
+        {
+            mover.Position += new Vector3(0.5f, 0f, 0f);
+            scene.Physics.Step(0.02f);
+        }
+
+        Assert.Equal(2, warmHeard.Count);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (mover.Position.X < 0f)
+        {
+            mover.Position += new Vector3(0.5f, 0f, 0f);
+            scene.Physics.Step(0.02f);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, heard.Count);
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class MetOnceListener : Component
+    {
+        public int Count { get; private set; }
+
+        protected internal override void OnTriggerEnter(Collider other) => Count++;
+    }
+
     private sealed class EventCounter : Component
     {
         public int Count { get; private set; }
