@@ -171,16 +171,21 @@ public sealed class PhysicsBudgetTests
 
         Assert.Equal(2, warmHeard.Count);
 
+        var steps = new System.Text.StringBuilder(4096);
         long before = GC.GetAllocatedBytesForCurrentThread();
         while (mover.Position.X < 0f)
         {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             mover.Position += new Vector3(0.5f, 0f, 0f);
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
             scene.Physics.Step(0.02f);
+            long b2 = GC.GetAllocatedBytesForCurrentThread();
+            if (b2 > b0) steps.Append($"x={mover.Position.X}: move {b1 - b0} step {b2 - b1}; ");
         }
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(1, heard.Count);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, steps.ToString());
     }
 
     private sealed class MetOnceListener : Component
