@@ -143,17 +143,11 @@ public static class GameBoot
 
     /// <summary>
     /// Starts checking the level files on worker threads (<see cref="LevelFile.CheckAhead"/>) before there is a
-    /// runtime to configure, and then making <paramref name="level"/> ready when one is given, so that a host that
-    /// opens a window or a store first finds both done when it boots.
+    /// runtime to configure, so that a host that opens a window or a store first finds them checked when it boots.
+    /// The level to play is made ready later, at the boot: made ready this early, its first-pass code competes with
+    /// the window's start-up and the first frame comes about 0.15 s later.
     /// </summary>
-    public static void CheckAhead(string? levelsFolder, int? level)
-    {
-        var ahead = LevelFile.CheckAhead(levelsFolder);
-        if (level is int n)
-        {
-            ahead.ContinueWith(t => PrepareLevel(Array.ConvertAll(t.Result, r => r.Level), n), TaskContinuationOptions.OnlyOnRanToCompletion);
-        }
-    }
+    public static void CheckAhead(string? levelsFolder) => _ = LevelFile.CheckAhead(levelsFolder);
 
     /// <summary>Loads one of the <see cref="NamedScenes"/> (any letter case) instead of the first scene; false when there is none of that name.</summary>
     public static bool StartScene(Runtime runtime, string name, string? levelsFolder = null)

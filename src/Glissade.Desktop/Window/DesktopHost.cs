@@ -50,7 +50,7 @@ public sealed class DesktopHost
     private int Run()
     {
         // The level files are checked while the store opens and the window comes up; the boot then finds them checked.
-        GameBoot.CheckAhead(_options.LevelsDir, _options.Level);
+        GameBoot.CheckAhead(_options.LevelsDir);
         var log = new Log();
         var console = new ConsoleSink();
         if (_options.Verbose)
