@@ -5,12 +5,23 @@ using Glissade.Engine.Scene;
 
 namespace Glissade.Engine.Loop;
 
-/// <summary>Which per-frame steps a component type overrides, found once per type so empty steps cost nothing.</summary>
+/// <summary>
+/// Which per-frame steps (a bit per <see cref="Phase"/>) and which overlap events (<see cref="TriggerEvents"/>,
+/// <see cref="ContactEvents"/>) a component type overrides, found once per type, when its first component is made,
+/// so empty steps cost nothing and nothing is looked up mid-race.
+/// </summary>
 internal static class CallbackMask
 {
+    /// <summary>The bit for trigger enter and exit.</summary>
+    public const int TriggerEvents = 1 << 16;
+
+    /// <summary>The bit for contact begin and end.</summary>
+    public const int ContactEvents = 1 << 17;
+
     private const DynamicallyAccessedMemberTypes Lookup = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
     private static readonly ConcurrentDictionary<Type, int> Cache = new();
+    private static readonly Type[] ColliderParameter = [typeof(Physics.Collider)];
 
     public static bool Has([DynamicallyAccessedMembers(Lookup)] Type type, Phase phase) => (Get(type) & (1 << (int)phase)) != 0;
 
@@ -39,25 +50,6 @@ internal static class CallbackMask
             mask |= 1 << (int)Phase.Gui;
         }
 
-        return mask;
-    }
-
-    /// <summary>Overlap events a component type handles: <see cref="TriggerEvents"/>, <see cref="ContactEvents"/>, both or neither.</summary>
-    public static int Events([DynamicallyAccessedMembers(Lookup)] Type type) =>
-        EventCache.TryGetValue(type, out int mask) ? mask : EventCache.GetOrAdd(type, ComputeEvents(type));
-
-    /// <summary>The bit of <see cref="Events"/> for trigger enter and exit.</summary>
-    public const int TriggerEvents = 1;
-
-    /// <summary>The bit of <see cref="Events"/> for contact begin and end.</summary>
-    public const int ContactEvents = 2;
-
-    private static readonly ConcurrentDictionary<Type, int> EventCache = new();
-    private static readonly Type[] ColliderParameter = [typeof(Physics.Collider)];
-
-    private static int ComputeEvents([DynamicallyAccessedMembers(Lookup)] Type type)
-    {
-        int mask = 0;
         if (Overrides(type, nameof(Component.OnTriggerEnter), ColliderParameter) || Overrides(type, nameof(Component.OnTriggerExit), ColliderParameter))
         {
             mask |= TriggerEvents;

@@ -138,9 +138,6 @@ public sealed partial class Runtime
         c.ResolvedOrder = c.Order;
         _all.Add(c);
         int mask = CallbackMask.Get(c.GetType());
-
-        // Looked up by reflection: now, while the scene is built, not at its first overlap mid-race.
-        CallbackMask.Events(c.GetType());
         for (int p = 0; p < _phases.Length; p++)
         {
             if ((mask & (1 << p)) != 0)

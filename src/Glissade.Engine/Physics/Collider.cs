@@ -86,7 +86,7 @@ public abstract class Collider : Component
         {
             if (!comps[i].IsDestroyed)
             {
-                mask |= Loop.CallbackMask.Events(comps[i].GetType());
+                mask |= Loop.CallbackMask.Get(comps[i].GetType());
             }
         }
 
