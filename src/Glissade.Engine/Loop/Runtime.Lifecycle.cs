@@ -129,9 +129,6 @@ public sealed partial class Runtime
 
     internal static int NextSequence() => Interlocked.Increment(ref _nextSequence);
 
-    /// <summary>The sequence number of the newest component made in any runtime: it moves whenever a component is added anywhere.</summary>
-    internal static int LatestSequence => Volatile.Read(ref _nextSequence);
-
     internal void CreateComponent(Component c)
     {
         c.Created = true;
@@ -227,7 +224,7 @@ public sealed partial class Runtime
                 foreach (var c in comps)
                 {
                     TearDown(c);
-                    c.Object.ComponentList.Remove(c);
+                    c.Object.RemoveComponent(c);
                 }
             }
 

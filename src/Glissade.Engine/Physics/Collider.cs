@@ -21,10 +21,11 @@ public abstract class Collider : Component
     private bool _isTrigger;
 
     // Which overlap events the components that would be told of this collider's overlaps handle (its object's and
-    // its body's): found again once a component has been added anywhere since, or the body changed.
-    private int _listenersSeen = int.MinValue;
-    private RigidBody? _listenersBody;
+    // its body's), found again when either object's components or the body change.
     private int _listeners;
+    private int _listenersVersion = -1;
+    private RigidBody? _listenersBody;
+    private int _listenersBodyVersion = -1;
 
     private protected Collider()
     {
@@ -67,12 +68,14 @@ public abstract class Collider : Component
     /// <summary>Whether any component on this collider's object or its body's object handles trigger events (<paramref name="trigger"/>) or contact events.</summary>
     internal bool Hears(bool trigger)
     {
-        int latest = Loop.Runtime.LatestSequence;
-        if (latest != _listenersSeen || !ReferenceEquals(Body, _listenersBody))
+        var bodyObject = Body?.Object;
+        int bodyVersion = bodyObject?.ComponentsVersion ?? -1;
+        if (Object.ComponentsVersion != _listenersVersion || !ReferenceEquals(Body, _listenersBody) || bodyVersion != _listenersBodyVersion)
         {
-            _listenersSeen = latest;
+            _listenersVersion = Object.ComponentsVersion;
             _listenersBody = Body;
-            _listeners = ListenersOn(Object) | (Body != null && Body.Object != Object ? ListenersOn(Body.Object) : 0);
+            _listenersBodyVersion = bodyVersion;
+            _listeners = ListenersOn(Object) | (bodyObject != null && bodyObject != Object ? ListenersOn(bodyObject) : 0);
         }
 
         return (_listeners & (trigger ? Loop.CallbackMask.TriggerEvents : Loop.CallbackMask.ContactEvents)) != 0;

@@ -296,6 +296,7 @@ public sealed partial class SceneObject
         component.Sequence = Loop.Runtime.NextSequence();
         component.Attach(this);
         _components.Add(component);
+        ComponentsVersion++;
         if (Runtime != null)
         {
             Runtime.CreateComponent(component);
@@ -404,6 +405,15 @@ public sealed partial class SceneObject
     internal void SetRuntime(Runtime runtime) => Runtime = runtime;
 
     internal List<Component> ComponentList => _components;
+
+    /// <summary>Moves on whenever a component is added to or removed from this object.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        ComponentsVersion++;
+    }
 
     internal void DetachForDestroy()
     {
