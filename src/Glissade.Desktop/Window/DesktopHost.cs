@@ -73,6 +73,12 @@ public sealed class DesktopHost
             return ExitCodes.Failure;
         }
 
+        if (_options.Verbose)
+        {
+            // Each save names its changes, as in simulate: what a kill can have left on disk is then known.
+            store.SaveTrace = log.Debug;
+        }
+
         if (_options.ResetProgress)
         {
             store.DeleteAll();

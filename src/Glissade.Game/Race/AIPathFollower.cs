@@ -108,6 +108,6 @@ public sealed partial class AIPathFollower : Racer
             deviation += (0f - deviation) * MathF.Min(1f, dt * 4.5f);
         }
 
-        distance.distance = distanceTravelled;
+        CountDistance();
     }
 }

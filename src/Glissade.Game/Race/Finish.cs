@@ -10,7 +10,7 @@ namespace Glissade.Game.Race;
 
 /// <summary>
 /// The finish-line trigger: counts racers in crossing order, sends each to its parking spot with a post-finish
-/// speed by place, and for the player freezes the standings, starts the finish camera move, opens the result
+/// speed by place, and for the player freezes the standings at its place, starts the finish camera move, opens the result
 /// panel and plays the success haptic.
 /// </summary>
 public sealed class Finish : Component
@@ -103,7 +103,14 @@ public sealed class Finish : Component
     {
         playerCount++;
         playerPlace = playerCount;
-        raceManager.canSort = false;
+
+        // The standings freeze with the player at its crossing place: the rank it is paid by is the place it finished.
+        if (player.distance != null)
+        {
+            player.distance.finishPlace = playerCount;
+        }
+
+        raceManager.Freeze();
         var cameras = GameManager.Instance?.cameraManagement;
         if (cameras != null)
         {
@@ -136,6 +143,11 @@ public sealed class Finish : Component
 
         var ai = collider.GetComponentInParent<AI>();
         var follower = collider.GetComponentInParent<AIPathFollower>();
+        if (follower?.distance != null)
+        {
+            follower.distance.finishPlace = playerCount;
+        }
+
         if (ai != null)
         {
             ai.finishDeviation = (playerCount & 1) == 1 ? 0.3f : -0.3f;

@@ -44,6 +44,8 @@ public sealed class Ground : Component
         follower.dead.Play();
         follower.solidcar.SetActive(false);
         follower.brokencar.SetActive(true);
+        // The player's race is over: the standings behind the fail panel stop with it.
+        Runtime.FindFirst<RaceManager>()?.Freeze();
         RaceTelemetry.Of(Runtime).Crashes++;
         RaceTelemetry.Of(Runtime).RaceEnds++;
 

@@ -107,7 +107,7 @@ public sealed partial class PathFollower : Racer
         }
 
         MeasureDeviation();
-        distance.distance = distanceTravelled;
+        CountDistance();
     }
 
     /// <summary>Moves the race camera's aim point towards the edge the racer rides on; finishes a landing.</summary>

@@ -169,6 +169,16 @@ public abstract partial class Racer : Component
         }
     }
 
+    /// <summary>
+    /// Writes the racer's distance to its counter, and where the standings see it: in the air its own distance stays
+    /// where it left the slide, so they read the path distance nearest to it, as its landing will.
+    /// </summary>
+    protected void CountDistance()
+    {
+        distance.distance = distanceTravelled;
+        distance.standing = onPath || racePath == null ? distanceTravelled : racePath.GetClosestDistanceAlongPath(Object.Position);
+    }
+
     /// <summary>How far <see cref="deviation"/> moved since the last frame, for the bumpers.</summary>
     protected void MeasureDeviation()
     {

@@ -13,9 +13,9 @@ internal sealed class GlissadeProcess : IDisposable
     private readonly System.Text.StringBuilder _output = new();
     private readonly ManualResetEventSlim _firstErrorLine = new();
 
-    private GlissadeProcess(IEnumerable<string> args)
+    private GlissadeProcess(IEnumerable<string> args, bool display)
     {
-        _process = new Process { StartInfo = StartInfo(args, display: false) };
+        _process = new Process { StartInfo = StartInfo(args, display) };
         _process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data != null)
@@ -68,7 +68,10 @@ internal sealed class GlissadeProcess : IDisposable
     }
 
     /// <summary>Starts <c>glissade</c> with <paramref name="args"/>.</summary>
-    public static GlissadeProcess Start(params string[] args) => new(args);
+    public static GlissadeProcess Start(params string[] args) => new(args, display: false);
+
+    /// <summary>Starts <c>glissade</c> with <paramref name="args"/> on the display the tests run on, for a window.</summary>
+    public static GlissadeProcess StartWindow(params string[] args) => new(args, display: true);
 
     /// <summary>
     /// Runs glissade with <paramref name="args"/>, with no display unless <paramref name="display"/>; on Linux the

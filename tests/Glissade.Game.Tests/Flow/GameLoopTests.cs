@@ -181,7 +181,10 @@ public class GameLoopTests
         int before = game.Gold;
         game.Panel.EnablePanel(GameState.LevelCompleted, 3f);
         Assert.Equal(GameState.LevelCompleted, GameCanvasControl.Instance!.gameState);
+
+        // The win is kept as the panel opens, before any press: the level and the gold are saved together.
         Assert.Equal(2, game.Runtime.Store.GetInt("CurrentLevel"));
+        Assert.Equal(before + reward, game.Gold);
         Assert.Equal($"+{reward}", game.Panel.T_SettlementReward.Content);
         Assert.Equal("下一关", game.Panel.NextButtonText.Content);
         Assert.Equal("关卡\n完成！", game.Panel.LevelStateText.Content);
@@ -210,17 +213,28 @@ public class GameLoopTests
     }
 
     [Fact]
-    public void The_double_button_pays_twice()
+    public void The_double_button_pays_the_reward_once_more_with_the_record_of_the_race_it_doubled()
     {
-        var game = new GameFixture().ToRace();
+        var game = new GameFixture().ToHome();
+        game.Click(game.Home.startGameButton);
+        game.Tap();
         game.Runtime.FindFirst<UiManager>()!.playerDistanceCounter.rank = 1;
+        game.Runtime.FindFirst<RaceManager>()!.canSort = false;
         int before = game.Gold;
-        game.Panel.EnablePanel(GameState.LevelCompleted, 0f);
-        game.Panel.OnDoubleButtonPressed();
+        var panel = game.Panel;
+        panel.EnablePanel(GameState.LevelCompleted, 0f);
+        panel.EnablePanel(GameState.LevelCompleted, 0f);
+        Assert.Equal(before + 150, game.Gold);
+        Assert.Equal(2, game.Runtime.Store.GetInt("CurrentLevel"));
+        panel.OnDoubleButtonPressed();
         Assert.Equal(before + 300, game.Gold);
+        Assert.Equal(1, game.Runtime.Store.GetInt(Brivelo.Constants.DoubledRace));
+        game.Host.Step(2);
+        Assert.Equal(new RaceRecord(1, "completed", 1, 300, before + 300), Assert.Single(RaceTelemetry.Of(game.Runtime).Races));
 
         // The next scene's panel has not been opened: a press there pays nothing.
         game.Panel.OnNextButtonPressed();
+        game.Panel.OnDoubleButtonPressed();
         Assert.Equal(before + 300, game.Gold);
     }
 
