@@ -14,6 +14,13 @@ internal static class Display
     /// <summary>Whether a display can be reached.</summary>
     public static bool Available => GameWindow.DisplayAvailable();
 
+    /// <summary>Whether a program of that name is on the PATH.</summary>
+    public static bool HasTool(string name)
+    {
+        string[] folders = (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries);
+        return folders.Any(folder => File.Exists(Path.Combine(folder, name)));
+    }
+
     /// <summary>Stops a test that opens a window without being marked as a window test, saying how to mark it.</summary>
     public static void Require()
     {
