@@ -104,6 +104,11 @@ public sealed class DesktopHost
             // goes where it was last time before it shows.
             bool remember = !_options.IsScripted && !_options.WindowGiven;
             window = GameWindow.Open(_options.Window, _options.Fullscreen && !remember, _options.Verbose, hidden: remember);
+            if (window.ClicksMissed.Length > 0)
+            {
+                log.Debug($"Input: {window.ClicksMissed}; a click shorter than a frame can go unseen.");
+            }
+
             if (remember)
             {
                 var placement = WindowPlacement.Read(store, GameWindow.Screens(), log.Info);

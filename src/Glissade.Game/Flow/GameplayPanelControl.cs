@@ -7,7 +7,11 @@ using Glissade.Game.Platform;
 
 namespace Glissade.Game.Flow;
 
-/// <summary>The in-race HUD panel: the level label, the progress bar, and the tap hint or the hand tutorial.</summary>
+/// <summary>
+/// The in-race HUD panel: the level label, the progress bar, and the tap hint or the hand tutorial. The hints and the
+/// race's labels (<see cref="raceLabels"/>) come with the race, once its entry fee is paid: the home screen shows the
+/// grid without them.
+/// </summary>
 public sealed class GameplayPanelControl : Component
 {
     /// <summary>The HUD panel of the current scene; set at creation (kept per runtime).</summary>
@@ -23,7 +27,11 @@ public sealed class GameplayPanelControl : Component
     public Text tapToPlayText = null!;
     public HandTutorialControl handTutorialControl = null!;
 
+    /// <summary>Objects shown only once the race is paid for: the racers' floating rank and name labels, the HUD's rank.</summary>
+    public List<SceneObject> raceLabels = new();
+
     private Action _hideTapText = null!;
+    private bool _raceShown;
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -66,14 +74,29 @@ public sealed class GameplayPanelControl : Component
             progressFillBar.FillAmount = 0f;
         }
 
-        if (useTapControlTutorial)
+        if (!_raceShown)
         {
-            Brivelo.Constants.FadeInOutAnimation(tapToPlayText, 0.5f, 0.35f);
+            SetRaceShown(false);
         }
-        else if (useHandSliderTutorial && handTutorialControl != null)
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // Read here rather than when enabled: the flag may still hold the last scene's payment until this scene's
+        // home screen is made, and the race can start only while the state is None.
+        if (!_raceShown && HomeControl.HasPaidForGame && GameCanvasControl.Instance is { gameState: GameState.None })
         {
-            handTutorialControl.Object.SetActive(true);
-            handTutorialControl.EnableHandAnimation();
+            _raceShown = true;
+            SetRaceShown(true);
+            if (useTapControlTutorial)
+            {
+                Brivelo.Constants.FadeInOutAnimation(tapToPlayText, 0.5f, 0.35f);
+            }
+            else if (useHandSliderTutorial && handTutorialControl != null)
+            {
+                handTutorialControl.EnableHandAnimation();
+            }
         }
     }
 
@@ -95,6 +118,24 @@ public sealed class GameplayPanelControl : Component
         }
 
         handTutorialControl?.DisablePanel();
+    }
+
+    // The hint in use and the race's labels, shown or hidden together.
+    private void SetRaceShown(bool shown)
+    {
+        if (useTapControlTutorial)
+        {
+            tapToPlayText?.Object.SetActive(shown);
+        }
+        else if (useHandSliderTutorial)
+        {
+            handTutorialControl?.Object.SetActive(shown);
+        }
+
+        for (int i = 0; i < raceLabels.Count; i++)
+        {
+            raceLabels[i]?.SetActive(shown);
+        }
     }
 
     /// <summary>Hides the level label, the progress bar, the tap text and the hand tutorial (the result panel is opening).</summary>

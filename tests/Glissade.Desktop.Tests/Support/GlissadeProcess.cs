@@ -58,7 +58,11 @@ internal sealed class GlissadeProcess : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        if (!display)
+        if (display)
+        {
+            Display.Require();
+        }
+        else
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
