@@ -130,9 +130,10 @@ public static class HeadlessSimulation
         long racingBytes = 0;
         int racingFrames = 0;
         var clock = Stopwatch.StartNew();
+        RaceLife life = RaceLife.Of(runtime);
         while (frames < limit && !runtime.Settings.QuitRequested)
         {
-            bool racing = frames >= WarmFrames && telemetry.RaceStarts > telemetry.RaceEnds;
+            bool racing = frames >= WarmFrames && life.IsRacing;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             frames++;
@@ -144,7 +145,7 @@ public static class HeadlessSimulation
             }
 
             // A frame in which the race ended does its one-off race-end work: not a racing frame.
-            if (racing && telemetry.RaceEnds == endsSeen)
+            if (racing && life.IsRacing)
             {
                 racingBytes += after - before;
                 racingFrames++;

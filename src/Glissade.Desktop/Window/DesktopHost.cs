@@ -236,7 +236,7 @@ public sealed class DesktopHost
         FrameRecord? whole = measuring ? new FrameRecord(frameLimit) : null;
         FrameRecord? opening = measuring ? new FrameRecord(Math.Min(frameLimit, BenchReport.OpeningFrames)) : null;
         FrameRecord? race = measuring ? new FrameRecord(frameLimit) : null;
-        RaceTelemetry telemetry = RaceTelemetry.Of(runtime);
+        RaceLife life = RaceLife.Of(runtime);
         var clock = Stopwatch.StartNew();
         double firstFrameSeconds = 0;
         int gen0AfterFirst = 0;
@@ -275,8 +275,7 @@ public sealed class DesktopHost
             input.FrameSeconds = delta;
 
             // A racing frame is one that starts with a race under way and does not end it (the end's one-off work is not racing).
-            int racesEnded = telemetry.RaceEnds;
-            bool racing = telemetry.RaceStarts > racesEnded;
+            bool racing = life.IsRacing;
             long allocatedBefore = measuring ? GC.GetAllocatedBytesForCurrentThread() : 0;
             long stepStart = Stopwatch.GetTimestamp();
             if (!paused)
@@ -292,7 +291,7 @@ public sealed class DesktopHost
                 SaveScreenshot(dataPath, log);
             }
 
-            bool last = frames + 1 >= frameLimit || (_options.UntilFinish && telemetry.RaceEnds > 0);
+            bool last = frames + 1 >= frameLimit || (_options.UntilFinish && life.HasEnded);
             if (last && _options.Screenshot != null && !ScreenCapture.SavePng(_options.Screenshot))
             {
                 throw new IOException($"could not write the screenshot {_options.Screenshot}");
@@ -323,7 +322,7 @@ public sealed class DesktopHost
                 double draw = Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds;
                 double present = Stopwatch.GetElapsedTime(presentStart, presentEnd).TotalMilliseconds;
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                bool racingFrame = racing && telemetry.RaceEnds == racesEnded;
+                bool racingFrame = racing && life.IsRacing;
                 whole!.Add(elapsed, step, draw, present, allocated);
                 frameLog?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames},{elapsed:F3},{step:F3},{draw:F3},{present:F3},{allocated},{(racingFrame ? 1 : 0)},{runtime.Scenes.ActiveScene?.Name}"));
                 if (frames - 1 <= BenchReport.OpeningFrames)

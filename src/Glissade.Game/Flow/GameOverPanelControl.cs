@@ -25,6 +25,12 @@ public sealed class GameOverPanelControl : Component
     /// <summary>Gold by finishing rank (index = rank; entry 0 is never read).</summary>
     public static readonly int[] RankRewards = { 0, 150, 120, 100, 80, 60, 40 };
 
+    /// <summary>Real seconds from the crossing of the line to the panel's parts appearing.</summary>
+    public const float WinAppearDelay = 3f;
+
+    /// <summary>Real seconds from the crash to the panel's parts appearing.</summary>
+    public const float LossAppearDelay = 1.5f;
+
     public bool useBGColor = true;
     public bool useFailBanner;
     public bool useBanner = true;
@@ -53,6 +59,8 @@ public sealed class GameOverPanelControl : Component
     // A race is won once: a second opening of the same panel neither advances the level nor pays again.
     private bool _winKept;
     private Action _appear = null!;
+    private Action<RacePhase> _onPhase = null!;
+    private bool _opening;
     private Action _showHiddenButton = null!;
 
     /// <summary>The race this panel closes, for the run's record (level number, result, rank).</summary>
@@ -64,7 +72,12 @@ public sealed class GameOverPanelControl : Component
         Instance = this;
         _appear = Appear;
         _showHiddenButton = () => HiddenNextButton?.SetActive(true);
+        _onPhase = OnPhaseChanged;
+        RaceLife.Of(Runtime).PhaseChanged += _onPhase;
     }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed() => RaceLife.Of(Runtime).PhaseChanged -= _onPhase;
 
     /// <summary>Hides the panel and every part of it.</summary>
     public void ResetPanel()
@@ -101,10 +114,12 @@ public sealed class GameOverPanelControl : Component
         _state = gameState;
         _opened = true;
         _pressed = false;
-        if (GameCanvasControl.Instance != null)
-        {
-            GameCanvasControl.Instance.gameState = gameState;
-        }
+
+        // Opened by hand (a test, a tool) the race ends here, and the end's own call to open the panel is this one;
+        // opened for its end, this changes nothing.
+        _opening = true;
+        RaceLife.Of(Runtime).End(gameState == GameState.LevelCompleted);
+        _opening = false;
 
         var loader = LevelLoader.Instance;
         if (!_winKept)
@@ -239,6 +254,7 @@ public sealed class GameOverPanelControl : Component
         }
 
         RaceTelemetry.Of(Runtime).AddRace(new RaceRecord(RaceLevel, won ? "completed" : "failed", won ? GetPlayerRank() : 0, Math.Max(0, paid), GoldWallet.GetGold()));
+        RaceLife.Of(Runtime).PayOut();
         LevelLoader.Instance.LoadLevel();
     }
 
@@ -262,6 +278,24 @@ public sealed class GameOverPanelControl : Component
         }
 
         return true;
+    }
+
+    // The race's end opens the panel: after the finish camera's move at a win, sooner after a crash.
+    private void OnPhaseChanged(RacePhase phase)
+    {
+        if (_opening)
+        {
+            return;
+        }
+
+        if (phase == RacePhase.Won)
+        {
+            EnablePanel(GameState.LevelCompleted, WinAppearDelay);
+        }
+        else if (phase == RacePhase.Lost)
+        {
+            EnablePanel(GameState.LevelFailed, LossAppearDelay);
+        }
     }
 
     private void Appear()

@@ -4,6 +4,7 @@ using Glissade.Engine.Tweens;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
 using Glissade.Game.Platform;
+using Glissade.Game.Race;
 
 namespace Glissade.Game.Flow;
 
@@ -31,13 +32,17 @@ public sealed class GameplayPanelControl : Component
     public List<SceneObject> raceLabels = new();
 
     private Action _hideTapText = null!;
+    private Action<RacePhase> _onPhase = null!;
     private bool _raceShown;
+    private bool _started;
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
         Instance = this;
         _hideTapText = () => tapToPlayText?.Object.SetActive(false);
+        _onPhase = OnPhaseChanged;
+        RaceLife.Of(Runtime).PhaseChanged += _onPhase;
         if (!useLevelNumber)
         {
             levelNumberText?.Object.SetActive(false);
@@ -81,35 +86,17 @@ public sealed class GameplayPanelControl : Component
     }
 
     /// <inheritdoc />
-    protected override void Update()
-    {
-        // Read here rather than when enabled: the flag may still hold the last scene's payment until this scene's
-        // home screen is made, and the race can start only while the state is None.
-        if (!_raceShown && HomeControl.HasPaidForGame && GameCanvasControl.Instance is { gameState: GameState.None })
-        {
-            _raceShown = true;
-            SetRaceShown(true);
-            if (useTapControlTutorial)
-            {
-                Brivelo.Constants.FadeInOutAnimation(tapToPlayText, 0.5f, 0.35f);
-            }
-            else if (useHandSliderTutorial && handTutorialControl != null)
-            {
-                handTutorialControl.EnableHandAnimation();
-            }
-        }
-    }
+    protected override void OnDestroyed() => RaceLife.Of(Runtime).PhaseChanged -= _onPhase;
 
-    /// <summary>Starts the race state once per scene: LevelStarted, the level-start record, the hints fade away.</summary>
+    /// <summary>Starts the race's HUD once per race: the level-start record, the hints fade away.</summary>
     public void GameStarted()
     {
-        var canvas = GameCanvasControl.Instance;
-        if (canvas == null || canvas.gameState != GameState.None)
+        if (_started || !RaceLife.Of(Runtime).IsRacing)
         {
             return;
         }
 
-        canvas.gameState = GameState.LevelStarted;
+        _started = true;
         BriveloAnalyticsManager.Instance.SendLevelStart();
         if (tapToPlayText != null)
         {
@@ -118,6 +105,44 @@ public sealed class GameplayPanelControl : Component
         }
 
         handTutorialControl?.DisablePanel();
+    }
+
+    // The hints and the race's labels come with the payment; the start fades the hints; a new home screen hides them.
+    private void OnPhaseChanged(RacePhase phase)
+    {
+        switch (phase)
+        {
+            case RacePhase.Home:
+                _raceShown = _started = false;
+                SetRaceShown(false);
+                break;
+            case RacePhase.Paid:
+                ShowRace();
+                break;
+            case RacePhase.Racing:
+                ShowRace();
+                GameStarted();
+                break;
+        }
+    }
+
+    private void ShowRace()
+    {
+        if (_raceShown)
+        {
+            return;
+        }
+
+        _raceShown = true;
+        SetRaceShown(true);
+        if (useTapControlTutorial)
+        {
+            Brivelo.Constants.FadeInOutAnimation(tapToPlayText, 0.5f, 0.35f);
+        }
+        else if (useHandSliderTutorial && handTutorialControl != null)
+        {
+            handTutorialControl.EnableHandAnimation();
+        }
     }
 
     // The hint in use and the race's labels, shown or hidden together.

@@ -2,7 +2,6 @@ using System.Numerics;
 using Glissade.Engine.Effects;
 using Glissade.Engine.Paths;
 using Glissade.Engine.Tweens;
-using Glissade.Game.Flow;
 
 namespace Glissade.Game.Race;
 
@@ -74,9 +73,9 @@ public sealed partial class AIPathFollower : Racer
     {
         float dt = Runtime.Time.DeltaTime;
 
-        // Later presses are the player steering; only the one that starts the race lights the tail trails, so a
-        // press during a flight leaves them dark.
-        if (!isStart && Runtime.Input.PointerPressed && HomeControl.HasPaidForGame)
+        // Only the race's start lights the tail trails (later presses are the player steering), so a press during a
+        // flight leaves them dark.
+        if (!isStart && RaceLife.Of(Runtime).IsRacing)
         {
             isStart = true;
             backLight1.Emitting = true;

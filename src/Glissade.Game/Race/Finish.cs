@@ -3,15 +3,14 @@ using Glissade.Engine.Effects;
 using Glissade.Engine.Physics;
 using Glissade.Engine.Scene;
 using Glissade.Game.Core;
-using Glissade.Game.Flow;
 using Glissade.Game.Platform;
 
 namespace Glissade.Game.Race;
 
 /// <summary>
 /// The finish-line trigger: counts racers in crossing order, sends each to its parking spot with a post-finish
-/// speed by place, and for the player freezes the standings at its place, starts the finish camera move, opens the result
-/// panel and plays the success haptic.
+/// speed by place, and for the player freezes the standings at its place, starts the finish camera move, ends the
+/// race won (which opens the result panel) and plays the success haptic.
 /// </summary>
 public sealed class Finish : Component
 {
@@ -127,10 +126,11 @@ public sealed class Finish : Component
         }
 
         player.speed = player.MaxSpeed = 40f - (3f * playerCount);
-        OpenResultPanel();
+
+        // The race is won: its end opens the result panel.
+        RaceLife.Of(Runtime).End(won: true);
         HapticManager.Instance.PlayHaptic(HapticType.Success);
         Runtime.Audio.Play(Sounds.Finish);
-        RaceTelemetry.Of(Runtime).RaceEnds++;
     }
 
     private void AiCrossed(SceneObject collider)
@@ -194,7 +194,4 @@ public sealed class Finish : Component
     // A field larger than the level's parking row parks its later finishers on the last place instead of throwing.
     private float ParkingDistance(RacePath path) =>
         path.GetClosestDistanceAlongPath(finishLineFinishPositions[Math.Min(playerCount, finishLineFinishPositions.Length) - 1].Position);
-
-    private static void OpenResultPanel() =>
-        GameCanvasControl.Instance?.gameOverPanelControl?.EnablePanel(GameState.LevelCompleted, 3f);
 }

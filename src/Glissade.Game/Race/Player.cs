@@ -1,6 +1,5 @@
 using Glissade.Engine.Scene;
 using Glissade.Game.Core;
-using Glissade.Game.Flow;
 
 namespace Glissade.Game.Race;
 
@@ -43,16 +42,17 @@ public sealed class Player : Component
 
         catchUpSpeed = Math.Clamp(_movements.speed / 3f, 10f, 15f);
 
-        if (input.PointerPressed && HomeControl.HasPaidForGame)
+        var life = RaceLife.Of(Runtime);
+        if (input.PointerPressed && life.IsPaid)
         {
-            if (!_movements.isStart)
-            {
-                RaceTelemetry.Of(Runtime).RaceStarts++;
-            }
-
-            _movements.isStart = true;
             LastMouseX = pointerX;
             touched = true;
+        }
+
+        // The race starts with the press that follows paying: its life has read it by now.
+        if (!_movements.isStart && life.IsRacing)
+        {
+            _movements.isStart = true;
         }
 
         if (input.PointerReleased)
