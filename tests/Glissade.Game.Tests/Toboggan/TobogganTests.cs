@@ -3,9 +3,9 @@ using Glissade.Engine.Hosting;
 using Glissade.Engine.Scene;
 using Glissade.Game.Race;
 using Glissade.Game.Scenes;
-using Glissade.Game.Tests.Core;
+using Glissade.Game.Toboggan;
 
-namespace Glissade.Game.Tests.Race;
+namespace Glissade.Game.Tests.Toboggan;
 
 /// <summary>The toboggan scene as the game builds it: the random slide, the waypoint racer and its driver.</summary>
 public sealed class TobogganTests

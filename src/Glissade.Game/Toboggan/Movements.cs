@@ -5,8 +5,9 @@ using Glissade.Engine.Maths;
 using Glissade.Engine.Physics;
 using Glissade.Engine.Routines;
 using Glissade.Engine.Scene;
+using Glissade.Game.Race;
 
-namespace Glissade.Game.Race;
+namespace Glissade.Game.Toboggan;
 
 /// <summary>
 /// The waypoint racer of the modular track: moves its point along the waypoint polyline, keeps the body on the

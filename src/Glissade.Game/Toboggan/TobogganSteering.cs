@@ -1,7 +1,8 @@
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
+using Glissade.Game.Race;
 
-namespace Glissade.Game.Race;
+namespace Glissade.Game.Toboggan;
 
 /// <summary>
 /// The player's hands on the waypoint racer, with the race's drag: a sideways drag moves its
