@@ -1,4 +1,3 @@
-using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Game.Race;
 
@@ -6,7 +5,7 @@ namespace Glissade.Game.Toboggan;
 
 /// <summary>
 /// The player's hands on the waypoint racer, with the race's drag: a sideways drag moves its
-/// <see cref="Movements.deviation"/>, letting go eases it back to the middle, and a racer in the air rides back
+/// <see cref="SlideRacer.deviation"/>, letting go eases it back to the middle, and a racer in the air rides back
 /// to the middle so it does not land straight into another throw.
 /// </summary>
 public sealed class TobogganSteering : Component
@@ -65,16 +64,7 @@ public sealed class TobogganSteering : Component
             return;
         }
 
-        if (_touched)
-        {
-            targetDeviation = Math.Clamp(targetDeviation + (difference * dragControl * dt), -0.98f, 0.98f);
-            racer.deviation = Angles.Lerp(racer.deviation, targetDeviation, catchUpSpeed * dt);
-        }
-        else
-        {
-            targetDeviation = Angles.Lerp(targetDeviation, 0f, releaseHardness * dt);
-            racer.deviation = targetDeviation;
-        }
+        racer.deviation = DragRule.Steer(ref targetDeviation, racer.deviation, _touched, difference, dragControl, catchUpSpeed, releaseHardness, dt);
     }
 
     /// <inheritdoc />
