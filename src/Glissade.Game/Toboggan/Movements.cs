@@ -58,7 +58,7 @@ public sealed class Movements : SlideRacer
     }
 
     /// <inheritdoc />
-    protected override void Update()
+    protected override void AfterUpdate()
     {
         float dt = Runtime.Time.DeltaTime;
         if (onPath)
@@ -88,6 +88,9 @@ public sealed class Movements : SlideRacer
     public void PlayEnd()
     {
         Ended = true;
+
+        // In the frame it parks, so that frame's one-off work is not taken for riding.
+        RaceTelemetry.Of(Runtime).RaceEnds++;
         var pivot = new SceneObject("Pivot", Object.Parent);
         if (Object.Parent == null)
         {

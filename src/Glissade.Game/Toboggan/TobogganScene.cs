@@ -89,7 +89,6 @@ public static class TobogganScene
     {
         var root = new SceneObject("Toboggan");
 
-        // The steering first, so a frame's drag moves the racer in that same frame.
         var steering = root.AddComponent<TobogganSteering>();
         var movements = root.AddComponent<Movements>();
         movements.speed = 14f;

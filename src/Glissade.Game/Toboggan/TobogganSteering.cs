@@ -18,10 +18,9 @@ public sealed class TobogganSteering : Component
 
     private float _lastPointerX;
     private bool _touched;
-    private bool _endCounted;
 
     /// <summary>Whether the ride this racer is on has ended.</summary>
-    public bool RideEnded => _endCounted;
+    public bool RideEnded => _movements is { Ended: true };
 
     /// <inheritdoc />
     protected override void Start()
@@ -65,16 +64,5 @@ public sealed class TobogganSteering : Component
         }
 
         racer.deviation = DragRule.Steer(ref targetDeviation, racer.deviation, _touched, difference, dragControl, catchUpSpeed, releaseHardness, dt);
-    }
-
-    /// <inheritdoc />
-    protected override void AfterUpdate()
-    {
-        // Counted in the frame the racer parks, so that frame's one-off work is not taken for riding.
-        if (!_endCounted && _movements.Ended)
-        {
-            _endCounted = true;
-            RaceTelemetry.Of(Runtime).RaceEnds++;
-        }
     }
 }
