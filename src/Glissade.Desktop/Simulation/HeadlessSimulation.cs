@@ -7,6 +7,7 @@ using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Storage;
 using Glissade.Game;
+using Glissade.Game.Driver;
 using Glissade.Game.Flow;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;

@@ -11,6 +11,7 @@ using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
 using Glissade.Game;
+using Glissade.Game.Driver;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;

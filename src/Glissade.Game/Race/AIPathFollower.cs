@@ -7,8 +7,8 @@ namespace Glissade.Game.Race;
 
 /// <summary>
 /// Moves an AI racer down the race path: after every frame's updates it advances a distance along the path, poses
-/// the root on the path and places the body across the slide by <see cref="Racer.deviation"/>, snapped onto the
-/// slide by a short downward ray. Its driver (<see cref="AI"/>) steers <see cref="Racer.deviation"/> and
+/// the root on the path and places the body across the slide by <see cref="SlideRacer.deviation"/>, snapped onto the
+/// slide by a short downward ray. Its driver (<see cref="AI"/>) steers <see cref="SlideRacer.deviation"/> and
 /// <see cref="Racer.MaxSpeed"/>. Flight and landing, and the temporary effects, live in the partial files beside
 /// this one.
 /// </summary>

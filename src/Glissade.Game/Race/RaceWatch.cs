@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissade.Engine.Scene;
+using Glissade.Game.Ghost;
 
 namespace Glissade.Game.Race;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Glissade.Engine.Logging;
-using Glissade.Game.Race;
+using Glissade.Game.Ghost;
 
 namespace Glissade.Game.Replays;
 

@@ -11,6 +11,7 @@ using Glissade.Game.Flow;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
 using Glissade.Game.Rewards;
+using Glissade.Game.Toboggan;
 using Xunit.Abstractions;
 
 namespace Glissade.Desktop.Tests.Reliability;

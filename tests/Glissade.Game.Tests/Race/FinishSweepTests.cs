@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
+using Glissade.Game.Driver;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
 

@@ -4,8 +4,9 @@ using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Race;
 
-namespace Glissade.Game.Race;
+namespace Glissade.Game.Ghost;
 
 /// <summary>
 /// The ghost of the player's best run on this level: a see-through racer body that rides that run's poses by race
