@@ -89,8 +89,8 @@ public sealed class Movements : SlideRacer
     {
         Ended = true;
 
-        // In the frame it parks, so that frame's one-off work is not taken for riding.
-        RaceTelemetry.Of(Runtime).RaceEnds++;
+        // In the frame it parks, so that frame's one-off work is not taken for riding; reaching the pad is the ride won.
+        RaceLife.Of(Runtime).End(won: true);
         var pivot = new SceneObject("Pivot", Object.Parent);
         if (Object.Parent == null)
         {

@@ -32,8 +32,8 @@ public sealed class TobogganSteering : Component
             return;
         }
 
-        // The racer moves off at once: the ride is under way from its first frame.
-        RaceTelemetry.Of(Runtime).RaceStarts++;
+        // The racer moves off at once: the ride is under way from its first frame, with no fee to pay.
+        RaceLife.Of(Runtime).Start();
     }
 
     /// <inheritdoc />
