@@ -4,6 +4,7 @@ using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Core;
 using Glissade.Game.Race;
 
 namespace Glissade.Game.Ghost;
@@ -38,7 +39,7 @@ public sealed class GhostRacer : Component
     }
 
     /// <summary>After the racers and the race watch.</summary>
-    public override int Order => 1001;
+    public override int Order => RunOrder.Ghost;
 
     /// <summary>The gap to the ghost at the player's finish, in seconds (negative: ahead of it); null before the finish.</summary>
     public float? Gap => watch.Finished ? watch.PlayerTime - track.FinishTime : null;
