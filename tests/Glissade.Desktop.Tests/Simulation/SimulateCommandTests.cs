@@ -221,26 +221,25 @@ public sealed class SimulateCommandTests
         Assert.Equal(JsonSerializer.Serialize(sweep.Races), JsonSerializer.Serialize(together.Races));
     }
 
-    // Two copies started at the same moment on a fresh folder: the first takes the file whole, the second waits for
-    // it and goes on, or is refused with a line; the file never ends up without its table.
+    // Two copies started at the same moment on a fresh folder: exactly one plays (each run is longer than the second
+    // the other waits), the other is refused with a line, and the file never ends up without its table.
     [Fact]
-    public async Task Two_copies_on_one_fresh_save_leave_it_whole_and_the_second_waits_or_is_refused()
+    public async Task Two_copies_on_one_fresh_save_one_plays_and_the_other_is_refused()
     {
         for (int round = 0; round < 3; round++)
         {
             string folder = Directory.CreateTempSubdirectory("glissade-two-").FullName;
             try
             {
-                string[] args = { "simulate", "--data-dir", folder, "--frames", "4000", "--report", Path.Combine(folder, "r.json") };
+                string[] args = { "simulate", "--data-dir", folder, "--frames", "30000", "--report", Path.Combine(folder, "r.json") };
                 var runs = await Task.WhenAll(Task.Run(() => RunGlissade(args)), Task.Run(() => RunGlissade(args)));
-                Assert.Contains(runs, r => r.Code == 0);
-                foreach (var (code, _, error) in runs)
-                {
-                    Assert.True(code == 0 || (code == 1 && error.Contains("in use by another running copy", StringComparison.Ordinal)), $"exit {code}: {error}");
-                }
+                Assert.Equal(new[] { 0, 1 }, runs.Select(r => r.Code).Order());
+                var refused = runs.Single(r => r.Code == 1);
+                Assert.Contains("in use by another running copy", refused.Error, StringComparison.Ordinal);
 
                 Assert.Equal(StoreOpenStatus.Opened, SettingsStore.OpenForTool(folder, readOnly: true, out var store, out string problem));
-                store!.Dispose();
+                Assert.Contains("player_gold", store!.GetKeys());
+                store.Dispose();
                 Assert.Equal(string.Empty, problem);
             }
             finally
