@@ -71,6 +71,14 @@ public sealed partial class SettingsStore
             return StoreOpenStatus.Unavailable;
         }
 
+        // A folder or a device in the file's place: SQLite would read a device as an empty store, and say of a folder
+        // only that it cannot open the database.
+        if (RegularFile.NotAFile(path) is string notAFile)
+        {
+            problem = $"it {notAFile}";
+            return StoreOpenStatus.Unavailable;
+        }
+
         if (!File.Exists(path))
         {
             if (readOnly)
