@@ -110,8 +110,8 @@ internal static class PaymentRules
 
         foreach (string claim in Claims)
         {
-            bool was = before.Int(claim, 0) == 1;
-            bool now = after.Int(claim, 0) == 1;
+            bool was = Claimed(before, claim);
+            bool now = Claimed(after, claim);
             if (!was && now)
             {
                 payments.Add(new[] { 200 });
@@ -135,8 +135,11 @@ internal static class PaymentRules
     /// <summary>How many popup rewards (a sign-in, a free-gold press, a shortcut claim) the change records.</summary>
     public static int PopupRewards(StoredState before, StoredState after)
     {
-        return Math.Max(0, SignIns(before, after)) + Math.Max(0, FreeGoldPresses(before, after)) + Claims.Count(c => before.Int(c, 0) != 1 && after.Int(c, 0) == 1);
+        return Math.Max(0, SignIns(before, after)) + Math.Max(0, FreeGoldPresses(before, after)) + Claims.Count(c => !Claimed(before, c) && Claimed(after, c));
     }
+
+    /// <summary>A shortcut reward counts as claimed unless its flag is missing or 0.</summary>
+    public static bool Claimed(StoredState state, string claim) => state.Values.TryGetValue(claim, out var flag) && flag.Int != 0;
 
     /// <summary>Sign-ins the change records (negative when the count went back).</summary>
     public static int SignIns(StoredState before, StoredState after) =>
