@@ -1,8 +1,8 @@
 using Glissade.Engine.Loop;
-using Glissade.Engine.Scene;
-using Glissade.Game.Flow;
 using Glissade.Game.Levels;
 using Glissade.Game.Scenes;
+using Glissade.Game.Screens.Loading;
+using Glissade.Game.Screens.Overlay;
 using Glissade.Game.Toboggan;
 
 namespace Glissade.Game;

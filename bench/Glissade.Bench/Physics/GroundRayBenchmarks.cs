@@ -1,14 +1,12 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Glissade.Bench.Race;
-using Glissade.Engine.Loop;
 using Glissade.Engine.Paths;
 using Glissade.Engine.Physics;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
 using Glissade.Game.Scenes;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Glissade.Bench.Race;
-using Glissade.Engine.Loop;
 using Glissade.Engine.Physics;
 using Glissade.Engine.Scene;
 using Glissade.Game.Levels;

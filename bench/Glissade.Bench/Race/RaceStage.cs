@@ -5,6 +5,7 @@ using Glissade.Game.Driver;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
 using Glissade.Game.Scenes;
+using Glissade.Game.Screens.Home;
 
 namespace Glissade.Bench.Race;
 
@@ -33,7 +34,7 @@ internal sealed class RaceStage
 
         // Paid on the home screen, as a player does before the race.
         Host.Step();
-        Glissade.Game.Flow.HomeControl.Instance!.OnStartGameClicked();
+        HomeControl.Instance!.OnStartGameClicked();
         Player = Host.Runtime.FindFirst<PathFollower>() ?? throw new InvalidOperationException("the level has no player");
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Glissade.Engine.Maths;
 using Raylib_cs;
 using Color = Glissade.Engine.Maths.Color;
 using EngineMesh = Glissade.Engine.Graphics.Mesh;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Glissade.Engine.Cameras;
 using Glissade.Engine.Effects;
 using Glissade.Engine.Graphics;
-using Glissade.Engine.Maths;
 using Glissade.Engine.UI;
 using Raylib_cs;
 

@@ -8,10 +8,11 @@ using Glissade.Engine.Logging;
 using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Driver;
-using Glissade.Game.Flow;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Rewards;
+using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.Result;
 
 namespace Glissade.Desktop.Simulation;
 

@@ -1,9 +1,8 @@
 using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
-using Glissade.Game.Core;
-using Glissade.Game.Flow;
 using Glissade.Game.Race;
 using Glissade.Game.Rewards;
+using Glissade.Game.Screens.Hud;
 
 namespace Glissade.Desktop.Simulation;
 

@@ -15,7 +15,7 @@ using Glissade.Game.Driver;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
-using Glissade.Game.Rewards;
+using Glissade.Game.Screens.SideBar;
 using Raylib_cs;
 
 namespace Glissade.Desktop.Window;

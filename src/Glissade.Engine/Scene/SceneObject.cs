@@ -1,6 +1,5 @@
 using System.Numerics;
 using Glissade.Engine.Loop;
-using Glissade.Engine.Maths;
 
 namespace Glissade.Engine.Scene;
 

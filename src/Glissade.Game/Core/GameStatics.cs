@@ -2,6 +2,9 @@ using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
+using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.Hud;
+using Glissade.Game.Screens.Result;
 
 namespace Glissade.Game.Core;
 
@@ -27,17 +30,17 @@ public sealed class GameStatics
     /// <summary>Backs <see cref="GameManager.Instance"/>.</summary>
     public GameManager? GameManager { get; set; }
 
-    /// <summary>Backs <see cref="Flow.HomeControl.Instance"/>.</summary>
-    public Flow.HomeControl? HomeControl { get; set; }
+    /// <summary>Backs <see cref="HomeControl.Instance"/>.</summary>
+    public HomeControl? HomeControl { get; set; }
 
-    /// <summary>Backs <see cref="Flow.GameCanvasControl.Instance"/>.</summary>
-    public Flow.GameCanvasControl? GameCanvasControl { get; set; }
+    /// <summary>Backs <see cref="GameCanvasControl.Instance"/>.</summary>
+    public GameCanvasControl? GameCanvasControl { get; set; }
 
-    /// <summary>Backs <see cref="Flow.GameplayPanelControl.Instance"/>.</summary>
-    public Flow.GameplayPanelControl? GameplayPanelControl { get; set; }
+    /// <summary>Backs <see cref="GameplayPanelControl.Instance"/>.</summary>
+    public GameplayPanelControl? GameplayPanelControl { get; set; }
 
-    /// <summary>Backs <see cref="Flow.GameOverPanelControl.Instance"/>.</summary>
-    public Flow.GameOverPanelControl? GameOverPanelControl { get; set; }
+    /// <summary>Backs <see cref="GameOverPanelControl.Instance"/>.</summary>
+    public GameOverPanelControl? GameOverPanelControl { get; set; }
 
     /// <summary>Backs <see cref="AttributionManager.Instance"/>.</summary>
     public AttributionManager? AttributionManager { get; set; }

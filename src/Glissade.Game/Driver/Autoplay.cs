@@ -2,9 +2,11 @@ using System.Numerics;
 using Glissade.Engine.Input;
 using Glissade.Engine.Loop;
 using Glissade.Engine.UI;
-using Glissade.Game.Flow;
 using Glissade.Game.Race;
-using Glissade.Game.Rewards;
+using Glissade.Game.Screens;
+using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.Result;
+using Glissade.Game.Screens.SideBar;
 
 namespace Glissade.Game.Driver;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
-using Glissade.Game.Flow;
 using Glissade.Game.Race;
 using Glissade.Game.Scenes;
-using static Glissade.Game.Scenes.UiParts;
+using Glissade.Game.Screens.Hud;
+using static Glissade.Game.Screens.UiParts;
 
 namespace Glissade.Game.Ghost;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
-using static Glissade.Game.Scenes.UiParts;
+using static Glissade.Game.Screens.UiParts;
 
 namespace Glissade.Game.Ghost;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Game.Race;
 
 namespace Glissade.Game.Ghost;
 

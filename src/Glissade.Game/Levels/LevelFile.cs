@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Storage;
 

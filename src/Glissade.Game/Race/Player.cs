@@ -1,6 +1,5 @@
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
-using Glissade.Game.Core;
 
 namespace Glissade.Game.Race;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Glissade.Engine.Scene;
 using Glissade.Game.Core;
-using Glissade.Game.Ghost;
 
 namespace Glissade.Game.Race;
 

@@ -3,8 +3,6 @@ using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
 using Glissade.Game.Levels;
 
-using Glissade.Game.Race;
-
 namespace Glissade.Game.Replays;
 
 /// <summary>

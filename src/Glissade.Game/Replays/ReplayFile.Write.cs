@@ -3,8 +3,6 @@ using System.Security.Cryptography;
 using System.Text;
 using Glissade.Engine.Input;
 
-using Glissade.Game.Race;
-
 namespace Glissade.Game.Replays;
 
 /// <summary>Writing: the fixed preamble (magic, format version, body length, body checksum), then the body, little-endian.</summary>

@@ -7,10 +7,13 @@ using Glissade.Engine.Paths;
 using Glissade.Engine.Physics;
 using Glissade.Engine.Scene;
 using Glissade.Game.Camera;
-using Glissade.Game.Flow;
 using Glissade.Game.Levels;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
+using Glissade.Game.Screens.Debug;
+using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.Pause;
+using Glissade.Game.Screens.Toast;
 
 namespace Glissade.Game.Scenes;
 
@@ -84,7 +87,7 @@ public static class LevelScene
         raceManager.allDistance = counters.ToArray();
 
         BuildCameras(scene, level, player, racePath, manager);
-        RaceHud.Build(scene);
+        RaceCanvas.Build(scene);
         DebugPanel.Build(scene);
         PauseOverlay.Build(scene);
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Glissade.Engine.Graphics;
 using Glissade.Engine.Maths;
-using Glissade.Engine.Paths;
 using Glissade.Engine.Physics;
 using Glissade.Engine.Scene;
 using Glissade.Game.Levels;

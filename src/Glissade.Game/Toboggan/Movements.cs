@@ -1,8 +1,6 @@
 using System.Numerics;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
-using Glissade.Engine.Physics;
-using Glissade.Engine.Routines;
 using Glissade.Engine.Scene;
 using Glissade.Game.Race;
 

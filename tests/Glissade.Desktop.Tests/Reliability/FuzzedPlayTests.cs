@@ -7,10 +7,14 @@ using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Core;
-using Glissade.Game.Flow;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
-using Glissade.Game.Rewards;
+using Glissade.Game.Screens;
+using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.Hud;
+using Glissade.Game.Screens.Pause;
+using Glissade.Game.Screens.Result;
+using Glissade.Game.Screens.Toast;
 using Glissade.Game.Toboggan;
 using Xunit.Abstractions;
 

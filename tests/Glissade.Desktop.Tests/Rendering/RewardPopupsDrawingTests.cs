@@ -3,8 +3,11 @@ using Glissade.Engine.Hosting;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game;
-using Glissade.Game.Flow;
-using Glissade.Game.Rewards;
+using Glissade.Game.Screens.FreeGold;
+using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.Shortcut;
+using Glissade.Game.Screens.SideBar;
+using Glissade.Game.Screens.Sign;
 
 namespace Glissade.Desktop.Tests.Rendering;
 

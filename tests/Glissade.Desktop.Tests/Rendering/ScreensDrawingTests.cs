@@ -5,8 +5,8 @@ using Glissade.Engine.Input;
 using Glissade.Engine.UI;
 using Glissade.Game;
 using Glissade.Game.Core;
-using Glissade.Game.Flow;
-using Glissade.Game.Race;
+using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.Hud;
 
 namespace Glissade.Desktop.Tests.Rendering;
 

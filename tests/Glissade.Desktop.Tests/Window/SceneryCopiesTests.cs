@@ -3,7 +3,6 @@ using Glissade.Desktop.Window;
 using Glissade.Engine.Graphics;
 using Glissade.Engine.Hosting;
 using Glissade.Game;
-using Xunit;
 
 namespace Glissade.Desktop.Tests.Window;
 

@@ -1,5 +1,4 @@
 using Glissade.Engine.Hosting;
-using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.Tests.UI;
 using Glissade.Engine.UI;

@@ -3,7 +3,6 @@ using Glissade.Engine.Cameras;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
-using Glissade.Engine.Tests.Support;
 
 namespace Glissade.Engine.Tests.Cameras;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Glissade.Engine.Effects;
-using Glissade.Engine.Scene;
 using Glissade.Engine.Tests.Support;
 
 namespace Glissade.Engine.Tests.Effects;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Glissade.Engine.Paths;
 
 namespace Glissade.Engine.Tests.Paths;
 

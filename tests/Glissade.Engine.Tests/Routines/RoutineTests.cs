@@ -2,7 +2,6 @@ using System.Collections;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Routines;
 using Glissade.Engine.Scene;
-using Glissade.Engine.Tests.Support;
 
 namespace Glissade.Engine.Tests.Routines;
 

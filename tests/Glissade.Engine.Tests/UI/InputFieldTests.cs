@@ -1,4 +1,3 @@
-using System.Numerics;
 using Glissade.Engine.Input;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;

@@ -3,10 +3,9 @@ using Glissade.Engine.Input;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
-using Glissade.Game.Flow;
-using Glissade.Game.Tests.Core;
+using Glissade.Game.Screens.Overlay;
 using Alignment = Glissade.Engine.UI.Alignment;
-using Placement = Glissade.Game.Flow.DisplayFrameRate.alignmentType;
+using Placement = Glissade.Game.Screens.Overlay.DisplayFrameRate.alignmentType;
 
 namespace Glissade.Game.Tests.Flow;
 

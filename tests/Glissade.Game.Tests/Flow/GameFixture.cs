@@ -1,9 +1,10 @@
 using System.Numerics;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.UI;
-using Glissade.Game.Flow;
 using Glissade.Game.Race;
 using Glissade.Game.Rewards;
+using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.Result;
 
 namespace Glissade.Game.Tests.Flow;
 

@@ -5,7 +5,8 @@ using Glissade.Game.Flow;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Rewards;
-using Glissade.Game.Scenes;
+using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.Hud;
 using static Glissade.Game.Core.Enums;
 
 namespace Glissade.Game.Tests.Flow;

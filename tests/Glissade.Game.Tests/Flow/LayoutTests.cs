@@ -1,4 +1,3 @@
-using Glissade.Engine.Maths;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
 

@@ -1,6 +1,6 @@
 using Glissade.Engine.UI;
 using Glissade.Game.Flow;
-using Glissade.Game.Scenes;
+using Glissade.Game.Screens.Debug;
 
 namespace Glissade.Game.Tests.Flow;
 

@@ -1,6 +1,8 @@
 using Glissade.Game.Core;
-using Glissade.Game.Flow;
 using Glissade.Game.Race;
+using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.Hud;
+using Glissade.Game.Screens.Pause;
 
 namespace Glissade.Game.Tests.Flow;
 

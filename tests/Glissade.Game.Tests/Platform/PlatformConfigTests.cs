@@ -3,7 +3,6 @@ using Glissade.Engine.Logging;
 using Glissade.Game.Levels;
 using Glissade.Game.Platform;
 using Glissade.Game.Platform.ZantriSDK;
-using Glissade.Game.Tests.Core;
 
 namespace Glissade.Game.Tests.Platform;
 

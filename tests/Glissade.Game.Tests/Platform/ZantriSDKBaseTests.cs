@@ -5,7 +5,6 @@ using Glissade.Engine.Scene;
 using Glissade.Engine.Storage;
 using Glissade.Engine.UI;
 using Glissade.Game.Platform.ZantriSDK;
-using Glissade.Game.Tests.Core;
 
 namespace Glissade.Game.Tests.Platform;
 

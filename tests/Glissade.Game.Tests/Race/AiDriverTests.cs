@@ -1,6 +1,7 @@
 using Glissade.Engine.Maths;
 using Glissade.Engine.Paths;
 using Glissade.Game.Race;
+using Glissade.Game.Screens.Home;
 
 namespace Glissade.Game.Tests.Race;
 
@@ -41,7 +42,7 @@ public class AiDriverTests
         race.Step();
         Assert.All(ais, a => Assert.False(a.F.isStart));
 
-        Glissade.Game.Flow.HomeControl.HasPaidForGame = true;
+        HomeControl.HasPaidForGame = true;
         race.Press();
         race.Host.Input.Release();
         Assert.True(race.Player.isStart);

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Glissade.Engine.Input;
 using Glissade.Engine.Physics;
-using Glissade.Game.Camera;
-using Glissade.Game.Core;
 using Glissade.Game.Race;
 
 namespace Glissade.Game.Tests.Race;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Glissade.Engine.Input;
 using Glissade.Engine.Physics;
-using Glissade.Game.Core;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
 

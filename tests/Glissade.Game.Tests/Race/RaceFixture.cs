@@ -1,10 +1,9 @@
 using System.Numerics;
 using Glissade.Engine.Hosting;
-using Glissade.Game.Core;
-using Glissade.Game.Flow;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
 using Glissade.Game.Scenes;
+using Glissade.Game.Screens.Home;
 
 namespace Glissade.Game.Tests.Race;
 

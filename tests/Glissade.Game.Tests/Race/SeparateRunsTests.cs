@@ -1,7 +1,7 @@
 using Glissade.Game.Driver;
-using Glissade.Game.Flow;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
+using Glissade.Game.Screens.Home;
 
 namespace Glissade.Game.Tests.Race;
 

@@ -1,6 +1,7 @@
 using Glissade.Engine.UI;
 using Glissade.Game.Race;
-using Glissade.Game.Scenes;
+using Glissade.Game.Screens.Hud;
+using Glissade.Game.Screens.Result;
 
 namespace Glissade.Game.Tests.Race;
 
@@ -87,7 +88,7 @@ public class StandingsTests
         // before it, whatever the sort said the frame before; they no longer follow the distances.
         Assert.Equal(2, race.Player.distance.rank);
         Assert.Equal(1, ai.distance.rank);
-        Assert.Equal(120, race.Host.Runtime.FindFirst<Glissade.Game.Flow.GameOverPanelControl>()!.baseReward);
+        Assert.Equal(120, race.Host.Runtime.FindFirst<GameOverPanelControl>()!.baseReward);
         race.Player.distance.standing = -100f;
         race.Step(3);
         Assert.Equal(2, race.Player.distance.rank);

@@ -1,5 +1,3 @@
-using Glissade.Game.Race;
-
 namespace Glissade.Game.Tests.Race;
 
 public class SteeringTests

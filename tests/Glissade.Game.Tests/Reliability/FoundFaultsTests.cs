@@ -1,6 +1,8 @@
 using Glissade.Game.Core;
 using Glissade.Game.Flow;
 using Glissade.Game.Replays;
+using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.Hud;
 using Glissade.Game.Tests.Flow;
 using Glissade.Game.Tests.Replays;
 

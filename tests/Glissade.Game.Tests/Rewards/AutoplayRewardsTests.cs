@@ -1,6 +1,7 @@
 using Glissade.Game.Driver;
-using Glissade.Game.Flow;
 using Glissade.Game.Rewards;
+using Glissade.Game.Screens;
+using Glissade.Game.Screens.Home;
 using Glissade.Game.Tests.Flow;
 
 namespace Glissade.Game.Tests.Rewards;

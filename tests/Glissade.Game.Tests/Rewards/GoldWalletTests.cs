@@ -4,6 +4,7 @@ using Glissade.Engine.Storage;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
 using Glissade.Game.Rewards;
+using Glissade.Game.Screens.Home;
 using static Glissade.Game.Core.Enums;
 
 namespace Glissade.Game.Tests.Rewards;

@@ -5,7 +5,11 @@ using Glissade.Engine.Storage;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
 using Glissade.Game.Rewards;
-using Glissade.Game.Scenes;
+using Glissade.Game.Screens.FreeGold;
+using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.SideBar;
+using Glissade.Game.Screens.Sign;
+using Glissade.Game.Screens.Toast;
 using static Glissade.Game.Core.Enums;
 
 namespace Glissade.Game.Tests.Rewards;

@@ -2,6 +2,9 @@ using Glissade.Engine.Logging;
 using Glissade.Engine.Storage;
 using Glissade.Engine.UI;
 using Glissade.Game.Rewards;
+using Glissade.Game.Screens.FreeGold;
+using Glissade.Game.Screens.Shortcut;
+using Glissade.Game.Screens.Sign;
 
 namespace Glissade.Game.Tests.Rewards;
 

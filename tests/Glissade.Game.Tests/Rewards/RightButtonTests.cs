@@ -2,8 +2,9 @@ using System.Numerics;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Scene;
 using Glissade.Game.Core;
-using Glissade.Game.Rewards;
-using Glissade.Game.Scenes;
+using Glissade.Game.Screens;
+using Glissade.Game.Screens.Shortcut;
+using Glissade.Game.Screens.Sign;
 
 namespace Glissade.Game.Tests.Rewards;
 

@@ -1,5 +1,5 @@
 using Glissade.Engine.UI;
-using Glissade.Game.Rewards;
+using Glissade.Game.Screens.Shortcut;
 
 namespace Glissade.Game.Tests.Rewards;
 

@@ -1,4 +1,4 @@
-using Glissade.Game.Rewards;
+using Glissade.Game.Screens.Sign;
 
 namespace Glissade.Game.Tests.Rewards;
 

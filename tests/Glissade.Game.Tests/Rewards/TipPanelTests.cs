@@ -1,7 +1,7 @@
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
-using Glissade.Game.Rewards;
+using Glissade.Game.Screens.Toast;
 using Glissade.Game.Tests.Race;
 using static Glissade.Game.Core.Enums;
 

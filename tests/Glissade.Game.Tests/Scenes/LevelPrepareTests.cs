@@ -1,7 +1,6 @@
 using System.Numerics;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Paths;
-using Glissade.Engine.Physics;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
 using Glissade.Game.Scenes;

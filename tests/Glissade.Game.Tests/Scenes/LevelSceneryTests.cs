@@ -3,7 +3,6 @@ using Glissade.Engine.Graphics;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Paths;
 using Glissade.Engine.Physics;
-using Glissade.Engine.Scene;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
 using Glissade.Game.Scenes;

@@ -1,0 +1,64 @@
+using Glissade.Engine.Scene;
+using Glissade.Game.Core;
+using Glissade.Game.Race;
+using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.Result;
+
+namespace Glissade.Game.Screens.Hud;
+
+/// <summary>
+/// The race scene's in-game canvas: shows the race's <see cref="GameState"/>, places the home screen beside itself and
+/// keeps the result panel hidden until the race ends.
+/// </summary>
+public sealed class GameCanvasControl : Component
+{
+    /// <summary>The canvas of the current scene; set at creation, never cleared (kept per runtime).</summary>
+    public static GameCanvasControl? Instance { get => GameStatics.Current.GameCanvasControl; set => GameStatics.Current.GameCanvasControl = value; }
+
+    /// <summary>The race's state as the screens name it, read from the run's <see cref="RaceLife"/>.</summary>
+    public GameState gameState => ToGameState(RaceLife.Of(Runtime));
+    public GameplayPanelControl gameplayPanelControl = null!;
+    public GameOverPanelControl gameOverPanelControl = null!;
+    public Template? homeTemplate;
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        Instance = this;
+        Runtime.Audio.PlayMusic(Sounds.Music);
+        if (homeTemplate != null)
+        {
+            Runtime.Instantiate(homeTemplate, Object.Parent);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => gameOverPanelControl?.ResetPanel();
+
+    /// <summary>
+    /// The full-screen touch area's press. The race starts with the press itself (its life reads the press as the
+    /// frame's input arrives, before this handler); the HUD has heard by now, and hears nothing twice.
+    /// </summary>
+    public void OnTouched()
+    {
+        if (HomeControl.HasPaidForGame)
+        {
+            gameplayPanelControl?.GameStarted();
+        }
+    }
+
+    /// <summary>The state of <paramref name="life"/>'s race: none until it starts, then started, then completed or failed.</summary>
+    public static GameState ToGameState(RaceLife life) => life.Phase switch
+    {
+        RacePhase.Racing => GameState.LevelStarted,
+        RacePhase.Won => GameState.LevelCompleted,
+        RacePhase.Lost => GameState.LevelFailed,
+        RacePhase.PaidOut => life.EndedWon ? GameState.LevelCompleted : GameState.LevelFailed,
+        _ => GameState.None,
+    };
+
+    /// <summary>The touch area's release: nothing happens.</summary>
+    public void OnTouchedWithdraw()
+    {
+    }
+}

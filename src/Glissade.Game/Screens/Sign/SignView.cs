@@ -1,0 +1,200 @@
+using System.Globalization;
+using Glissade.Engine.Loop;
+using Glissade.Engine.Storage;
+using Glissade.Engine.UI;
+using Glissade.Game.Core;
+using Glissade.Game.Rewards;
+using static Glissade.Game.Core.Enums;
+
+namespace Glissade.Game.Screens.Sign;
+
+/// <summary>
+/// The seven-day sign-in: once a calendar day the next of seven days pays 100 gold, or 200 through "B_Double".
+/// Missed days skip nothing; after the seventh the sign-in is complete for good. Each sign-in is announced as
+/// "DaySignUpdate", which the view hears itself to redraw.
+/// </summary>
+public sealed class SignView : RewardView
+{
+    /// <summary>Store key of the number of days signed (integer, 0 to 7).</summary>
+    public const string SignCountKey = "sign_count";
+
+    /// <summary>Store key of the day of the latest sign-in ("yyyyMMdd").</summary>
+    public const string LastSignDateKey = "sign_last_date";
+
+    /// <summary>Days of the sign-in.</summary>
+    public const int TotalSignDays = 7;
+
+    /// <summary>Gold of one sign-in; the double button pays twice this.</summary>
+    public const int BaseAward = 100;
+
+    private const string DoubleName = "B_Double";
+    private const string DayPrefix = "Day";
+    private const string StatusName = "T_Status";
+    private const string AwardName = "T_AwardCount";
+    private const string MaskName = "I_Mask";
+
+    /// <summary>"B_Double"; found at initialization.</summary>
+    public Button? doubleButton;
+
+    /// <summary>The day widgets in day order, built at initialization.</summary>
+    public List<SignDayItem> dayItems = new();
+
+    private Action<object?>? _onSignUpdate;
+
+    /// <inheritdoc />
+    public override bool HasRewardToCollect => GetSignCount() < TotalSignDays && !IsSignedToday();
+
+    /// <inheritdoc />
+    public override Button? CollectButton => doubleButton;
+
+    private static SettingsStore Store => Runtime.Current.Store;
+
+    /// <summary>Days signed, read clamped to 0 to 7.</summary>
+    public static int GetSignCount() => Store.GetIntInRange(SignCountKey, 0, 0, TotalSignDays);
+
+    /// <summary>Writes the days signed, clamped to 0 to 7, and saves.</summary>
+    public static void SetSignCount(int value)
+    {
+        Store.SetInt(SignCountKey, Math.Clamp(value, 0, TotalSignDays));
+        Store.Save();
+    }
+
+    /// <summary>Today's local date as "yyyyMMdd".</summary>
+    public static string TodayKey() => CalendarDay.TodayKey();
+
+    /// <summary>The day of the latest sign-in, "" when there was none.</summary>
+    public static string GetLastSignDate() => CalendarDay.ReadDay(LastSignDateKey);
+
+    /// <summary>Writes the day of the latest sign-in and saves.</summary>
+    public static void SetLastSignDate(string dateKey)
+    {
+        Store.SetString(LastSignDateKey, dateKey);
+        Store.Save();
+    }
+
+    /// <summary>True when today is already signed: the latest sign-in was today, or tomorrow (the clock set back since; a day further ahead is taken as today, see <see cref="CalendarDay.ReadDay"/>).</summary>
+    public static bool IsSignedToday() => !CalendarDay.IsNewDay(GetLastSignDate(), TodayKey());
+
+    /// <summary>A click on day <paramref name="day"/>'s widget.</summary>
+    public void OnDayClicked(int day) => TrySign(false, day);
+
+    /// <summary>
+    /// The sign-in rules: nothing after day 7 ("已完成全部签到") or twice a day ("今日已签到"); a day widget other
+    /// than the next day's signs nothing ("未到签到天数"). <paramref name="clickedDay"/> 0 or less (the double button)
+    /// means the next day.
+    /// </summary>
+    public void TrySign(bool useDouble, int clickedDay)
+    {
+        int count = GetSignCount();
+        if (count >= TotalSignDays)
+        {
+            ShowTip("已完成全部签到");
+            return;
+        }
+
+        if (IsSignedToday())
+        {
+            ShowTip("今日已签到");
+            return;
+        }
+
+        if (clickedDay <= 0 || clickedDay == count + 1)
+        {
+            ExecuteSign(count + 1, useDouble);
+            return;
+        }
+
+        ShowTip("未到签到天数");
+    }
+
+    /// <summary>Signs day <paramref name="nextSignDay"/>: pays, records the count and today together, announces, tells and redraws.</summary>
+    public void ExecuteSign(int nextSignDay, bool isDouble)
+    {
+        int amount = isDouble ? BaseAward * 2 : BaseAward;
+        Pay(amount, () =>
+        {
+            SetSignCount(nextSignDay);
+            SetLastSignDate(TodayKey());
+        });
+        RewardLedger.Of(Runtime).SignIns++;
+        EventManager.Instance.TriggerEvent(nameof(Lisiner.DaySignUpdate), nextSignDay);
+        ShowTip(string.Format(CultureInfo.InvariantCulture, "签到成功，获得{0}金币", amount));
+        RefreshSignView();
+    }
+
+    /// <summary>Redraws the day widgets (status, mask, clickable) and the double button.</summary>
+    public void RefreshSignView()
+    {
+        int count = GetSignCount();
+        bool open = count < TotalSignDays && !IsSignedToday();
+        for (int i = 0; i < dayItems.Count; i++)
+        {
+            var item = dayItems[i];
+            int d = item.dayIndex;
+            bool next = open && d == count + 1;
+            if (item.statusText != null)
+            {
+                item.statusText.Content = d <= count ? "已签到" : next ? "签到" : "未开始";
+            }
+
+            item.mask?.SetActive(d <= count);
+            item.button.Interactable = next;
+        }
+
+        if (doubleButton != null)
+        {
+            doubleButton.Interactable = open;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Setup()
+    {
+        doubleButton = UIBase.GetDeepComponent<Button>(Object, DoubleName);
+        Bind(doubleButton, () => TrySign(true, -1));
+        BuildDayItems();
+        EventManager.Instance.StartListening(nameof(Lisiner.DaySignUpdate), this, _onSignUpdate ??= OnSignUpdate);
+    }
+
+    /// <inheritdoc />
+    protected override void Redraw() => RefreshSignView();
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        if (isInitialized && _onSignUpdate != null)
+        {
+            EventManager.Instance.StopListening(nameof(Lisiner.DaySignUpdate), this, _onSignUpdate);
+        }
+
+        base.OnDestroyed();
+    }
+
+    private void OnSignUpdate(object? _) => RefreshSignView();
+
+    private void BuildDayItems()
+    {
+        dayItems.Clear();
+        var days = UIBase.GetObjectsWithPrefix(Object, DayPrefix);
+        for (int k = 1; k <= days.Count; k++)
+        {
+            var day = days[k - 1];
+            int number = k;
+            var item = new SignDayItem
+            {
+                dayIndex = number,
+                button = day.GetComponent<Button>() ?? day.AddComponent<Button>(),
+                statusText = UIBase.GetDeepComponent<Text>(day, StatusName),
+                awardText = UIBase.GetDeepComponent<Text>(day, AwardName),
+                mask = UIBase.FindDeepChild(day, MaskName),
+            };
+            Bind(item.button, () => TrySign(false, number));
+            if (item.awardText != null)
+            {
+                item.awardText.Content = BaseAward.ToString(CultureInfo.InvariantCulture);
+            }
+
+            dayItems.Add(item);
+        }
+    }
+}
