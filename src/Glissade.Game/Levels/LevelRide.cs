@@ -51,6 +51,9 @@ public static class LevelRide
         try
         {
             GameBoot.Start(runtime, number, folder);
+
+            // The boot names every broken file of the folder; only what goes wrong in this level's race counts here.
+            errors.Clear();
             int startFrames = (int)(MaxStartSeconds / FrameTime);
             int raceFrames = (int)(MaxRaceSeconds / FrameTime);
             int frames = 0;
