@@ -18,7 +18,10 @@ public sealed partial record ReplayFile
     /// <summary>The physics step every recording has: the game never changes the engine's own.</summary>
     public static readonly float GameStep = new FrameTime().FixedDeltaTime;
 
-    /// <summary>The largest cap on one frame's delta, in seconds (the game's is 0.333; tests raise it a little).</summary>
+    /// <summary>The smallest cap on one frame's delta, in seconds (the game's is 0.333).</summary>
+    public const float MinFrameDeltaCap = 0.001f;
+
+    /// <summary>The largest cap on one frame's delta, in seconds (tests raise the game's a little).</summary>
     public const float MaxFrameDeltaCap = 1f;
 
     /// <summary>The largest time scale: the game only stops its clock (0) and starts it again (1).</summary>
@@ -95,9 +98,9 @@ public sealed partial record ReplayFile
             return $"holds a physics step of {Show(FixedDeltaTime)} s; the game steps {Show(GameStep)} s";
         }
 
-        if (!(MaximumDeltaTime > 0f && MaximumDeltaTime <= MaxFrameDeltaCap))
+        if (!(MaximumDeltaTime >= MinFrameDeltaCap && MaximumDeltaTime <= MaxFrameDeltaCap))
         {
-            return $"holds a frame delta cap of {Show(MaximumDeltaTime)} s; a recording's is above 0 and at most {Show(MaxFrameDeltaCap)} s";
+            return $"holds a frame delta cap of {Show(MaximumDeltaTime)} s; a recording's is {Show(MinFrameDeltaCap)} to {Show(MaxFrameDeltaCap)} s";
         }
 
         if (!(TimeScale >= 0f && TimeScale <= MaxTimeScale))
@@ -166,7 +169,7 @@ public sealed partial record ReplayFile
             // The recorded delta is the one the game read, after the cap.
             if (!(frame.Delta >= 0f && frame.Delta <= MaximumDeltaTime))
             {
-                return $"holds {where} lasting {Show(frame.Delta)} s; a frame lasts 0 s to the cap of {Show(MaximumDeltaTime)} s";
+                return $"holds {where} lasting {Show(frame.Delta)} s; a frame lasts 0 s up to the frame delta cap of {Show(MaximumDeltaTime)} s";
             }
 
             if ((frame.Sample.Actions & ~KnownActions) != 0)
