@@ -161,6 +161,16 @@ public class LevelFileTests
             string.Join("\n", problems));
     }
 
+    // The schema's "0, or 10 to 10000" lists the branch that failed even where the other held: on a file broken
+    // elsewhere, terraceLength and flagSpacing were named as well.
+    [Fact]
+    public void A_file_broken_at_one_place_is_named_there_alone()
+    {
+        var problems = new List<LevelProblem>();
+        Assert.Null(LevelFile.Parse(Edit(ShippedJson(), "player.maxSpeed=1e-45"), "one.json", problems));
+        Assert.Equal("$.player.maxSpeed", Assert.Single(problems).Location);
+    }
+
     [Fact]
     public void Duplicate_keys_are_refused_not_last_wins()
     {
