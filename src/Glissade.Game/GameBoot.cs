@@ -3,6 +3,7 @@ using Glissade.Engine.Scene;
 using Glissade.Game.Flow;
 using Glissade.Game.Levels;
 using Glissade.Game.Scenes;
+using Glissade.Game.Toboggan;
 
 namespace Glissade.Game;
 

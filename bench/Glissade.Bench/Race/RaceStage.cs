@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Glissade.Engine.Hosting;
 using Glissade.Game;
+using Glissade.Game.Driver;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
 using Glissade.Game.Scenes;

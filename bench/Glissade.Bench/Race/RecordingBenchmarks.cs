@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Input;
 using Glissade.Game;
+using Glissade.Game.Driver;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
 using Perfolizer.Mathematics.OutlierDetection;

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using System.Globalization;
 
 namespace Glissade.Desktop.Cli;
 
@@ -248,7 +247,7 @@ public sealed class GlissadeCommandLine
         CustomParser = result =>
         {
             string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max)
+            if (WholeNumber.TryParse(text, negatives: min < 0, out int value) && value >= min && value <= max)
             {
                 return value;
             }
@@ -266,7 +265,7 @@ public sealed class GlissadeCommandLine
         CustomParser = result =>
         {
             string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+            if (WholeNumber.TryParse(text, negatives: true, out int value))
             {
                 return value;
             }
@@ -293,8 +292,8 @@ public sealed class GlissadeCommandLine
             int dash = text.IndexOf('-', 1);
             string a = dash > 0 ? text[..dash] : text;
             string b = dash > 0 ? text[(dash + 1)..] : text;
-            if (int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int first)
-                && int.TryParse(b, NumberStyles.Integer, CultureInfo.InvariantCulture, out int last)
+            if (WholeNumber.TryParse(a, negatives: true, out int first)
+                && WholeNumber.TryParse(b, negatives: true, out int last)
                 && last >= first && (long)last - first < MaxSeeds)
             {
                 return (first, last - first + 1);

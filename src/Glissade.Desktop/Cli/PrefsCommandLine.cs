@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using System.Globalization;
+using Glissade.Desktop.Prefs;
 
 namespace Glissade.Desktop.Cli;
 
@@ -65,7 +65,21 @@ internal static class PrefsCommandLine
         return prefs;
     }
 
-    private static Argument<string> KeyArgument() => new("KEY") { Description = "The setting's key, e.g. player_gold." };
+    // A key is printable text: an empty or blank one, or one holding a line break, a control character or a mark
+    // that turns the text round, would be stored as given and printed back to break the listing.
+    private static Argument<string> KeyArgument()
+    {
+        var key = new Argument<string>("KEY") { Description = "The setting's key, e.g. player_gold." };
+        key.Validators.Add(result =>
+        {
+            string verb = ((CommandResult)result.Parent!).Command.Name;
+            if (result.Tokens.Count > 0 && PrefsText.KeyProblem(result.Tokens[0].Value) is string problem)
+            {
+                result.AddError($"prefs {verb}: {problem}");
+            }
+        });
+        return key;
+    }
 
     private static void CheckNumber(CommandResult result, Argument<string> value, Option<bool> asString)
     {
@@ -75,13 +89,12 @@ internal static class PrefsCommandLine
             return;
         }
 
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+        if (WholeNumber.TryParse(text, negatives: true, out _))
         {
             return;
         }
 
-        var digits = text.AsSpan(text.StartsWith('-') || text.StartsWith('+') ? 1 : 0);
-        bool wholeNumber = !digits.IsEmpty && !digits.ContainsAnyExceptInRange('0', '9');
+        bool wholeNumber = WholeNumber.IsWritten(text, negatives: true);
         result.AddError(wholeNumber
             ? $"prefs set: {text} is outside the range a setting holds ({int.MinValue} to {int.MaxValue})"
             : $"prefs set: '{text}' is not a whole number (add --string to store it as text)");

@@ -26,7 +26,8 @@ internal static class ReplayCommandLine
             CustomParser = result =>
             {
                 string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && Array.IndexOf(ReplayOptions.Speeds, value) >= 0)
+                // Digits and a point only, as every number on the command line: no sign, spaces or exponent.
+                if (float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float value) && Array.IndexOf(ReplayOptions.Speeds, value) >= 0)
                 {
                     return value;
                 }

@@ -13,14 +13,25 @@ namespace Glissade.Desktop.Input;
 /// the window's (full screen), never a submit. While an input field has the focus,
 /// typed characters and Backspace go to it and letter keys neither steer nor raise actions. With a driver set,
 /// the driver owns the pointer and the keys still raise actions.
-/// G shows or hides the ghost of the best run.
+/// G shows or hides the ghost of the best run. Every click presses once: a press and release that both fall between
+/// two frames read as a frame held, then a frame released (<see cref="ButtonLatch"/>).
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
     private const int MaxGamepads = 4;
 
     private readonly SyntheticSteering _steering = new();
+    private readonly IMouse _mouse;
     private InputActions _raised;
+
+    /// <summary>Input from the window's mouse, keys and pads.</summary>
+    public DesktopInput()
+        : this(new WindowMouse())
+    {
+    }
+
+    /// <summary>Input from <paramref name="mouse"/> and the window's keys and pads.</summary>
+    public DesktopInput(IMouse mouse) => _mouse = mouse;
 
     /// <summary>Real seconds of the frame about to run; the host sets it before each frame.</summary>
     public float FrameSeconds { get; set; }
@@ -42,18 +53,21 @@ public sealed class DesktopInput : IInputSource
         _raised = InputActions.None;
         if (Driver != null)
         {
+            // The driver's pointer only: no click of the mouse waits for later.
+            _mouse.Left.Clear();
             Driver.Read(ref sample, input);
         }
         else
         {
+            bool held = _mouse.Left.Next(_mouse.LeftDown, _mouse.Position, out Vector2 position);
             float axis = SyntheticSteering.Axis(
                 Raylib.IsKeyDown(KeyboardKey.Left) || (!typing && Raylib.IsKeyDown(KeyboardKey.A)) || AnyPadDown(GamepadButton.LeftFaceLeft),
                 Raylib.IsKeyDown(KeyboardKey.Right) || (!typing && Raylib.IsKeyDown(KeyboardKey.D)) || AnyPadDown(GamepadButton.LeftFaceRight),
                 StickX());
             _steering.Apply(
                 ref sample,
-                Raylib.IsMouseButtonDown(MouseButton.Left),
-                Raylib.GetMousePosition(),
+                held,
+                position,
                 axis,
                 FrameSeconds,
                 new Vector2(input.ScreenWidth, input.ScreenHeight));

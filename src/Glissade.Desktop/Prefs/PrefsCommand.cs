@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using Glissade.Desktop.Cli;
 using Glissade.Engine.Storage;
@@ -18,10 +17,16 @@ public static class PrefsCommand
     /// <summary>Runs one prefs subcommand; <paramref name="input"/> answers the reset question. Returns the exit code.</summary>
     public static int Run(PrefsOptions options, TextReader input, TextWriter output, TextWriter error)
     {
+        // The command line refuses such keys already; this only guards a caller that did not.
+        if (options.Key is string key && PrefsText.KeyProblem(key) is string keyProblem)
+        {
+            return Fail(error, keyProblem);
+        }
+
         string folder = DataFolder.Resolve(options.DataDir);
         bool reading = options.Action is PrefsAction.List or PrefsAction.Get;
         string file = Path.Combine(folder, SettingsStore.FileName);
-        if (!reading && options.Action != PrefsAction.Set && !File.Exists(file))
+        if (!reading && options.Action != PrefsAction.Set && !File.Exists(file) && !Directory.Exists(file))
         {
             // Nothing to remove: no store file is made just to be emptied.
             return options.Action == PrefsAction.Reset
@@ -74,12 +79,14 @@ public static class PrefsCommand
             return ExitCodes.Ok;
         }
 
-        int width = keys.Length == 0 ? 0 : keys.Max(static k => k.Length);
-        foreach (string key in keys)
+        // A key another tool wrote can hold anything: printed quoted and escaped unless it is one prefs takes.
+        var shown = Array.ConvertAll(keys, PrefsText.Key);
+        int width = shown.Length == 0 ? 0 : shown.Max(static k => k.Length);
+        for (int i = 0; i < keys.Length; i++)
         {
-            bool text = store.HoldsString(key);
-            string value = text ? Quoted(store.GetString(key)) : store.GetInt(key).ToString(CultureInfo.InvariantCulture);
-            output.WriteLine($"{key.PadRight(width)}  {TypeName(text),-6}  {value}");
+            bool text = store.HoldsString(keys[i]);
+            string value = text ? PrefsText.Quoted(store.GetString(keys[i])) : store.GetInt(keys[i]).ToString(CultureInfo.InvariantCulture);
+            output.WriteLine($"{shown[i].PadRight(width)}  {TypeName(text),-6}  {value}");
         }
 
         return ExitCodes.Ok;
@@ -92,7 +99,9 @@ public static class PrefsCommand
             return Fail(error, NoSuchKey(key, folder));
         }
 
-        output.WriteLine(store.HoldsString(key) ? store.GetString(key) : store.GetInt(key).ToString(CultureInfo.InvariantCulture));
+        // The bare value for a script, unless it holds what would break the line or turn the terminal's text round.
+        string value = store.HoldsString(key) ? store.GetString(key) : store.GetInt(key).ToString(CultureInfo.InvariantCulture);
+        output.WriteLine(PrefsText.NeedsEscaping(value) ? PrefsText.Quoted(value) : value);
         return ExitCodes.Ok;
     }
 
@@ -103,12 +112,12 @@ public static class PrefsCommand
         if (options.AsString)
         {
             store.SetString(key, value);
-            output.WriteLine($"{key} = {Quoted(value)} (string)");
+            output.WriteLine($"{key} = {PrefsText.Quoted(value)} (string)");
             return ExitCodes.Ok;
         }
 
         // The command line has checked the number already; this only guards a caller that did not.
-        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
+        if (!WholeNumber.TryParse(value, negatives: true, out int number))
         {
             return Fail(error, $"'{value}' is not a whole number from {int.MinValue} to {int.MaxValue} (add --string to store it as text)");
         }
@@ -159,21 +168,25 @@ public static class PrefsCommand
         return Done(output, $"Deleted {count} settings.");
     }
 
+    // Texts escaped by PrefsText rather than the JSON writer, whose escaping leaves direction and zero-width marks as
+    // they are.
     private static string ToJson(SettingsStore store, string[] keys)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartArray();
             foreach (string key in keys)
             {
                 bool text = store.HoldsString(key);
                 json.WriteStartObject();
-                json.WriteString("key", key);
+                json.WritePropertyName("key");
+                json.WriteRawValue(PrefsText.Quoted(key));
                 json.WriteString("type", TypeName(text));
                 if (text)
                 {
-                    json.WriteString("value", store.GetString(key));
+                    json.WritePropertyName("value");
+                    json.WriteRawValue(PrefsText.Quoted(store.GetString(key)));
                 }
                 else
                 {
@@ -188,9 +201,6 @@ public static class PrefsCommand
 
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
-
-    // Quoted and escaped as in JSON, so an empty string or one with spaces or line breaks reads unambiguously.
-    private static string Quoted(string text) => "\"" + JsonEncodedText.Encode(text, JavaScriptEncoder.UnsafeRelaxedJsonEscaping) + "\"";
 
     private static string TypeName(bool text) => text ? "string" : "int";
 

@@ -7,9 +7,11 @@ using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Storage;
 using Glissade.Game;
+using Glissade.Game.Driver;
 using Glissade.Game.Flow;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
+using Glissade.Game.Rewards;
 
 namespace Glissade.Desktop.Simulation;
 
@@ -41,7 +43,10 @@ public static class HeadlessSimulation
         }
         else
         {
+            // As in the window: debug lines only with --verbose. A run started at a level skips the loading screen
+            // that switches the log off, and printed them.
             log.AddSink(new ConsoleSink());
+            log.MinimumLevel = LogLevel.Info;
         }
 
         SettingsStore store = SettingsStore.CreateInMemory();
@@ -65,11 +70,18 @@ public static class HeadlessSimulation
 
         try
         {
-            SimulationReport report = Simulate(options, store, dataPath, log, errors);
+            SimulationReport report = Simulate(options, store, dataPath, log, errors, out string? stalled);
             store.Save();
             if (options.Report != null)
             {
                 WriteReport(report, options.Report, output);
+            }
+
+            // Fewer races than asked for, and nothing more would have come of waiting.
+            if (stalled != null)
+            {
+                error.WriteLine($"glissade: {stalled}");
+                return ExitCodes.Failure;
             }
 
             return ExitCodes.Ok;
@@ -96,8 +108,17 @@ public static class HeadlessSimulation
     public const int NextRaceGraceFrames = 1200;
 
     /// <summary>Runs the frames and builds the report, touching no file.</summary>
-    public static SimulationReport Simulate(SimulateOptions options, SettingsStore store, string? dataPath, Log log, MemorySink errors)
+    public static SimulationReport Simulate(SimulateOptions options, SettingsStore store, string? dataPath, Log log, MemorySink errors) =>
+        Simulate(options, store, dataPath, log, errors, out _);
+
+    /// <summary>
+    /// Runs the frames and builds the report, touching no file. <paramref name="stalled"/>: why the run stopped short
+    /// of the races asked for (the next one did not start, or the gold did not pay for it), also in the report's
+    /// errors; null otherwise.
+    /// </summary>
+    public static SimulationReport Simulate(SimulateOptions options, SettingsStore store, string? dataPath, Log log, MemorySink errors, out string? stalled)
     {
+        stalled = null;
         var host = new HeadlessHost(options.Seed, FrameTime, log: log, clock: new SystemClock(), store: store, dataPath: dataPath);
         var runtime = host.Runtime;
         if (options.Autoplay)
@@ -130,9 +151,10 @@ public static class HeadlessSimulation
         long racingBytes = 0;
         int racingFrames = 0;
         var clock = Stopwatch.StartNew();
+        RaceLife life = RaceLife.Of(runtime);
         while (frames < limit && !runtime.Settings.QuitRequested)
         {
-            bool racing = frames >= WarmFrames && telemetry.RaceStarts > telemetry.RaceEnds;
+            bool racing = frames >= WarmFrames && life.IsRacing;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             frames++;
@@ -144,7 +166,7 @@ public static class HeadlessSimulation
             }
 
             // A frame in which the race ended does its one-off race-end work: not a racing frame.
-            if (racing && telemetry.RaceEnds == endsSeen)
+            if (racing && life.IsRacing)
             {
                 racingBytes += after - before;
                 racingFrames++;
@@ -171,10 +193,15 @@ public static class HeadlessSimulation
                 lastEndFrame = frames;
             }
 
-            // A race over and no next one under way after a while: say so rather than idle to the frame cap.
-            if (options.UntilFinish && endsSeen > 0 && telemetry.RaceStarts <= endsSeen && frames - lastEndFrame > NextRaceGraceFrames)
+            // A race over and no next one under way after a while, or none at all and the gold short of its price
+            // (the home screen refuses every press): say so rather than idle to the frame cap.
+            if (options.UntilFinish && telemetry.RaceStarts <= endsSeen && frames - lastEndFrame > NextRaceGraceFrames
+                && (endsSeen > 0 || GoldShort(store)))
             {
-                log.Error($"simulate: race {endsSeen + 1} of {options.Races} never started; the game did not move on to another race within {NextRaceGraceFrames / 60} s of the last one ending.");
+                stalled = GoldShort(store)
+                    ? $"simulate: race {endsSeen + 1} of {options.Races} never started: the player has {Gold(store)} gold, a race costs {HomeControl.GameCost}, and no reward was left to collect."
+                    : $"simulate: race {endsSeen + 1} of {options.Races} never started; the game did not move on to another race within {NextRaceGraceFrames / 60} s of the last one ending.";
+                ((ILogSink)errors).Write(LogLevel.Error, stalled);
                 break;
             }
         }
@@ -187,6 +214,11 @@ public static class HeadlessSimulation
         var figures = new RunFigures(frames, runtime.Time.UnscaledTimeAsDouble, clock.Elapsed.TotalSeconds, perFrame, racingFrames, allocated);
         return ReportBuilder.Build(runtime, options.Seed, figures, errors, finalRace);
     }
+
+    // Read from the store rather than the wallet, which would make the starting grant on a first read.
+    private static int Gold(SettingsStore store) => store.GetInt(GoldWallet.GoldKey, GoldWallet.DefaultGold);
+
+    private static bool GoldShort(SettingsStore store) => Gold(store) < HomeControl.GameCost;
 
     /// <summary>The report as indented camelCase JSON.</summary>
     public static string ToJson(SimulationReport report) => JsonSerializer.Serialize(report, ReportJson.SimulationReport);

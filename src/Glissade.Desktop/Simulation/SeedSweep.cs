@@ -5,6 +5,7 @@ using Glissade.Desktop.Cli;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
 using Glissade.Game;
+using Glissade.Game.Driver;
 using Glissade.Game.Race;
 
 namespace Glissade.Desktop.Simulation;

@@ -11,6 +11,7 @@ using Glissade.Engine.Logging;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
 using Glissade.Game;
+using Glissade.Game.Driver;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
@@ -73,6 +74,12 @@ public sealed class DesktopHost
             return ExitCodes.Failure;
         }
 
+        if (_options.Verbose)
+        {
+            // Each save names its changes, as in simulate: what a kill can have left on disk is then known.
+            store.SaveTrace = log.Debug;
+        }
+
         if (_options.ResetProgress)
         {
             store.DeleteAll();
@@ -98,6 +105,11 @@ public sealed class DesktopHost
             // goes where it was last time before it shows.
             bool remember = !_options.IsScripted && !_options.WindowGiven;
             window = GameWindow.Open(_options.Window, _options.Fullscreen && !remember, _options.Verbose, hidden: remember);
+            if (window.ClicksMissed.Length > 0)
+            {
+                log.Debug($"Input: {window.ClicksMissed}; a click shorter than a frame can go unseen.");
+            }
+
             if (remember)
             {
                 var placement = WindowPlacement.Read(store, GameWindow.Screens(), log.Info);
@@ -225,7 +237,7 @@ public sealed class DesktopHost
         FrameRecord? whole = measuring ? new FrameRecord(frameLimit) : null;
         FrameRecord? opening = measuring ? new FrameRecord(Math.Min(frameLimit, BenchReport.OpeningFrames)) : null;
         FrameRecord? race = measuring ? new FrameRecord(frameLimit) : null;
-        RaceTelemetry telemetry = RaceTelemetry.Of(runtime);
+        RaceLife life = RaceLife.Of(runtime);
         var clock = Stopwatch.StartNew();
         double firstFrameSeconds = 0;
         int gen0AfterFirst = 0;
@@ -264,8 +276,7 @@ public sealed class DesktopHost
             input.FrameSeconds = delta;
 
             // A racing frame is one that starts with a race under way and does not end it (the end's one-off work is not racing).
-            int racesEnded = telemetry.RaceEnds;
-            bool racing = telemetry.RaceStarts > racesEnded;
+            bool racing = life.IsRacing;
             long allocatedBefore = measuring ? GC.GetAllocatedBytesForCurrentThread() : 0;
             long stepStart = Stopwatch.GetTimestamp();
             if (!paused)
@@ -281,7 +292,7 @@ public sealed class DesktopHost
                 SaveScreenshot(dataPath, log);
             }
 
-            bool last = frames + 1 >= frameLimit || (_options.UntilFinish && telemetry.RaceEnds > 0);
+            bool last = frames + 1 >= frameLimit || (_options.UntilFinish && life.HasEnded);
             if (last && _options.Screenshot != null && !ScreenCapture.SavePng(_options.Screenshot))
             {
                 throw new IOException($"could not write the screenshot {_options.Screenshot}");
@@ -312,7 +323,7 @@ public sealed class DesktopHost
                 double draw = Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds;
                 double present = Stopwatch.GetElapsedTime(presentStart, presentEnd).TotalMilliseconds;
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                bool racingFrame = racing && telemetry.RaceEnds == racesEnded;
+                bool racingFrame = racing && life.IsRacing;
                 whole!.Add(elapsed, step, draw, present, allocated);
                 frameLog?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames},{elapsed:F3},{step:F3},{draw:F3},{present:F3},{allocated},{(racingFrame ? 1 : 0)},{runtime.Scenes.ActiveScene?.Name}"));
                 if (frames - 1 <= BenchReport.OpeningFrames)

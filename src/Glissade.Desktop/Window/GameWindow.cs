@@ -32,6 +32,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>The window has the keyboard focus.</summary>
     public bool Focused => Raylib.IsWindowFocused();
 
+    /// <summary>
+    /// Empty when the window hears every mouse click; otherwise why a press and release that both fall between two
+    /// frames can go unseen (the frames then read the buttons only as each poll leaves them).
+    /// </summary>
+    public string ClicksMissed { get; private set; } = string.Empty;
+
     /// <summary>Whether the window fills the screen.</summary>
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -71,6 +77,11 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.Minimum, WindowSize.Minimum);
         var window = new GameWindow();
+        if (!MouseButtonHook.Listen(out string why))
+        {
+            window.ClicksMissed = why;
+        }
+
         if (fullscreen)
         {
             window.ToggleFullscreen();

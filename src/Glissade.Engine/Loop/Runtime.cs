@@ -127,6 +127,12 @@ public sealed partial class Runtime
     /// <summary>The camera system.</summary>
     public CameraSystem Cameras { get; }
 
+    /// <summary>
+    /// Raised every frame once its input is read, before the UI's pointer events: what a press decides for the whole
+    /// frame (a race starting, say) is settled here, so every handler and component of the frame sees it alike.
+    /// </summary>
+    public event Action? InputRead;
+
     /// <summary>Whether the host has paused the game.</summary>
     public bool IsPaused { get; private set; }
 
@@ -150,6 +156,7 @@ public sealed partial class Runtime
 
         // 1. Input, then UI pointer events before anything else sees the frame.
         Input.BeginFrame(InputSource);
+        RaiseInputRead();
         Ui.DispatchPointer();
 
         // 2. Fixed physics steps from the accumulated scaled time.
@@ -222,6 +229,18 @@ public sealed partial class Runtime
                 ReportException(c, nameof(Component.OnPause), e);
             }
         });
+    }
+
+    private void RaiseInputRead()
+    {
+        try
+        {
+            InputRead?.Invoke();
+        }
+        catch (Exception e)
+        {
+            ReportException(null, nameof(InputRead), e);
+        }
     }
 
     /// <summary>Tells every live component that the game is quitting.</summary>

@@ -64,6 +64,41 @@ public static partial class RegularFile
         return total == buffer.Length ? buffer : buffer[..total];
     }
 
+    /// <summary>
+    /// Why <paramref name="path"/> is no regular file ("is a folder, not a file", "is a device, not a file"), or null
+    /// when it is one or there is nothing there to say it of (missing, or not to be opened: its opener says why). For a
+    /// file that is opened by something else afterwards, such as a database. Never throws; never blocks on a FIFO.
+    /// </summary>
+    public static string? NotAFile(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                return "is a folder, not a file";
+            }
+
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            using var stream = Open(path);
+            if (!stream.CanSeek)
+            {
+                return "is a pipe, socket or device, not a file";
+            }
+
+            // A device reports no length and has bytes all the same.
+            Span<byte> one = stackalloc byte[1];
+            return stream.Length == 0 && stream.Read(one) > 0 ? "is a device, not a file" : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
     private static FileStream Open(string path)
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())

@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Glissade.Engine.Storage;
 
@@ -21,6 +23,11 @@ public sealed partial class SettingsStore
 
     // Pages the journal holds before they are copied into the file.
     private const int JournalPages = 16;
+
+    // How long opening waits for a lock held elsewhere (a copy that is just closing) before it is refused.
+    private const double LockWaitSeconds = 1;
+
+    private const string LockedReason = "the file is locked; is another copy of the game running?";
 
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
@@ -61,6 +68,14 @@ public sealed partial class SettingsStore
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
         {
             problem = $"\"{folder}\" is not a usable path ({e.Message})";
+            return StoreOpenStatus.Unavailable;
+        }
+
+        // A folder or a device in the file's place: SQLite would read a device as an empty store, and say of a folder
+        // only that it cannot open the database.
+        if (RegularFile.NotAFile(path) is string notAFile)
+        {
+            problem = $"it {notAFile}";
             return StoreOpenStatus.Unavailable;
         }
 
@@ -304,30 +319,15 @@ public sealed partial class SettingsStore
 
     private StoreOpenStatus TryOpen(string path, out string reason)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            // Read-write even for reading: the exclusive lock that keeps a running game's file to itself needs it.
-            Mode = _readOnly ? SqliteOpenMode.ReadWrite : SqliteOpenMode.ReadWriteCreate,
-            // One connection for the store's lifetime; a pooled handle would keep the file open after Dispose.
-            Pooling = false,
-            // Seconds to wait on a lock held elsewhere before giving up, instead of the 30 s default.
-            DefaultTimeout = 1,
-        }.ToString());
+        SqliteConnection? connection = null;
         StoreOpenStatus result;
         try
         {
-            connection.Open();
-            // Exclusive: a second running copy of the game is refused instead of interleaving its saves with ours.
-            // Set before any WAL access so no shared-memory index is needed.
-            Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
-
-            // The write lock comes first, before anything is read: two copies started at the same moment on a fresh
-            // folder would otherwise each hold a read lock the other's table creation waits on, and both give up
-            // leaving a file with no table. Now the first takes the file whole and the second waits, then is refused.
-            if (!_readOnly)
+            connection = Claim(path);
+            if (connection is null)
             {
-                Execute(connection, "BEGIN EXCLUSIVE");
+                reason = LockedReason;
+                return StoreOpenStatus.Locked;
             }
 
             // Checked before switching to WAL, which rewrites the header of a file that may not be ours.
@@ -376,7 +376,7 @@ public sealed partial class SettingsStore
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
         {
-            reason = "the file is locked; is another copy of the game running?";
+            reason = LockedReason;
             result = StoreOpenStatus.Locked;
         }
         catch (Exception e)
@@ -388,8 +388,67 @@ public sealed partial class SettingsStore
         // Nothing read from a file we could not finish opening counts.
         _values.Clear();
         DisposeCommands();
-        connection.Dispose();
+        connection?.Dispose();
         return result;
+    }
+
+    /// <summary>
+    /// A connection holding the file for this store, or null when another holds it for longer than the wait: the
+    /// write lock for the game (inside a transaction the opening commits), a read lock for a tool. Exclusive locking
+    /// mode keeps the lock for the store's lifetime, so a second running copy is refused instead of interleaving its
+    /// saves with ours; it is set before any access so a WAL file needs no shared-memory index.
+    /// </summary>
+    private SqliteConnection? Claim(string path)
+    {
+        string connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            // Read-write even for reading: the exclusive lock that keeps a running game's file to itself needs it.
+            Mode = _readOnly ? SqliteOpenMode.ReadWrite : SqliteOpenMode.ReadWriteCreate,
+            // One connection for the store's lifetime; a pooled handle would keep the file open after Dispose.
+            Pooling = false,
+            // Seconds a later statement waits on a lock held elsewhere before giving up, instead of the 30 s default.
+            DefaultTimeout = 1,
+        }.ToString();
+
+        // The first read takes the read lock, and in exclusive mode nothing lets go of it short of closing: a try
+        // that waited holding it would keep out the copy it waits for, and two copies started together on one file
+        // would both be refused (leaving a fresh file empty). So a try that finds the file locked gives up at once and
+        // closes, and the next starts after a pause of random length, until one holds the file or the wait is over.
+        long deadline = Stopwatch.GetTimestamp() + (long)(LockWaitSeconds * Stopwatch.Frequency);
+        string take = _readOnly ? "SELECT count(*) FROM sqlite_master" : "BEGIN EXCLUSIVE";
+        while (true)
+        {
+            var connection = new SqliteConnection(connectionString);
+            try
+            {
+                connection.Open();
+                Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
+                int code = raw.sqlite3_exec(connection.Handle, take);
+                if (code == raw.SQLITE_OK)
+                {
+                    return connection;
+                }
+
+                if (code is not (SqliteBusy or SqliteLocked))
+                {
+                    SqliteException.ThrowExceptionForRC(code, connection.Handle);
+                }
+            }
+            catch
+            {
+                connection.Dispose();
+                throw;
+            }
+
+            connection.Dispose();
+            if (Stopwatch.GetTimestamp() >= deadline)
+            {
+                return null;
+            }
+
+            Thread.Sleep(Random.Shared.Next(5, 30));
+        }
     }
 
     // An empty file becomes a store when create is set; otherwise it is reported through empty and left alone.

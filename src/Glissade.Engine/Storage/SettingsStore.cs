@@ -46,8 +46,8 @@ public sealed partial class SettingsStore : IDisposable
         return store;
     }
 
-    /// <summary>A store that never touches disk, for tests and tools; its <see cref="Save"/> always succeeds.</summary>
-    public static SettingsStore CreateInMemory() => new(null, null);
+    /// <summary>A store that never touches disk, for tests and tools; its <see cref="Save"/> always succeeds. Values it ignores are said to <paramref name="logError"/>.</summary>
+    public static SettingsStore CreateInMemory(Action<string>? logError = null) => new(null, logError);
 
     /// <summary>Full path of the store file, or null for a store created in memory.</summary>
     public string? FilePath { get; }

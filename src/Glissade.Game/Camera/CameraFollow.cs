@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
+using Glissade.Game.Core;
 
 namespace Glissade.Game.Camera;
 
@@ -13,7 +14,7 @@ public sealed class CameraFollow : Component
     public SceneObject? target;
 
     /// <summary>Runs after the racers have moved, so the camera never lags a frame behind.</summary>
-    public override int Order => 100;
+    public override int Order => RunOrder.Cameras;
 
     /// <inheritdoc />
     protected override void AfterUpdate()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Paths;
 using Glissade.Engine.Scene;
+using Glissade.Game.Core;
 using Glissade.Game.Race;
 
 namespace Glissade.Game.Camera;
@@ -18,7 +19,7 @@ public sealed class CameraFollowRotate : Component
     public float distanceTravelled;
 
     /// <summary>Runs after the racers have moved, so the camera never lags a frame behind.</summary>
-    public override int Order => 100;
+    public override int Order => RunOrder.Cameras;
 
     /// <inheritdoc />
     protected override void AfterUpdate() => Refresh();

@@ -7,7 +7,7 @@ namespace Glissade.Game.Core;
 
 /// <summary>
 /// What the game's named statics hold, one set per runtime. Each of them (<see cref="GameManager.Instance"/>,
-/// <see cref="Flow.HomeControl.HasPaidForGame"/>, <see cref="AdManager.firstTime"/>, the log gates of
+/// <see cref="AdManager.firstTime"/>, the log gates of
 /// <see cref="Utility.Debug"/>) stays a static to the game's code but reads and writes the set of the runtime
 /// running on this thread: a runtime starts with every one of them as at program start, here, and two runtimes in
 /// one process never see each other's. A static the game adds keeps its value here too.
@@ -26,9 +26,6 @@ public sealed class GameStatics
 
     /// <summary>Backs <see cref="GameManager.Instance"/>.</summary>
     public GameManager? GameManager { get; set; }
-
-    /// <summary>Backs <see cref="Flow.HomeControl.HasPaidForGame"/>.</summary>
-    public bool HasPaidForGame { get; set; }
 
     /// <summary>Backs <see cref="Flow.HomeControl.Instance"/>.</summary>
     public Flow.HomeControl? HomeControl { get; set; }

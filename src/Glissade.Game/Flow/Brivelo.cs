@@ -15,6 +15,9 @@ public static class Brivelo
         /// <summary>Stored key of the number of races started.</summary>
         public const string GamesPlayed = "GamesPlayed";
 
+        /// <summary>Stored key of the race (its <see cref="GamesPlayed"/> number) whose reward was last doubled: a win's double is paid once.</summary>
+        public const string DoubledRace = "doubled_race";
+
         /// <summary>
         /// Pulses <paramref name="TextToFade"/>'s alpha to <paramref name="to"/> over <paramref name="time"/> seconds
         /// and back, for ever; the tween carries the label object's name as its id so it can be stopped by that name.

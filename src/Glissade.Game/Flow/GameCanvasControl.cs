@@ -1,18 +1,20 @@
 using Glissade.Engine.Scene;
 using Glissade.Game.Core;
+using Glissade.Game.Race;
 
 namespace Glissade.Game.Flow;
 
 /// <summary>
-/// The race scene's in-game canvas: owns the race's <see cref="GameState"/>, places the home screen beside itself,
-/// keeps the result panel hidden until the race ends, and turns the first touch after paying into the race start.
+/// The race scene's in-game canvas: shows the race's <see cref="GameState"/>, places the home screen beside itself and
+/// keeps the result panel hidden until the race ends.
 /// </summary>
 public sealed class GameCanvasControl : Component
 {
     /// <summary>The canvas of the current scene; set at creation, never cleared (kept per runtime).</summary>
     public static GameCanvasControl? Instance { get => GameStatics.Current.GameCanvasControl; set => GameStatics.Current.GameCanvasControl = value; }
 
-    public GameState gameState = GameState.None;
+    /// <summary>The race's state as the screens name it, read from the run's <see cref="RaceLife"/>.</summary>
+    public GameState gameState => ToGameState(RaceLife.Of(Runtime));
     public GameplayPanelControl gameplayPanelControl = null!;
     public GameOverPanelControl gameOverPanelControl = null!;
     public Template? homeTemplate;
@@ -31,7 +33,10 @@ public sealed class GameCanvasControl : Component
     /// <inheritdoc />
     protected override void OnEnable() => gameOverPanelControl?.ResetPanel();
 
-    /// <summary>The full-screen touch area's press: starts the race once it is paid for.</summary>
+    /// <summary>
+    /// The full-screen touch area's press. The race starts with the press itself (its life reads the press as the
+    /// frame's input arrives, before this handler); the HUD has heard by now, and hears nothing twice.
+    /// </summary>
     public void OnTouched()
     {
         if (HomeControl.HasPaidForGame)
@@ -39,6 +44,16 @@ public sealed class GameCanvasControl : Component
             gameplayPanelControl?.GameStarted();
         }
     }
+
+    /// <summary>The state of <paramref name="life"/>'s race: none until it starts, then started, then completed or failed.</summary>
+    public static GameState ToGameState(RaceLife life) => life.Phase switch
+    {
+        RacePhase.Racing => GameState.LevelStarted,
+        RacePhase.Won => GameState.LevelCompleted,
+        RacePhase.Lost => GameState.LevelFailed,
+        RacePhase.PaidOut => life.EndedWon ? GameState.LevelCompleted : GameState.LevelFailed,
+        _ => GameState.None,
+    };
 
     /// <summary>The touch area's release: nothing happens.</summary>
     public void OnTouchedWithdraw()

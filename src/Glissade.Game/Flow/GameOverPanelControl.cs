@@ -13,9 +13,9 @@ using static Glissade.Game.Core.Enums;
 namespace Glissade.Game.Flow;
 
 /// <summary>
-/// The result panel that closes every race: records the outcome, advances the level after a win, works out the gold
-/// by the player's rank, dresses itself for a win or a loss and animates in; next (or double) pays and loads the
-/// next scene: the next level after a win, the same one after a loss.
+/// The result panel that closes every race: records the outcome; at a win it advances the level and pays the gold of
+/// the player's rank as it opens; it dresses itself for a win or a loss and animates in; next loads the next scene
+/// (the next level after a win, the same one after a loss), and double first pays the reward once more.
 /// </summary>
 public sealed class GameOverPanelControl : Component
 {
@@ -24,6 +24,12 @@ public sealed class GameOverPanelControl : Component
 
     /// <summary>Gold by finishing rank (index = rank; entry 0 is never read).</summary>
     public static readonly int[] RankRewards = { 0, 150, 120, 100, 80, 60, 40 };
+
+    /// <summary>Real seconds from the crossing of the line to the panel's parts appearing.</summary>
+    public const float WinAppearDelay = 3f;
+
+    /// <summary>Real seconds from the crash to the panel's parts appearing.</summary>
+    public const float LossAppearDelay = 1.5f;
 
     public bool useBGColor = true;
     public bool useFailBanner;
@@ -49,7 +55,12 @@ public sealed class GameOverPanelControl : Component
     private GameState _state;
     private bool _opened;
     private bool _pressed;
+
+    // A race is won once: a second opening of the same panel neither advances the level nor pays again.
+    private bool _winKept;
     private Action _appear = null!;
+    private Action<RacePhase> _onPhase = null!;
+    private bool _opening;
     private Action _showHiddenButton = null!;
 
     /// <summary>The race this panel closes, for the run's record (level number, result, rank).</summary>
@@ -61,7 +72,12 @@ public sealed class GameOverPanelControl : Component
         Instance = this;
         _appear = Appear;
         _showHiddenButton = () => HiddenNextButton?.SetActive(true);
+        _onPhase = OnPhaseChanged;
+        RaceLife.Of(Runtime).PhaseChanged += _onPhase;
     }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed() => RaceLife.Of(Runtime).PhaseChanged -= _onPhase;
 
     /// <summary>Hides the panel and every part of it.</summary>
     public void ResetPanel()
@@ -98,20 +114,39 @@ public sealed class GameOverPanelControl : Component
         _state = gameState;
         _opened = true;
         _pressed = false;
-        if (GameCanvasControl.Instance != null)
-        {
-            GameCanvasControl.Instance.gameState = gameState;
-        }
+
+        // Opened by hand (a test, a tool) the race ends here, and the end's own call to open the panel is this one;
+        // opened for its end, this changes nothing.
+        _opening = true;
+        RaceLife.Of(Runtime).End(gameState == GameState.LevelCompleted);
+        _opening = false;
 
         var loader = LevelLoader.Instance;
-        RaceLevel = Runtime.Store.GetInt(Brivelo.Constants.CurrentLevel, 0);
+        if (!_winKept)
+        {
+            RaceLevel = Runtime.Store.GetInt(Brivelo.Constants.CurrentLevel, 0);
+        }
+
         if (gameState == GameState.LevelCompleted)
         {
             BriveloAnalyticsManager.Instance.SendLevelEnd(true);
 
-            // The counter advances now; the press that pays saves it with the gold in one transaction.
-            loader.LevelCompleted();
+            // The win is kept the moment it happens: the level advance and the rank's gold reach disk together,
+            // so a window closed or a program killed on the open panel loses neither and pays neither twice.
             baseReward = GetRewardByRank(GetPlayerRank());
+            if (!_winKept)
+            {
+                _winKept = true;
+                var store = Runtime.Store;
+                using (var batch = store.Batch())
+                {
+                    loader.LevelCompleted();
+                    GiveReward(baseReward);
+                    store.Save();
+                    batch.Complete();
+                }
+            }
+
             SetText(T_SettlementReward, $"+{baseReward.ToString(CultureInfo.InvariantCulture)}");
             SetText(tapToNextText, "点击继续");
             SetButtonSprite(CompleteButtonSprite);
@@ -140,11 +175,11 @@ public sealed class GameOverPanelControl : Component
         Object.SetActive(true);
     }
 
-    /// <summary>Pays the reward, then loads the scene of the stored level. Only the first press of the race counts.</summary>
-    public void OnNextButtonPressed() => PayAndGoOn(baseReward);
+    /// <summary>Loads the scene of the stored level (a win's reward was paid as the panel opened). Only the first press of the race counts.</summary>
+    public void OnNextButtonPressed() => GoOn(doubled: false);
 
-    /// <summary>Pays twice the reward, then loads the scene of the stored level. Only the first press of the race counts.</summary>
-    public void OnDoubleButtonPressed() => PayAndGoOn(2 * baseReward);
+    /// <summary>Pays the reward a second time, then loads the scene of the stored level. Only the first press of the race counts.</summary>
+    public void OnDoubleButtonPressed() => GoOn(doubled: true);
 
     /// <summary>Pays <paramref name="amount"/> if it is above 0.</summary>
     public void GiveReward(int amount)
@@ -201,7 +236,7 @@ public sealed class GameOverPanelControl : Component
         }
     }
 
-    private void PayAndGoOn(int amount)
+    private void GoOn(bool doubled)
     {
         // A second press (next, double, or a repeat) before the next scene arrives would pay the race again; a
         // panel that was never opened has no race to pay for.
@@ -211,18 +246,56 @@ public sealed class GameOverPanelControl : Component
         }
 
         _pressed = true;
-        // The reward and the level counter advanced at the opening reach disk together or not at all.
+        bool won = _state == GameState.LevelCompleted;
+        int paid = won ? baseReward : 0;
+        if (won && doubled && PayDouble())
+        {
+            paid += baseReward;
+        }
+
+        RaceTelemetry.Of(Runtime).AddRace(new RaceRecord(RaceLevel, won ? "completed" : "failed", won ? GetPlayerRank() : 0, Math.Max(0, paid), GoldWallet.GetGold()));
+        RaceLife.Of(Runtime).PayOut();
+        LevelLoader.Instance.LoadLevel();
+    }
+
+    // The double's extra share and the record of which race it doubled reach disk together or not at all; a race
+    // already doubled (the record names it) is not paid again.
+    private bool PayDouble()
+    {
         var store = Runtime.Store;
+        int race = store.GetInt(Brivelo.Constants.GamesPlayed, 0);
+        if (baseReward <= 0 || (store.HasKey(Brivelo.Constants.DoubledRace) && store.GetInt(Brivelo.Constants.DoubledRace, 0) == race))
+        {
+            return false;
+        }
+
         using (var batch = store.Batch())
         {
-            GiveReward(amount);
+            GiveReward(baseReward);
+            store.SetInt(Brivelo.Constants.DoubledRace, race);
             store.Save();
             batch.Complete();
         }
 
-        bool won = _state == GameState.LevelCompleted;
-        RaceTelemetry.Of(Runtime).AddRace(new RaceRecord(RaceLevel, won ? "completed" : "failed", won ? GetPlayerRank() : 0, Math.Max(0, amount), GoldWallet.GetGold()));
-        LevelLoader.Instance.LoadLevel();
+        return true;
+    }
+
+    // The race's end opens the panel: after the finish camera's move at a win, sooner after a crash.
+    private void OnPhaseChanged(RacePhase phase)
+    {
+        if (_opening)
+        {
+            return;
+        }
+
+        if (phase == RacePhase.Won)
+        {
+            EnablePanel(GameState.LevelCompleted, WinAppearDelay);
+        }
+        else if (phase == RacePhase.Lost)
+        {
+            EnablePanel(GameState.LevelFailed, LossAppearDelay);
+        }
     }
 
     private void Appear()

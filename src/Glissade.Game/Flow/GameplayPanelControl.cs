@@ -4,10 +4,15 @@ using Glissade.Engine.Tweens;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
 using Glissade.Game.Platform;
+using Glissade.Game.Race;
 
 namespace Glissade.Game.Flow;
 
-/// <summary>The in-race HUD panel: the level label, the progress bar, and the tap hint or the hand tutorial.</summary>
+/// <summary>
+/// The in-race HUD panel: the level label, the progress bar, and the tap hint or the hand tutorial. The hints and the
+/// race's labels (<see cref="raceLabels"/>) come with the race, once its entry fee is paid: the home screen shows the
+/// grid without them.
+/// </summary>
 public sealed class GameplayPanelControl : Component
 {
     /// <summary>The HUD panel of the current scene; set at creation (kept per runtime).</summary>
@@ -23,13 +28,21 @@ public sealed class GameplayPanelControl : Component
     public Text tapToPlayText = null!;
     public HandTutorialControl handTutorialControl = null!;
 
+    /// <summary>Objects shown only once the race is paid for: the racers' floating rank and name labels, the HUD's rank.</summary>
+    public List<SceneObject> raceLabels = new();
+
     private Action _hideTapText = null!;
+    private Action<RacePhase> _onPhase = null!;
+    private bool _raceShown;
+    private bool _started;
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
         Instance = this;
         _hideTapText = () => tapToPlayText?.Object.SetActive(false);
+        _onPhase = OnPhaseChanged;
+        RaceLife.Of(Runtime).PhaseChanged += _onPhase;
         if (!useLevelNumber)
         {
             levelNumberText?.Object.SetActive(false);
@@ -66,27 +79,24 @@ public sealed class GameplayPanelControl : Component
             progressFillBar.FillAmount = 0f;
         }
 
-        if (useTapControlTutorial)
+        if (!_raceShown)
         {
-            Brivelo.Constants.FadeInOutAnimation(tapToPlayText, 0.5f, 0.35f);
-        }
-        else if (useHandSliderTutorial && handTutorialControl != null)
-        {
-            handTutorialControl.Object.SetActive(true);
-            handTutorialControl.EnableHandAnimation();
+            SetRaceShown(false);
         }
     }
 
-    /// <summary>Starts the race state once per scene: LevelStarted, the level-start record, the hints fade away.</summary>
+    /// <inheritdoc />
+    protected override void OnDestroyed() => RaceLife.Of(Runtime).PhaseChanged -= _onPhase;
+
+    /// <summary>Starts the race's HUD once per race: the level-start record, the hints fade away.</summary>
     public void GameStarted()
     {
-        var canvas = GameCanvasControl.Instance;
-        if (canvas == null || canvas.gameState != GameState.None)
+        if (_started || !RaceLife.Of(Runtime).IsRacing)
         {
             return;
         }
 
-        canvas.gameState = GameState.LevelStarted;
+        _started = true;
         BriveloAnalyticsManager.Instance.SendLevelStart();
         if (tapToPlayText != null)
         {
@@ -95,6 +105,62 @@ public sealed class GameplayPanelControl : Component
         }
 
         handTutorialControl?.DisablePanel();
+    }
+
+    // The hints and the race's labels come with the payment; the start fades the hints; a new home screen hides them.
+    private void OnPhaseChanged(RacePhase phase)
+    {
+        switch (phase)
+        {
+            case RacePhase.Home:
+                _raceShown = _started = false;
+                SetRaceShown(false);
+                break;
+            case RacePhase.Paid:
+                ShowRace();
+                break;
+            case RacePhase.Racing:
+                ShowRace();
+                GameStarted();
+                break;
+        }
+    }
+
+    private void ShowRace()
+    {
+        if (_raceShown)
+        {
+            return;
+        }
+
+        _raceShown = true;
+        SetRaceShown(true);
+        if (useTapControlTutorial)
+        {
+            Brivelo.Constants.FadeInOutAnimation(tapToPlayText, 0.5f, 0.35f);
+        }
+        else if (useHandSliderTutorial && handTutorialControl != null)
+        {
+            handTutorialControl.EnableHandAnimation();
+        }
+    }
+
+    // The hint in use and the race's labels, shown or hidden together.
+    private void SetRaceShown(bool shown)
+    {
+        if (useTapControlTutorial)
+        {
+            tapToPlayText?.Object.SetActive(shown);
+        }
+        else if (useHandSliderTutorial)
+        {
+            handTutorialControl?.Object.SetActive(shown);
+        }
+
+        for (int i = 0; i < raceLabels.Count; i++)
+        {
+            raceLabels[i]?.SetActive(shown);
+        }
     }
 
     /// <summary>Hides the level label, the progress bar, the tap text and the hand tutorial (the result panel is opening).</summary>

@@ -1,6 +1,7 @@
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
+using Glissade.Game.Race;
 using Glissade.Game.Rewards;
 using static Glissade.Game.Core.Enums;
 
@@ -21,8 +22,30 @@ public sealed class HomeControl : Component
     /// <summary>The home screen of the current scene; set at creation, cleared when that screen goes (kept per runtime).</summary>
     public static HomeControl? Instance { get => GameStatics.Current.HomeControl; set => GameStatics.Current.HomeControl = value; }
 
-    /// <summary>True once the player has paid the entry fee for the race on screen; every new home screen clears it (kept per runtime).</summary>
-    public static bool HasPaidForGame { get => GameStatics.Current.HasPaidForGame; set => GameStatics.Current.HasPaidForGame = value; }
+    /// <summary>
+    /// True once the player has paid the entry fee for the race on screen; every new home screen clears it. Read from
+    /// the run's <see cref="RaceLife"/> (paying moves it on, clearing sends it home).
+    /// </summary>
+    public static bool HasPaidForGame
+    {
+        get => Engine.Loop.Runtime.CurrentOrNull is { } runtime && RaceLife.Of(runtime).IsPaid;
+        set
+        {
+            if (Engine.Loop.Runtime.CurrentOrNull is not { } runtime)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                RaceLife.Of(runtime).Pay();
+            }
+            else
+            {
+                RaceLife.Of(runtime).ToHome();
+            }
+        }
+    }
 
     public Button startGameButton = null!;
     public Button musicButton = null!;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
+using Glissade.Game.Driver;
 using Glissade.Game.Race;
 
 namespace Glissade.Game.Levels;

@@ -22,7 +22,7 @@ public sealed partial class AIPathFollower
         _fireOff = Runtime.Tweens.DelayedCall(3f, _hideFire, unscaled: true).SetTarget(this);
     }
 
-    /// <summary>Lifts the racer straight ahead off a ramp; the ramp has already mirrored <see cref="Racer.deviation"/>.</summary>
+    /// <summary>Lifts the racer straight ahead off a ramp; the ramp has already mirrored <see cref="SlideRacer.deviation"/>.</summary>
     public void StartFlyRamp()
     {
         if (!onPath)

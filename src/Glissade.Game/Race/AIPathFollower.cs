@@ -2,14 +2,13 @@ using System.Numerics;
 using Glissade.Engine.Effects;
 using Glissade.Engine.Paths;
 using Glissade.Engine.Tweens;
-using Glissade.Game.Flow;
 
 namespace Glissade.Game.Race;
 
 /// <summary>
 /// Moves an AI racer down the race path: after every frame's updates it advances a distance along the path, poses
-/// the root on the path and places the body across the slide by <see cref="Racer.deviation"/>, snapped onto the
-/// slide by a short downward ray. Its driver (<see cref="AI"/>) steers <see cref="Racer.deviation"/> and
+/// the root on the path and places the body across the slide by <see cref="SlideRacer.deviation"/>, snapped onto the
+/// slide by a short downward ray. Its driver (<see cref="AI"/>) steers <see cref="SlideRacer.deviation"/> and
 /// <see cref="Racer.MaxSpeed"/>. Flight and landing, and the temporary effects, live in the partial files beside
 /// this one.
 /// </summary>
@@ -74,9 +73,9 @@ public sealed partial class AIPathFollower : Racer
     {
         float dt = Runtime.Time.DeltaTime;
 
-        // Later presses are the player steering; only the one that starts the race lights the tail trails, so a
-        // press during a flight leaves them dark.
-        if (!isStart && Runtime.Input.PointerPressed && HomeControl.HasPaidForGame)
+        // Only the race's start lights the tail trails (later presses are the player steering), so a press during a
+        // flight leaves them dark.
+        if (!isStart && RaceLife.Of(Runtime).IsRacing)
         {
             isStart = true;
             backLight1.Emitting = true;
@@ -108,6 +107,6 @@ public sealed partial class AIPathFollower : Racer
             deviation += (0f - deviation) * MathF.Min(1f, dt * 4.5f);
         }
 
-        distance.distance = distanceTravelled;
+        CountDistance();
     }
 }

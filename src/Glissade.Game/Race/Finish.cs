@@ -3,15 +3,14 @@ using Glissade.Engine.Effects;
 using Glissade.Engine.Physics;
 using Glissade.Engine.Scene;
 using Glissade.Game.Core;
-using Glissade.Game.Flow;
 using Glissade.Game.Platform;
 
 namespace Glissade.Game.Race;
 
 /// <summary>
 /// The finish-line trigger: counts racers in crossing order, sends each to its parking spot with a post-finish
-/// speed by place, and for the player freezes the standings, starts the finish camera move, opens the result
-/// panel and plays the success haptic.
+/// speed by place, and for the player freezes the standings at its place, starts the finish camera move, ends the
+/// race won (which opens the result panel) and plays the success haptic.
 /// </summary>
 public sealed class Finish : Component
 {
@@ -103,7 +102,14 @@ public sealed class Finish : Component
     {
         playerCount++;
         playerPlace = playerCount;
-        raceManager.canSort = false;
+
+        // The standings freeze with the player at its crossing place: the rank it is paid by is the place it finished.
+        if (player.distance != null)
+        {
+            player.distance.finishPlace = playerCount;
+        }
+
+        raceManager.Freeze();
         var cameras = GameManager.Instance?.cameraManagement;
         if (cameras != null)
         {
@@ -120,10 +126,11 @@ public sealed class Finish : Component
         }
 
         player.speed = player.MaxSpeed = 40f - (3f * playerCount);
-        OpenResultPanel();
+
+        // The race is won: its end opens the result panel.
+        RaceLife.Of(Runtime).End(won: true);
         HapticManager.Instance.PlayHaptic(HapticType.Success);
         Runtime.Audio.Play(Sounds.Finish);
-        RaceTelemetry.Of(Runtime).RaceEnds++;
     }
 
     private void AiCrossed(SceneObject collider)
@@ -136,6 +143,11 @@ public sealed class Finish : Component
 
         var ai = collider.GetComponentInParent<AI>();
         var follower = collider.GetComponentInParent<AIPathFollower>();
+        if (follower?.distance != null)
+        {
+            follower.distance.finishPlace = playerCount;
+        }
+
         if (ai != null)
         {
             ai.finishDeviation = (playerCount & 1) == 1 ? 0.3f : -0.3f;
@@ -182,7 +194,4 @@ public sealed class Finish : Component
     // A field larger than the level's parking row parks its later finishers on the last place instead of throwing.
     private float ParkingDistance(RacePath path) =>
         path.GetClosestDistanceAlongPath(finishLineFinishPositions[Math.Min(playerCount, finishLineFinishPositions.Length) - 1].Position);
-
-    private static void OpenResultPanel() =>
-        GameCanvasControl.Instance?.gameOverPanelControl?.EnablePanel(GameState.LevelCompleted, 3f);
 }

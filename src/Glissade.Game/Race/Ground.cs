@@ -1,7 +1,6 @@
 using Glissade.Engine.Physics;
 using Glissade.Engine.Scene;
 using Glissade.Game.Core;
-using Glissade.Game.Flow;
 using Glissade.Game.Platform;
 
 namespace Glissade.Game.Race;
@@ -44,10 +43,12 @@ public sealed class Ground : Component
         follower.dead.Play();
         follower.solidcar.SetActive(false);
         follower.brokencar.SetActive(true);
+        // The player's race is over: the standings behind the fail panel stop with it.
+        Runtime.FindFirst<RaceManager>()?.Freeze();
         RaceTelemetry.Of(Runtime).Crashes++;
-        RaceTelemetry.Of(Runtime).RaceEnds++;
 
-        GameCanvasControl.Instance?.gameOverPanelControl?.EnablePanel(GameState.LevelFailed, 1.5f);
+        // The race is lost: its end opens the result panel.
+        RaceLife.Of(Runtime).End(won: false);
         HapticManager.Instance.PlayHaptic(HapticType.Failure);
         Runtime.Audio.Play(Sounds.Crash);
     }

@@ -1,4 +1,6 @@
 
+using Glissade.Game.Ghost;
+
 namespace Glissade.Game.Race;
 
 /// <summary>Where a <see cref="RaceWatch"/> hands what it measures each frame (a recording).</summary>

@@ -27,11 +27,16 @@ public sealed partial class PathFollower
     protected override void ReservedEffects(int extra) => GameManager.Instance?.cameraManagement?.ReserveShakes(extra);
 
     /// <inheritdoc />
-    protected override void Pushing(bool pushing) => deviationModifAuthorization = !pushing;
+    protected override void Pushing(bool pushing)
+    {
+        deviationModifAuthorization = !pushing;
+        base.Pushing(pushing);
+    }
 
     /// <inheritdoc />
     protected override void Boosting(float duration)
     {
+        base.Boosting(duration);
         ShakeCamera(0.6f, duration + 0.4f);
         Runtime.Audio.Play(Sounds.Boost);
     }

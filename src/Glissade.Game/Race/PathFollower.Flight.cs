@@ -36,7 +36,7 @@ public sealed partial class PathFollower
         HapticManager.Instance?.PlayHaptic(HapticType.LightImpact);
     }
 
-    /// <summary>Creates the climb routine: 0.4 s rising by <see cref="Racer.ejectionForce"/> onto the body's line.</summary>
+    /// <summary>Creates the climb routine: 0.4 s rising by <see cref="SlideRacer.ejectionForce"/> onto the body's line.</summary>
     public IEnumerator MakePlayerFly() => new ClimbRun().Set(this);
 
     /// <summary>Rejoins the path at <see cref="Racer.distanceTravelled"/> with a speed boost.</summary>

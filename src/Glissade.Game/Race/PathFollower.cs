@@ -7,7 +7,7 @@ namespace Glissade.Game.Race;
 
 /// <summary>
 /// Moves the player's racer down the race path: after every frame's updates it advances a distance along the path,
-/// poses the root on the path, and places the body across the slide by <see cref="Racer.deviation"/>, snapped onto the
+/// poses the root on the path, and places the body across the slide by <see cref="SlideRacer.deviation"/>, snapped onto the
 /// slide surface by a short downward ray. Flight and landing, and what it adds to the temporary effects, live in the
 /// partial files beside this one.
 /// </summary>
@@ -107,7 +107,7 @@ public sealed partial class PathFollower : Racer
         }
 
         MeasureDeviation();
-        distance.distance = distanceTravelled;
+        CountDistance();
     }
 
     /// <summary>Moves the race camera's aim point towards the edge the racer rides on; finishes a landing.</summary>

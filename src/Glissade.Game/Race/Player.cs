@@ -1,11 +1,11 @@
+using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Game.Core;
-using Glissade.Game.Flow;
 
 namespace Glissade.Game.Race;
 
 /// <summary>
-/// The player's steering: turns the horizontal drag into the racer's <see cref="Racer.deviation"/>, starts
+/// The player's steering: turns the horizontal drag into the racer's <see cref="SlideRacer.deviation"/>, starts
 /// the racer on the first paid press, eases it into its finishing lane, and in the air turns the drag into yaw and
 /// a bank of the body.
 /// </summary>
@@ -43,16 +43,17 @@ public sealed class Player : Component
 
         catchUpSpeed = Math.Clamp(_movements.speed / 3f, 10f, 15f);
 
-        if (input.PointerPressed && HomeControl.HasPaidForGame)
+        var life = RaceLife.Of(Runtime);
+        if (input.PointerPressed && life.IsPaid)
         {
-            if (!_movements.isStart)
-            {
-                RaceTelemetry.Of(Runtime).RaceStarts++;
-            }
-
-            _movements.isStart = true;
             LastMouseX = pointerX;
             touched = true;
+        }
+
+        // The race starts with the press that follows paying: its life has read it by now.
+        if (!_movements.isStart && life.IsRacing)
+        {
+            _movements.isStart = true;
         }
 
         if (input.PointerReleased)
@@ -74,17 +75,13 @@ public sealed class Player : Component
 
             if (permitControl)
             {
-                if (_movements.onPath && touched)
+                bool dragging = _movements.onPath && touched;
+                if (dragging)
                 {
                     targetRotation = 0f;
-                    targetDeviation = Math.Clamp(targetDeviation + (difference * dragControl * dt), -0.98f, 0.98f);
-                    _movements.deviation = Ease(_movements.deviation, targetDeviation, catchUpSpeed * dt);
                 }
-                else
-                {
-                    targetDeviation = Ease(targetDeviation, 0f, releaseHardness * dt);
-                    _movements.deviation = targetDeviation;
-                }
+
+                _movements.deviation = DragRule.Steer(ref targetDeviation, _movements.deviation, dragging, difference, dragControl, catchUpSpeed, releaseHardness, dt);
 
                 if (!_movements.onPath)
                 {
@@ -95,7 +92,7 @@ public sealed class Player : Component
 
         if (_movements.isfinish)
         {
-            targetDeviation = Ease(targetDeviation, finishDeviation, releaseHardness * dt * 0.5f);
+            targetDeviation = Angles.Lerp(targetDeviation, finishDeviation, releaseHardness * dt * 0.5f);
             _movements.deviation = targetDeviation;
         }
     }
@@ -119,8 +116,6 @@ public sealed class Player : Component
 
     private static void Spin(SceneObject? wheel, float degrees) => wheel?.Rotate(System.Numerics.Vector3.UnitX, degrees);
 
-    private static float Ease(float a, float b, float f) => a + ((b - a) * Math.Clamp(f, 0f, 1f));
-
     private void AllowControl() => permitControl = true;
 
     private void FlightSteering(float x, float dt)
@@ -132,7 +127,7 @@ public sealed class Player : Component
         }
 
         targetRotation = x == 0f
-            ? Ease(targetRotation, 0f, releaseHardness * dt)
+            ? Angles.Lerp(targetRotation, 0f, releaseHardness * dt)
             : targetRotation + (releaseHardness * x * dt);
         targetRotation = Math.Clamp(targetRotation, -30f, 30f);
         var e = _movements.Car.LocalEulerAngles;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Glissade.Engine.Scene;
+using Glissade.Game.Core;
+using Glissade.Game.Ghost;
 
 namespace Glissade.Game.Race;
 
@@ -26,7 +28,7 @@ public sealed class RaceWatch : Component
     private float _nextPose;
 
     /// <summary>After the racers, the camera rig included.</summary>
-    public override int Order => 1000;
+    public override int Order => RunOrder.RaceWatch;
 
     /// <summary>Where each frame's checksum and the poses go; null keeps them to the watch.</summary>
     public IRaceWatchSink? Sink { get; set; }

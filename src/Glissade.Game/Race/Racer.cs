@@ -8,36 +8,22 @@ using Glissade.Engine.Scene;
 namespace Glissade.Game.Race;
 
 /// <summary>
-/// What the player's and the AI racers' followers share: the state of a racer on the path, its start on the grid,
-/// the ride along the path and across the slide, and the temporary effects bumpers and obstacles put on it (in the
-/// partial file beside this one). Each kind sets its own defaults and runs its own frame, flight and landing.
+/// What the player's and the AI racers' followers share on top of any racer's lane and effects: the state of a racer
+/// on the race path, its start on the grid, the ride along the path and across the slide, and the steering pause and
+/// the show of the pushes and boosts bumpers and obstacles put on it (in the partial file beside this one). Each kind
+/// sets its own defaults and runs its own frame, flight and landing.
 /// </summary>
-public abstract partial class Racer : Component
+public abstract partial class Racer : SlideRacer
 {
-    /// <summary>The slide surface's physics layer, as a mask.</summary>
-    public const int GroundMask = 1 << 9;
-
     public RacePath racePath = null!;
     public EndOfPathInstruction endOfPathInstruction;
-    public float speed = 5f;
     public float MaxSpeed;
     public float acclearionRate;
     public float distanceTravelled;
     public float startDistance;
     public Vector3 EvaluatedPosition;
     public Quaternion rot = Quaternion.Identity;
-    public float deviation;
-    public float tobogganWidth;
-    public float offsetFromGround;
-    public float absDeviationAcceleration;
-    public bool onPath = true;
     public bool deviationModifAuthorization = true;
-    public float speedMultiplicator = 1f;
-    public float ejectionThresold;
-    public float ejectionForce;
-    public float _lastDeviation;
-    public float flyingSpeed;
-    public float fallSpeed;
     public bool istransation;
     public Trail backLight1 = null!;
     public Trail backLight2 = null!;
@@ -56,8 +42,8 @@ public abstract partial class Racer : Component
     public bool landBoost;
     public float finishDistanceTravelled;
 
-    /// <summary>Throws the racer off the slide: called when it rides past <see cref="ejectionThresold"/> where it may fly.</summary>
-    public abstract void StartFly();
+    /// <summary>A path racer's starting speed, before its kind's own defaults.</summary>
+    protected Racer() => speed = 5f;
 
     /// <inheritdoc />
     protected override void OnCreate() => distance = GetComponent<DistanceCounter>()!;
@@ -94,7 +80,7 @@ public abstract partial class Racer : Component
     /// <summary>
     /// The pose while waiting on the grid: the root on the path at <see cref="distanceTravelled"/> without roll
     /// (<paramref name="rootRotation"/>), <see cref="rot"/> the body's tilt towards its lane and
-    /// <see cref="offsetFromGround"/> its lift.
+    /// <see cref="SlideRacer.offsetFromGround"/> its lift.
     /// </summary>
     protected void PoseWaiting(out Quaternion rootRotation)
     {
@@ -130,11 +116,7 @@ public abstract partial class Racer : Component
     }
 
     /// <summary>The slide under the body's lane: from one unit above the path point, five units straight down, slide layer only.</summary>
-    protected bool ProbeGround(out RaycastHit hit)
-    {
-        var origin = EvaluatedPosition + Vector3.UnitY + (Object.Right * (deviation * tobogganWidth * 0.5f));
-        return Runtime.Physics.Raycast(origin, -Vector3.UnitY, 5f, GroundMask, out hit);
-    }
+    protected bool ProbeGround(out RaycastHit hit) => ProbeGround(EvaluatedPosition, 5f, out hit);
 
     /// <summary>Sets the body on the slide under its lane, lifted along the ground's normal; false over a gap, where it stays.</summary>
     protected bool PlaceCarOnGround(Quaternion rotation)
@@ -169,10 +151,13 @@ public abstract partial class Racer : Component
         }
     }
 
-    /// <summary>How far <see cref="deviation"/> moved since the last frame, for the bumpers.</summary>
-    protected void MeasureDeviation()
+    /// <summary>
+    /// Writes the racer's distance to its counter, and where the standings see it: in the air its own distance stays
+    /// where it left the slide, so they read the path distance nearest to it, as its landing will.
+    /// </summary>
+    protected void CountDistance()
     {
-        absDeviationAcceleration = MathF.Abs(_lastDeviation - deviation);
-        _lastDeviation = deviation;
+        distance.distance = distanceTravelled;
+        distance.standing = onPath || racePath == null ? distanceTravelled : racePath.GetClosestDistanceAlongPath(Object.Position);
     }
 }

@@ -2,7 +2,6 @@ using Glissade.Engine.Scene;
 using Glissade.Engine.Tweens;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
-using Glissade.Game.Flow;
 
 namespace Glissade.Game.Race;
 
@@ -33,7 +32,7 @@ public sealed class Timer : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (Runtime.Input.PointerPressed && HomeControl.HasPaidForGame && !isStart && !isFinish)
+        if (RaceLife.Of(Runtime).IsRacing && !isStart && !isFinish)
         {
             isStart = true;
             Show(true);

@@ -1,7 +1,7 @@
 using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
+using Glissade.Game.Ghost;
 using Glissade.Game.Race;
-using Glissade.Game.Scenes;
 
 namespace Glissade.Game.Replays;
 

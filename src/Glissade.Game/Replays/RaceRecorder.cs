@@ -1,6 +1,7 @@
 using Glissade.Engine.Input;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
+using Glissade.Game.Ghost;
 using Glissade.Game.Race;
 
 namespace Glissade.Game.Replays;

@@ -125,7 +125,8 @@ public sealed partial record ReplayFile
         var o = Outcome;
         if (!(o.PlayerTime >= 0f && o.PlayerTime <= MaxFrames * MaxFrameDeltaCap))
         {
-            return $"holds a player's time of {Show(o.PlayerTime)} s; a recording holds 0 to {Show(MaxFrames * MaxFrameDeltaCap)} s";
+            // Worded as the replays folder words a best run's time it cannot use: one field, one name.
+            return $"holds a finish time of {Show(o.PlayerTime)} s, which no race takes (a recording's is 0 to {Show(MaxFrames * MaxFrameDeltaCap)} s)";
         }
 
         if (o.PlayerPlace < 0 || o.PlayerPlace > LevelFile.RacerCount)

@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Glissade.Engine.Input;
 using Glissade.Engine.Maths;
+using Glissade.Game.Ghost;
 using Glissade.Game.Race;
 
 namespace Glissade.Game.Replays;

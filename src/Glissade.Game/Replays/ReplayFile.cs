@@ -1,5 +1,6 @@
 using Glissade.Engine.Input;
 using Glissade.Engine.Maths;
+using Glissade.Game.Ghost;
 using Glissade.Game.Race;
 
 namespace Glissade.Game.Replays;

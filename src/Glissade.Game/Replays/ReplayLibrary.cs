@@ -1,6 +1,6 @@
 using System.Globalization;
 using Glissade.Engine.Logging;
-using Glissade.Game.Race;
+using Glissade.Game.Ghost;
 
 namespace Glissade.Game.Replays;
 
@@ -19,6 +19,10 @@ public sealed class ReplayLibrary
     public const string FolderName = "replays";
 
     private const string RacePrefix = "race-";
+
+    // Race numbers are written with six digits and go round to 1 after the largest.
+    private const string NumberFormat = "D6";
+    private const int LastNumber = 999_999;
     private const string BestPrefix = "best-";
 
     private readonly Log? _log;
@@ -40,20 +44,41 @@ public sealed class ReplayLibrary
     /// <summary>The saved races, oldest first.</summary>
     public List<string> Races()
     {
-        var numbered = new List<(long Number, string Path)>();
+        var numbered = new List<(int Number, string Path)>();
         if (Directory.Exists(Folder))
         {
             foreach (string path in Directory.GetFiles(Folder, RacePrefix + "*" + ReplayFile.Extension))
             {
-                if (Number(path) is long n)
+                if (Number(path) is int n)
                 {
                     numbered.Add((n, path));
                 }
             }
         }
 
-        numbered.Sort((a, b) => a.Number.CompareTo(b.Number));
-        return numbered.ConvertAll(r => r.Path);
+        numbered.Sort(static (a, b) => a.Number != b.Number ? a.Number.CompareTo(b.Number) : string.CompareOrdinal(a.Path, b.Path));
+
+        // The numbers go round after the largest: the oldest race is the one after the widest gap between numbers,
+        // counted round the end, which is the start of the list until the numbering first goes round.
+        int oldest = 0;
+        long widest = -1;
+        for (int i = 0; i < numbered.Count; i++)
+        {
+            long gap = i == 0 ? numbered[0].Number + (long)LastNumber - numbered[^1].Number : numbered[i].Number - numbered[i - 1].Number;
+            if (gap > widest)
+            {
+                widest = gap;
+                oldest = i;
+            }
+        }
+
+        var races = new List<string>(numbered.Count);
+        for (int i = 0; i < numbered.Count; i++)
+        {
+            races.Add(numbered[(oldest + i) % numbered.Count].Path);
+        }
+
+        return races;
     }
 
     /// <summary>Saves a race, drops the oldest past <see cref="KeepRaces"/>, and keeps it as its level's best run when it finished faster. Returns its path, or null when it could not be written.</summary>
@@ -71,8 +96,7 @@ public sealed class ReplayLibrary
             }
 
             List<string> races = Races();
-            long next = races.Count > 0 ? (Number(races[^1]) ?? 0) + 1 : 1;
-            string path = Path.Combine(Folder, $"{RacePrefix}{next.ToString("D6", CultureInfo.InvariantCulture)}-{Safe(file.SceneName)}{ReplayFile.Extension}");
+            string path = NextRacePath(races, file.SceneName);
             file.Save(path);
             races.Add(path);
             for (int i = 0; i < races.Count - KeepRaces; i++)
@@ -82,7 +106,9 @@ public sealed class ReplayLibrary
 
             if (IsBetter(file))
             {
-                file.Save(BestPath(file.SceneName));
+                string best = BestPath(file.SceneName);
+                file.Save(best);
+                _unusableSaid.Remove(best);
             }
 
             if (_failing)
@@ -116,17 +142,43 @@ public sealed class ReplayLibrary
             return null;
         }
 
+        ReplayFile best;
         try
         {
-            var best = ReplayFile.Load(path);
-            return best.Outcome.Finished && best.LevelHash.AsSpan().SequenceEqual(levelHash) ? best : null;
+            best = ReplayFile.Load(path);
         }
         catch (ReplayException e)
         {
-            _log?.Error($"ReplayLibrary: the best run {path} {e.Message}; it is not used.");
+            Unusable(path, e.Message);
             return null;
         }
+
+        if (!best.Outcome.Finished || !best.LevelHash.AsSpan().SequenceEqual(levelHash))
+        {
+            return null;
+        }
+
+        // No race finishes in no time: a time like that could never be beaten, and the level would keep it for good.
+        float time = best.Outcome.PlayerTime;
+        if (!(time > 0f && float.IsFinite(time)))
+        {
+            Unusable(path, $"holds a finish time of {time.ToString(CultureInfo.InvariantCulture)} s, which no race takes");
+            return null;
+        }
+
+        return best;
     }
+
+    // Said once a file: the best run is asked for at every level scene and every save until a finish replaces it.
+    private void Unusable(string path, string why)
+    {
+        if (_unusableSaid.Add(path))
+        {
+            _log?.Error($"ReplayLibrary: the best run {path} {why}; it is not used, and the next finish takes its place.");
+        }
+    }
+
+    private readonly HashSet<string> _unusableSaid = new(StringComparer.Ordinal);
 
     /// <summary>The ghost of a level scene's best run, or null.</summary>
     public GhostTrack? BestTrack(string sceneName, ReadOnlySpan<byte> levelHash) => Best(sceneName, levelHash)?.ToGhostTrack();
@@ -143,11 +195,52 @@ public sealed class ReplayLibrary
         return best == null || file.Outcome.PlayerTime < best.Outcome.PlayerTime;
     }
 
-    private static long? Number(string path)
+    // The number after the newest race's, going round after the largest; one that something else already holds (a
+    // folder of that name, a stray file of that number) is passed over, so the race is kept under the next free one.
+    private string NextRacePath(List<string> races, string sceneName)
+    {
+        var taken = new HashSet<int>();
+        foreach (string entry in Directory.GetFileSystemEntries(Folder, RacePrefix + "*"))
+        {
+            if (Number(entry) is int n)
+            {
+                taken.Add(n);
+            }
+        }
+
+        int next = races.Count > 0 ? Following(Number(races[^1])!.Value) : 1;
+        while (taken.Remove(next))
+        {
+            next = Following(next);
+        }
+
+        return Path.Combine(Folder, $"{RacePrefix}{next.ToString(NumberFormat, CultureInfo.InvariantCulture)}-{Safe(sceneName)}{ReplayFile.Extension}");
+    }
+
+    private static int Following(int number) => number >= LastNumber ? 1 : number + 1;
+
+    // The number in "race-NNNNNN-…", brought into 1…LastNumber however many digits it has (a name made by hand).
+    private static int? Number(string path)
     {
         string name = Path.GetFileName(path);
         int dash = name.IndexOf('-', RacePrefix.Length);
-        return dash > RacePrefix.Length && long.TryParse(name.AsSpan(RacePrefix.Length, dash - RacePrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n : null;
+        if (dash <= RacePrefix.Length || !name.StartsWith(RacePrefix, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        long n = 0;
+        for (int i = RacePrefix.Length; i < dash; i++)
+        {
+            if (!char.IsAsciiDigit(name[i]))
+            {
+                return null;
+            }
+
+            n = ((n * 10) + (name[i] - '0')) % LastNumber;
+        }
+
+        return n == 0 ? LastNumber : (int)n;
     }
 
     // Scene names come from the build list ("Level3"); anything else is kept out of file names.

@@ -19,7 +19,7 @@ public abstract class ShortcutRewardView : RewardView
     /// <summary>"B_GetAward"; found at initialization.</summary>
     public Button? rewardButton;
 
-    /// <summary>Store key of the claimed flag (1 once claimed).</summary>
+    /// <summary>Store key of the claimed flag (1 once claimed; missing or 0 before).</summary>
     protected abstract string ClaimedKey { get; }
 
     /// <inheritdoc />
@@ -28,8 +28,32 @@ public abstract class ShortcutRewardView : RewardView
     /// <inheritdoc />
     public override Button? CollectButton => rewardButton;
 
-    /// <summary>True when the stored flag is exactly 1.</summary>
-    public bool HasClaimed() => Runtime.Current.Store.GetInt(ClaimedKey, 0) == 1;
+    /// <summary>
+    /// True unless the flag is missing or 0: a claim is kept for good, so a flag of another number or of text (written
+    /// by hand, or damaged) counts as claimed, said once, rather than paying the reward again.
+    /// </summary>
+    public bool HasClaimed()
+    {
+        var store = Runtime.Current.Store;
+        if (!store.HasKey(ClaimedKey))
+        {
+            return false;
+        }
+
+        if (store.HoldsString(ClaimedKey))
+        {
+            store.ReportIgnored(ClaimedKey, $"{GetType().Name}: \"{ClaimedKey}\" holds text, not 0 or 1; the reward counts as claimed.");
+            return true;
+        }
+
+        int flag = store.GetInt(ClaimedKey, 0);
+        if (flag is not (0 or 1))
+        {
+            store.ReportIgnored(ClaimedKey, $"{GetType().Name}: \"{ClaimedKey}\" holds {flag.ToString(CultureInfo.InvariantCulture)}, not 0 or 1; the reward counts as claimed.");
+        }
+
+        return flag != 0;
+    }
 
     /// <summary>A press: pays once; after the claim only tells "已领取过奖励".</summary>
     public void OnRewardButtonClick()

@@ -71,7 +71,7 @@ public sealed class SignView : RewardView
         Store.Save();
     }
 
-    /// <summary>True when today is already signed: the latest sign-in was today, or on a later date (the clock was set back since).</summary>
+    /// <summary>True when today is already signed: the latest sign-in was today, or tomorrow (the clock set back since; a day further ahead is taken as today, see <see cref="CalendarDay.ReadDay"/>).</summary>
     public static bool IsSignedToday() => !CalendarDay.IsNewDay(GetLastSignDate(), TodayKey());
 
     /// <summary>A click on day <paramref name="day"/>'s widget.</summary>

@@ -36,8 +36,9 @@ public static class HomeScreen
         bottom.RaycastTarget = false;
 
         var main = Stretched(root, "Main");
-        Label(main, "T_Title", "Glissade", 150f, Color.White, Alignment.UpperCenter, new Vector2(1000f, 200f), new Vector2(0f, -330f), bold: true);
-        Label(main, "T_Subtitle", "滑道竞速", 64f, Gold, Alignment.UpperCenter, new Vector2(1000f, 100f), new Vector2(0f, -520f), bold: true);
+        // Each box holds its line (the fonts' line is about 1.36 em), so the subtitle sits clear of the title's descender.
+        Label(main, "T_Title", "Glissade", 150f, Color.White, Alignment.UpperCenter, new Vector2(1000f, 210f), new Vector2(0f, -330f), bold: true);
+        Label(main, "T_Subtitle", "滑道竞速", 64f, Gold, Alignment.UpperCenter, new Vector2(1000f, 100f), new Vector2(0f, -570f), bold: true);
 
         // Gold counter, upper left.
         var goldBack = Decoration(main, "I_GoldBack", Sprite.Pill.WithOutline(5f, Gold), Panel, Alignment.UpperLeft, new Vector2(330f, 104f), new Vector2(40f, -60f));

@@ -3,6 +3,7 @@ using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game.Flow;
+using Glissade.Game.Ghost;
 using static Glissade.Game.Scenes.UiParts;
 
 namespace Glissade.Game.Scenes;

@@ -24,7 +24,7 @@ public static class RaceHud
     /// <summary>The tap hint over the race until the first press.</summary>
     public const string TapHint = "点击屏幕开始";
 
-    /// <summary>Adds the canvas with its screens; call after the racers exist.</summary>
+    /// <summary>Adds the canvas with its screens; call after the racers exist (their floating labels wait for the race with the hints).</summary>
     public static SceneObject Build(Glissade.Engine.Scene.Scene scene)
     {
         var canvasObject = scene.Add("GameCanvas");
@@ -83,6 +83,20 @@ public static class RaceHud
         panel.progressFillBar = fill;
         panel.tapToPlayText = tap;
         panel.handTutorialControl = hand;
+        panel.raceLabels.Add(rankBack.Object);
+        var labels = new List<WorldLabel>();
+        foreach (var root in scene.Roots)
+        {
+            if (root.GetComponent<DistanceCounter>() != null)
+            {
+                root.GetComponentsInChildren(labels, includeInactive: true);
+            }
+        }
+
+        foreach (var label in labels)
+        {
+            panel.raceLabels.Add(label.Object);
+        }
 
         var control = canvasObject.AddComponent<GameCanvasControl>();
         control.gameplayPanelControl = panel;

@@ -196,6 +196,41 @@ public sealed class CommandLineTests
     [InlineData("simulate", "--replay", "r.glreplay", "--seed", "3")]
     [InlineData("simulate", "--replay", "r.glreplay", "--autoplay")]
     [InlineData("simulate", "--replay", "r.glreplay", "--data-dir", "d")]
+    // One rule for every whole number: digits, and a minus only where negatives are allowed.
+    [InlineData("--level", "+5")]
+    [InlineData("--level", " 5")]
+    [InlineData("--level", "5 ")]
+    [InlineData("--level", "-1")]
+    [InlineData("--level", "٥")]
+    [InlineData("simulate", "--frames", "+300")]
+    [InlineData("simulate", "--races", "1_000")]
+    [InlineData("simulate", "--seed", " 3")]
+    [InlineData("simulate", "--seed", "+3")]
+    [InlineData("simulate", "--seed", "- 3")]
+    [InlineData("simulate", "--seeds", "+1-3")]
+    [InlineData("simulate", "--seeds", "1- 3")]
+    [InlineData("--window", "+540x960")]
+    [InlineData("--pause-at", "0x10")]
+    [InlineData("prefs", "set", "player_gold", " 5")]
+    [InlineData("prefs", "set", "player_gold", "+5")]
+    [InlineData("prefs", "set", "player_gold", "5 ")]
+    [InlineData("prefs", "set", "player_gold", "--5")]
+    [InlineData("replay", "r.glreplay", "--speed", " 2")]
+    [InlineData("replay", "r.glreplay", "--speed", "+2")]
+    [InlineData("replay", "r.glreplay", "--speed", "2e0")]
+    // A key is printable text, on every verb that takes one; the line that refuses it shows it escaped.
+    [InlineData("prefs", "get", "")]
+    [InlineData("prefs", "get", "   ")]
+    [InlineData("prefs", "get", " player_gold")]
+    [InlineData("prefs", "set", "player_gold ", "5")]
+    [InlineData("prefs", "set", "a\nb", "5")]
+    [InlineData("prefs", "set", "a\rb", "x", "--string")]
+    [InlineData("prefs", "set", "\u001b[2Jgold", "5")]
+    [InlineData("prefs", "delete", "\u202Edlog_reyalp")]
+    [InlineData("prefs", "delete", "gold\u200B")]
+    [InlineData("prefs", "get", "a\u2028b")]
+    [InlineData("prefs", "get", "a\u0085b")]
+    [InlineData("prefs", "get", "\u2066gold\u2069")]
     public void Bad_arguments_give_one_line_and_exit_code_2(params string[] args)
     {
         var (code, recorder, output, error) = Run(args);
@@ -207,6 +242,17 @@ public sealed class CommandLineTests
         Assert.Single(lines);
         Assert.StartsWith("glissade: ", lines[0]);
         Assert.DoesNotContain("System.", lines[0], StringComparison.Ordinal);
+        Assert.DoesNotContain(lines[0], c => char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format
+            or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.Surrogate);
+    }
+
+    [Fact]
+    public void A_key_of_the_longest_length_is_taken_and_one_more_is_refused()
+    {
+        string longest = new('k', Glissade.Desktop.Prefs.PrefsText.MaxKeyLength);
+        Assert.Equal(longest, Assert.IsType<PrefsOptions>(Run("prefs", "get", longest).Recorder.Options).Key);
+        Assert.Equal(ExitCodes.Usage, Run("prefs", "get", longest + "k").Code);
+        Assert.Equal("小 虎 key", Assert.IsType<PrefsOptions>(Run("prefs", "delete", "小 虎 key").Recorder.Options).Key);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Prefs;
@@ -165,6 +166,89 @@ public sealed class PrefsCommandTests : IDisposable
 
         Assert.Equal([StoreFile], Directory.GetFiles(_folder));
         Assert.StartsWith("this is no database", File.ReadAllText(StoreFile));
+    }
+
+    // Keys and texts another tool wrote into the store: each printed on its one line, escaped where it would break
+    // the line or turn the terminal's text round, and read back whole from the JSON listing.
+    [Fact]
+    public void Odd_keys_and_texts_in_the_store_are_printed_escaped_one_line_each()
+    {
+        string[] keys = ["", "   ", "a\nb", "\u202Eevil", "tab\there", "x\u200By", "\u001b[2J", "ok"];
+        using (var game = OpenAsGame())
+        {
+            foreach (string key in keys)
+            {
+                game.SetString(key, "v\u202E\u2028" + key);
+            }
+
+            game.Save();
+        }
+
+        var (code, output, error) = Prefs("list");
+        Assert.Equal((0, string.Empty), (code, error));
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(keys.Length, lines.Length);
+        Assert.All(lines, line => Assert.DoesNotContain(line, c => char.IsControl(c) || char.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator));
+        Assert.Contains(lines, l => l.StartsWith("\"\"  ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("\"a\\nb\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("\"\\u202eevil\"", StringComparison.Ordinal) && l.EndsWith("\"v\\u202e\\u2028\\u202eevil\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("ok ", StringComparison.Ordinal));
+
+        string json = Prefs("list", "--json").Output;
+        Assert.DoesNotContain(json, c => char.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator);
+        using var listed = JsonDocument.Parse(json);
+        Assert.Equal(keys.Order(StringComparer.Ordinal), listed.RootElement.EnumerateArray().Select(r => r.GetProperty("key").GetString()));
+        Assert.All(listed.RootElement.EnumerateArray(), r => Assert.Equal("v\u202E\u2028" + r.GetProperty("key").GetString(), r.GetProperty("value").GetString()));
+
+        // A plain value prints bare for a script; one that would break the line, quoted and escaped.
+        Assert.Equal("\"v\\u202e\\u2028ok\"\n", Prefs("get", "ok").Output);
+        Prefs("set", "plain", "小 虎", "--string");
+        Assert.Equal("小 虎\n", Prefs("get", "plain").Output);
+    }
+
+    public enum OddFile
+    {
+        Folder,
+        LinkToDevZero,
+        Fifo,
+    }
+
+    // Something other than a file where the store should be: every verb says it cannot open it, at once, and changes
+    // nothing (a device read as an empty store used to list nothing and exit 0).
+    [Theory]
+    [InlineData(OddFile.Folder, "it is a folder, not a file")]
+    [InlineData(OddFile.LinkToDevZero, "it is a device, not a file")]
+    [InlineData(OddFile.Fifo, "it is a pipe, socket or device, not a file")]
+    public async Task A_store_that_is_no_file_is_reported_by_every_verb_and_left_alone(OddFile odd, string said)
+    {
+        Directory.CreateDirectory(_folder);
+        if (odd == OddFile.Folder)
+        {
+            Directory.CreateDirectory(StoreFile);
+        }
+        else if (odd == OddFile.LinkToDevZero)
+        {
+            File.CreateSymbolicLink(StoreFile, "/dev/zero");
+        }
+        else
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", StoreFile);
+            await mkfifo.WaitForExitAsync();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        foreach (string[] args in new[]
+        {
+            new[] { "list" }, ["list", "--json"], ["get", "player_gold"], ["set", "player_gold", "1"], ["delete", "player_gold"], ["reset", "--yes"],
+        })
+        {
+            var (code, output, error) = await Task.Run(() => Prefs(args)).WaitAsync(TimeSpan.FromSeconds(5));
+            Assert.Equal(ExitCodes.Failure, code);
+            Assert.Empty(output);
+            Assert.Equal($"glissade: cannot open the settings file {StoreFile} ({said})\n", error);
+        }
+
+        Assert.Equal([StoreFile], Directory.GetFileSystemEntries(_folder));
     }
 
     // The real prefs command with its question answered from a string; the other commands are not for these tests.

@@ -15,6 +15,7 @@ public sealed class BadStoredValuesTests
     private const int Races = 3;
     private static readonly string Huge = new('x', 100_000);
     private static readonly string Today = DateTime.Now.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+    private static readonly string Tomorrow = DateTime.Now.AddDays(1).ToString("yyyyMMdd", CultureInfo.InvariantCulture);
 
     private static readonly string[] ThreeRaces = { "--races", Races.ToString(CultureInfo.InvariantCulture) };
 
@@ -26,13 +27,16 @@ public sealed class BadStoredValuesTests
     /// </summary>
     private sealed record Case(string Key, string Kind, Stored Value, bool Said, Func<StoredState, int, string?> After, (string Key, Stored Value)[]? Beside = null, bool SaidIfRead = false)
     {
-        // Keys read together: one run holds one bad value of each family at most.
-        public string Family => Key switch
+        // Keys read together: one run holds one bad value of each family at most, and none of a family whose
+        // ordinary value a case needs beside it.
+        public IEnumerable<string> Families => (Beside ?? []).Select(b => FamilyOf(b.Key)).Append(FamilyOf(Key));
+
+        private static string FamilyOf(string key) => key switch
         {
             PaymentRules.Gold or PaymentRules.GoldInitialized => "gold",
             PaymentRules.SignCount or PaymentRules.SignDate => "sign",
             PaymentRules.FreeGoldLeft or PaymentRules.FreeGoldDate => "free gold",
-            _ => Key,
+            _ => key,
         };
 
         public override string ToString() => $"{Key} {Kind} ({Shorten(Value)})";
@@ -64,7 +68,9 @@ public sealed class BadStoredValuesTests
 
     private static IEnumerable<Case> Cases()
     {
-        (string, Stored)[] granted = { (PaymentRules.GoldInitialized, Stored.Of(1)) };
+        // A balance read as stored needs a reward that is sure to be paid to reach the price of a race, whatever
+        // else the run holds: the desktop shortcut's, unclaimed.
+        (string, Stored)[] granted = { (PaymentRules.GoldInitialized, Stored.Of(1)), (PaymentRules.Claims[0], Stored.Of(0)) };
         (string, Stored)[] refilledToday = { (PaymentRules.FreeGoldDate, Stored.Of(Today)) };
 
         // The level: below 1 the mapping stores 1; past the largest number a won race leaves it there.
@@ -141,9 +147,11 @@ public sealed class BadStoredValuesTests
             yield return c.Kind == "huge" ? c with { Said = true, After = (s, _) => Expect(s, PaymentRules.SignCount, int.MaxValue) ?? Expect(s, PaymentRules.SignDate, null) } : c;
         }
 
-        // The day of the latest sign-in: no date at all opens the day; a later date (the clock set back) keeps it signed.
+        // The day of the latest sign-in: no date at all opens the day; tomorrow's (the clock set back) keeps today
+        // signed; one further ahead (the clock was wrong) keeps today signed and becomes today, so tomorrow is open.
         yield return new Case(PaymentRules.SignDate, "not a date", Stored.Of("2026-01-01"), true, (s, _) => Expect(s, PaymentRules.SignCount, 1) ?? Expect(s, PaymentRules.SignDate, Stored.Of(Today)));
-        yield return new Case(PaymentRules.SignDate, "a later date", Stored.Of("20991231"), false, (s, _) => Expect(s, PaymentRules.SignCount, null) ?? Expect(s, PaymentRules.SignDate, Stored.Of("20991231")));
+        yield return new Case(PaymentRules.SignDate, "tomorrow", Stored.Of(Tomorrow), true, (s, _) => Expect(s, PaymentRules.SignCount, null) ?? Expect(s, PaymentRules.SignDate, Stored.Of(Tomorrow)));
+        yield return new Case(PaymentRules.SignDate, "far ahead", Stored.Of("20991231"), true, (s, _) => Expect(s, PaymentRules.SignCount, null) ?? Expect(s, PaymentRules.SignDate, Stored.Of(Today)));
         foreach (var c in Others(PaymentRules.SignDate, (s, _) => Expect(s, PaymentRules.SignCount, 1) ?? Expect(s, PaymentRules.SignDate, Stored.Of(Today))))
         {
             yield return c;
@@ -157,24 +165,28 @@ public sealed class BadStoredValuesTests
             yield return c.Kind == "huge" ? c with { Said = true } : c;
         }
 
-        // The day of the latest refill: no date at all is a new day.
+        // The day of the latest refill: no date at all is a new day; a later one is today's, as for the sign-in.
         yield return new Case(PaymentRules.FreeGoldDate, "not a date", Stored.Of("yesterday"), true, (s, _) => Expect(s, PaymentRules.FreeGoldDate, Stored.Of(Today)) ?? Expect(s, PaymentRules.FreeGoldLeft, 0));
+        yield return new Case(PaymentRules.FreeGoldDate, "tomorrow", Stored.Of(Tomorrow), true, (s, _) => Expect(s, PaymentRules.FreeGoldDate, Stored.Of(Tomorrow)) ?? Expect(s, PaymentRules.FreeGoldLeft, 0));
+        yield return new Case(PaymentRules.FreeGoldDate, "far ahead", Stored.Of("20991231"), true, (s, _) => Expect(s, PaymentRules.FreeGoldDate, Stored.Of(Today)) ?? Expect(s, PaymentRules.FreeGoldLeft, 0));
         foreach (var c in Others(PaymentRules.FreeGoldDate, (s, _) => Expect(s, PaymentRules.FreeGoldDate, Stored.Of(Today)) ?? Expect(s, PaymentRules.FreeGoldLeft, 0)))
         {
             yield return c;
         }
 
-        // The one-time rewards: claimed exactly when the flag is 1, so any other value pays once more and writes 1.
+        // The one-time rewards: claimed unless the flag is 0 (or missing), so any other value is said, pays nothing and
+        // stays as it is; 0 pays once and writes 1.
         foreach (string claim in PaymentRules.Claims)
         {
+            yield return new Case(claim, "zero", Stored.Of(0), false, (s, _) => Expect(s, claim, 1));
             foreach (var value in new[] { Stored.Of(2), Stored.Of(-1), Min })
             {
-                yield return new Case(claim, "out of range", value, false, (s, _) => Expect(s, claim, 1));
+                yield return new Case(claim, "out of range", value, true, (s, _) => Expect(s, claim, value));
             }
 
-            foreach (var c in Others(claim, (s, _) => Expect(s, claim, 1)))
+            foreach (var c in Others(claim, (_, _) => null))
             {
-                yield return c;
+                yield return c with { Said = true, After = (s, _) => Expect(s, claim, c.Value) };
             }
         }
 
@@ -204,7 +216,7 @@ public sealed class BadStoredValuesTests
         var runs = new List<List<Case>>();
         foreach (var c in Cases())
         {
-            var run = runs.FirstOrDefault(r => r.All(o => o.Family != c.Family));
+            var run = runs.FirstOrDefault(r => r.All(o => !o.Families.Intersect(c.Families).Any()));
             if (run == null)
             {
                 runs.Add(run = new List<Case>());

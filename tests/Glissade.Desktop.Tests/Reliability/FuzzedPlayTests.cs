@@ -11,6 +11,7 @@ using Glissade.Game.Flow;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
 using Glissade.Game.Rewards;
+using Glissade.Game.Toboggan;
 using Xunit.Abstractions;
 
 namespace Glissade.Desktop.Tests.Reliability;
@@ -180,7 +181,6 @@ public sealed class FuzzedPlayTests
         private bool _paid;
         private bool _wasPaid;
         private int _payouts;
-        private bool _owed;
 
         /// <summary>The screens and popups the seed has shown.</summary>
         public HashSet<string> Reached { get; } = new(StringComparer.Ordinal);
@@ -194,7 +194,7 @@ public sealed class FuzzedPlayTests
             runtime = next;
             _canvas = null;
             _state = GameState.None;
-            _paid = _wasPaid = _owed = false;
+            _paid = _wasPaid = false;
             _payouts = 0;
             _counters.Clear();
             _popups.Clear();
@@ -214,13 +214,7 @@ public sealed class FuzzedPlayTests
             int payouts = RaceTelemetry.Of(runtime).Races.Count;
             if (!ReferenceEquals(canvas, _canvas))
             {
-                // A new race scene: its canvas starts at None, unpaid, with no reward paid yet; the last one's
-                // result panel paid what it owed before it loaded this one.
-                if (_owed)
-                {
-                    return "a won race's scene ended without its reward paid";
-                }
-
+                // A new race scene: its canvas starts at None, unpaid, with no reward paid yet.
                 _canvas = canvas;
                 _state = GameState.None;
                 _paid = false;
@@ -348,30 +342,9 @@ public sealed class FuzzedPlayTests
                 return $"the gold is {now.Int(PaymentRules.Gold, 0)}";
             }
 
-            // The result panel advances the level as it opens and pays at the press: the level stands for a reward
-            // owed until then, paid once.
-            var from = before;
-            int level = now.Int(PaymentRules.CurrentLevel, 0);
-            if (level == from.Int(PaymentRules.CurrentLevel, 0) + 1 && level > 1)
+            if (PaymentRules.Check(before, now) is string unpaid)
             {
-                if (_owed)
-                {
-                    return "a second race won before the first one's reward was paid";
-                }
-
-                _owed = true;
-                from = before.Copy();
-                from.Set(PaymentRules.CurrentLevel, Stored.Of(level));
-            }
-
-            if (PaymentRules.Check(from, now) is string unpaid)
-            {
-                if (!_owed || PaymentRules.Check(from, now, raceRewardOwed: true) != null)
-                {
-                    return $"a change that does not add up: {unpaid}{(_owed ? " (a race reward was owed)" : string.Empty)}\n  before {before}\n  after  {now}";
-                }
-
-                _owed = false;
+                return $"a change that does not add up: {unpaid}\n  before {before}\n  after  {now}";
             }
 
             if (PaymentRules.CheckValues(now) is string bad)

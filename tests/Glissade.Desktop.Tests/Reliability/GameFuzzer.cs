@@ -2,7 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Input;
 using Glissade.Engine.Loop;
 using Glissade.Engine.UI;
-using Glissade.Game.Race;
+using Glissade.Game.Driver;
 
 namespace Glissade.Desktop.Tests.Reliability;
 

@@ -3,6 +3,7 @@ using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
 using Glissade.Engine.Storage;
 using Glissade.Game;
+using Glissade.Game.Driver;
 using Glissade.Game.Race;
 
 namespace Glissade.Desktop.Tests.Reliability;

@@ -14,6 +14,7 @@ internal static class PaymentRules
     public const string GoldInitialized = "player_gold_initialized";
     public const string CurrentLevel = "CurrentLevel";
     public const string GamesPlayed = "GamesPlayed";
+    public const string DoubledRace = "doubled_race";
     public const string MusicOn = "MusicOn";
     public const string GhostShown = "GhostShown";
     public const string SignCount = "sign_count";
@@ -33,25 +34,21 @@ internal static class PaymentRules
     /// <summary>The keys the game reads as text.</summary>
     public static readonly string[] TextKeys = { SignDate, FreeGoldDate, Uuid, UserTag };
 
-    /// <summary>Gold by finishing rank; the double button pays twice.</summary>
+    /// <summary>Gold by finishing rank.</summary>
     private static readonly int[] RankRewards = { 150, 120, 100, 80, 60, 40 };
 
     public const int RacePrice = 100;
 
     /// <summary>
     /// Null when <paramref name="after"/> follows from <paramref name="before"/> by payments matched to their records
-    /// (and at most one race price, when <paramref name="pricePaid"/> allows it); otherwise what does not add up.
-    /// <paramref name="raceRewardOwed"/>: a won race's reward may be paid without its record, the level, changing
-    /// here (in memory the result panel advances the level as it opens and pays at the press; the save holds both).
+    /// (and at most one race price, when <paramref name="pricePaid"/> allows it); otherwise what does not add up. A
+    /// won race pays its rank's reward with its record, the level's advance; the double pays it once more with its
+    /// own record, the race it doubled.
     /// </summary>
-    public static string? Check(StoredState before, StoredState after, bool pricePaid = true, bool raceRewardOwed = false)
+    public static string? Check(StoredState before, StoredState after, bool pricePaid = true)
     {
         var problems = new List<string>();
         var payments = new List<int[]>();
-        if (raceRewardOwed)
-        {
-            payments.Add(RankRewards.Concat(RankRewards.Select(r => 2 * r)).ToArray());
-        }
 
         // The starting grant sets the balance rather than adding to it.
         bool granted = before.Int(GoldInitialized, 0) != 1 && after.Int(GoldInitialized, 0) == 1;
@@ -67,12 +64,21 @@ internal static class PaymentRules
         {
             if (levelAfter == levelBefore + 1 && levelBefore >= 1)
             {
-                payments.Add(RankRewards.Concat(RankRewards.Select(r => 2 * r)).ToArray());
+                payments.Add(RankRewards);
             }
             else if (!(levelBefore <= 0 && levelAfter == 1))
             {
                 problems.Add($"{CurrentLevel} went from {levelBefore} to {levelAfter}");
             }
+        }
+
+        if (after.Has(DoubledRace) && (!before.Has(DoubledRace) || before.Int(DoubledRace, 0) != after.Int(DoubledRace, 0)))
+        {
+            payments.Add(RankRewards);
+        }
+        else if (before.Has(DoubledRace) && !after.Has(DoubledRace))
+        {
+            problems.Add($"{DoubledRace} was taken back");
         }
 
         int played = after.Int(GamesPlayed, 0) - before.Int(GamesPlayed, 0);
@@ -104,8 +110,8 @@ internal static class PaymentRules
 
         foreach (string claim in Claims)
         {
-            bool was = before.Int(claim, 0) == 1;
-            bool now = after.Int(claim, 0) == 1;
+            bool was = Claimed(before, claim);
+            bool now = Claimed(after, claim);
             if (!was && now)
             {
                 payments.Add(new[] { 200 });
@@ -129,8 +135,11 @@ internal static class PaymentRules
     /// <summary>How many popup rewards (a sign-in, a free-gold press, a shortcut claim) the change records.</summary>
     public static int PopupRewards(StoredState before, StoredState after)
     {
-        return Math.Max(0, SignIns(before, after)) + Math.Max(0, FreeGoldPresses(before, after)) + Claims.Count(c => before.Int(c, 0) != 1 && after.Int(c, 0) == 1);
+        return Math.Max(0, SignIns(before, after)) + Math.Max(0, FreeGoldPresses(before, after)) + Claims.Count(c => !Claimed(before, c) && Claimed(after, c));
     }
+
+    /// <summary>A shortcut reward counts as claimed unless its flag is missing or 0.</summary>
+    public static bool Claimed(StoredState state, string claim) => state.Values.TryGetValue(claim, out var flag) && flag.Int != 0;
 
     /// <summary>Sign-ins the change records (negative when the count went back).</summary>
     public static int SignIns(StoredState before, StoredState after) =>
@@ -168,7 +177,7 @@ internal static class PaymentRules
                 Gold => Whole(value, 0, int.MaxValue),
                 GoldInitialized => Whole(value, 1, 1),
                 CurrentLevel => Whole(value, 1, int.MaxValue),
-                GamesPlayed => Whole(value, 0, int.MaxValue),
+                GamesPlayed or DoubledRace => Whole(value, 0, int.MaxValue),
                 MusicOn or GhostShown or Vibrate => Whole(value, 0, 1),
                 SignCount => Whole(value, 0, 7),
                 FreeGoldLeft => Whole(value, 0, 10),

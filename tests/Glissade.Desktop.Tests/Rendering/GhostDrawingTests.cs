@@ -3,6 +3,7 @@ using Glissade.Desktop.Tests.Support;
 using Glissade.Engine.Effects;
 using Glissade.Engine.Hosting;
 using Glissade.Game;
+using Glissade.Game.Ghost;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
 
@@ -80,7 +81,7 @@ public sealed class GhostDrawingTests
 
     private static (int R, int G, int B) GhostBuilderTint()
     {
-        var tint = Glissade.Game.Scenes.GhostBuilder.Tint;
+        var tint = GhostBuilder.Tint;
         return ((int)(tint.R * 255), (int)(tint.G * 255), (int)(tint.B * 255));
     }
 }

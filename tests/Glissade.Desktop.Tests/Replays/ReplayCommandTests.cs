@@ -3,6 +3,7 @@ using Glissade.Desktop.Tests.Support;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
 using Glissade.Game;
+using Glissade.Game.Driver;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
 

@@ -221,26 +221,78 @@ public sealed class SimulateCommandTests
         Assert.Equal(JsonSerializer.Serialize(sweep.Races), JsonSerializer.Serialize(together.Races));
     }
 
-    // Two copies started at the same moment on a fresh folder: the first takes the file whole, the second waits for
-    // it and goes on, or is refused with a line; the file never ends up without its table.
+    // Races asked for that can never start: no gold for the price and every reward of the day already taken (the home
+    // screen refuses each press). The run says why and exits 1 at once, instead of idling to its frame cap and exiting
+    // 0 with no race played; the report still comes out.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(99)]
+    public void Races_the_gold_cannot_pay_for_are_said_and_exit_code_1(int gold)
+    {
+        string folder = Directory.CreateTempSubdirectory("glissade-poor-").FullName;
+        try
+        {
+            string today = DateTime.Now.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture);
+            using (var store = SettingsStore.Open(folder))
+            {
+                store.SetInt("player_gold_initialized", 1);
+                store.SetInt("player_gold", gold);
+                store.SetInt("sign_count", 7);
+                store.SetString("free_gold_last_reset_date", today);
+                store.SetInt("free_gold_remaining_count", 0);
+                store.SetInt("add_desk_reward_claimed", 1);
+                store.SetInt("add_slider_reward_claimed", 1);
+                store.Save();
+            }
+
+            string report = Path.Combine(folder, "r.json");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var (code, output, error) = RunGlissade("simulate", "--autoplay", "--races", "3", "--data-dir", folder, "--report", report);
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"took {clock.Elapsed}");
+            Assert.Equal(1, code);
+            Assert.Empty(output);
+            Assert.Equal($"glissade: simulate: race 1 of 3 never started: the player has {gold} gold, a race costs 100, and no reward was left to collect.\n", error);
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.Equal(0, json.RootElement.GetProperty("races").GetArrayLength());
+            Assert.Contains(json.RootElement.GetProperty("errors").EnumerateArray(), e => e.GetString()!.Contains("never started", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Debug lines are for --verbose: a run started at a level (which skips the loading screen's log switch) or in
+    // the toboggan scene prints nothing but what was asked for.
+    [Theory]
+    [InlineData("--level", "1")]
+    [InlineData("--level", "2")]
+    [InlineData("--scene", "toboggan")]
+    public void A_run_started_past_the_loading_screen_prints_nothing_without_verbose(string option, string value)
+    {
+        var (code, output, error) = RunGlissade("simulate", option, value, "--autoplay", "--frames", "600", "--report", "/dev/null");
+        Assert.Equal((0, string.Empty, string.Empty), (code, output, error));
+    }
+
+    // Two copies started at the same moment on a fresh folder: exactly one plays (each run is longer than the second
+    // the other waits), the other is refused with a line, and the file never ends up without its table.
     [Fact]
-    public async Task Two_copies_on_one_fresh_save_leave_it_whole_and_the_second_waits_or_is_refused()
+    public async Task Two_copies_on_one_fresh_save_one_plays_and_the_other_is_refused()
     {
         for (int round = 0; round < 3; round++)
         {
             string folder = Directory.CreateTempSubdirectory("glissade-two-").FullName;
             try
             {
-                string[] args = { "simulate", "--data-dir", folder, "--frames", "4000", "--report", Path.Combine(folder, "r.json") };
+                string[] args = { "simulate", "--data-dir", folder, "--frames", "30000", "--report", Path.Combine(folder, "r.json") };
                 var runs = await Task.WhenAll(Task.Run(() => RunGlissade(args)), Task.Run(() => RunGlissade(args)));
-                Assert.Contains(runs, r => r.Code == 0);
-                foreach (var (code, _, error) in runs)
-                {
-                    Assert.True(code == 0 || (code == 1 && error.Contains("in use by another running copy", StringComparison.Ordinal)), $"exit {code}: {error}");
-                }
+                Assert.Equal(new[] { 0, 1 }, runs.Select(r => r.Code).Order());
+                var refused = runs.Single(r => r.Code == 1);
+                Assert.Contains("in use by another running copy", refused.Error, StringComparison.Ordinal);
 
                 Assert.Equal(StoreOpenStatus.Opened, SettingsStore.OpenForTool(folder, readOnly: true, out var store, out string problem));
-                store!.Dispose();
+                Assert.Contains("player_gold", store!.GetKeys());
+                store.Dispose();
                 Assert.Equal(string.Empty, problem);
             }
             finally

@@ -13,9 +13,9 @@ internal sealed class GlissadeProcess : IDisposable
     private readonly System.Text.StringBuilder _output = new();
     private readonly ManualResetEventSlim _firstErrorLine = new();
 
-    private GlissadeProcess(IEnumerable<string> args)
+    private GlissadeProcess(IEnumerable<string> args, bool display)
     {
-        _process = new Process { StartInfo = StartInfo(args, display: false) };
+        _process = new Process { StartInfo = StartInfo(args, display) };
         _process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data != null)
@@ -58,7 +58,11 @@ internal sealed class GlissadeProcess : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        if (!display)
+        if (display)
+        {
+            Display.Require();
+        }
+        else
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
@@ -68,7 +72,10 @@ internal sealed class GlissadeProcess : IDisposable
     }
 
     /// <summary>Starts <c>glissade</c> with <paramref name="args"/>.</summary>
-    public static GlissadeProcess Start(params string[] args) => new(args);
+    public static GlissadeProcess Start(params string[] args) => new(args, display: false);
+
+    /// <summary>Starts <c>glissade</c> with <paramref name="args"/> on the display the tests run on, for a window.</summary>
+    public static GlissadeProcess StartWindow(params string[] args) => new(args, display: true);
 
     /// <summary>
     /// Runs glissade with <paramref name="args"/>, with no display unless <paramref name="display"/>; on Linux the

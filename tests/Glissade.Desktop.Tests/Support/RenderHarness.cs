@@ -42,6 +42,7 @@ public sealed class RenderHarness : IDisposable
     /// <summary>Runs the action on the drawing thread with the renderer (opening the window first if needed) and returns its result.</summary>
     public T Run<T>(Func<FrameRenderer, T> action)
     {
+        Display.Require();
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         _work.Add(() =>
         {

@@ -63,6 +63,36 @@ public static class TestScenes
         return host;
     }
 
+    /// <summary>
+    /// A headless host running one scene: a canvas with one big button in the middle of the window, which counts its
+    /// clicks into <paramref name="clicks"/>[0]. The host's first frame has run.
+    /// </summary>
+    public static (HeadlessHost Host, Button Button) OneButton(int[] clicks)
+    {
+        var host = new HeadlessHost(seed: 1, screenWidth: RenderHarness.Size.Width, screenHeight: RenderHarness.Size.Height);
+        Button? button = null;
+        host.Runtime.Scenes.Add(new SceneDefinition("OneButton", scene =>
+        {
+            var canvas = scene.Add("Canvas");
+            canvas.AddComponent<Canvas>();
+            var face = new SceneObject("B_Big", canvas);
+            face.AddComponent<UiRect>().Place(Alignment.MiddleCenter, new Vector2(600f, 300f), Vector2.Zero);
+            face.AddComponent<Image>().Set(Sprite.Rounded(30f), new Color(0.2f, 0.6f, 0.3f));
+            button = face.AddComponent<Button>();
+            button.OnClick.AddPersistentListener(() => clicks[0]++);
+        }));
+        host.Runtime.Scenes.LoadScene(0);
+        host.Step();
+        return (host, button!);
+    }
+
+    /// <summary>The middle of a widget, in window pixels.</summary>
+    public static Vector2 Centre(Component widget)
+    {
+        var r = widget.Object.GetComponent<UiRect>()!.ScreenRect;
+        return new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
+    }
+
     /// <summary>Whether a pixel is the marker red.</summary>
     public static bool IsMarker(byte r, byte g, byte b) => r > 180 && g < 60 && b < 60;
 }

@@ -1,16 +1,30 @@
-using Glissade.Desktop.Window;
-
 namespace Glissade.Desktop.Tests.Support;
 
-/// <summary>A test that needs a real window: skipped, saying why, when no display can be reached.</summary>
+/// <summary>A test that needs a real window: skipped, saying why, when no display can be reached (or a program it drives the display with is missing).</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
+    private string? _tool;
+
     /// <summary>Marks the test as skipped when there is no display.</summary>
     public WindowFactAttribute()
     {
-        if (!GameWindow.DisplayAvailable())
+        if (!Display.Available)
         {
-            Skip = "no display (DISPLAY is not set): run the tests under xvfb-run, as .ci/run does";
+            Skip = Display.SkipReason;
+        }
+    }
+
+    /// <summary>A program the test runs against the display (xdotool); the test skips where it is not installed.</summary>
+    public string? Tool
+    {
+        get => _tool;
+        set
+        {
+            _tool = value;
+            if (Skip == null && value != null && !Display.HasTool(value))
+            {
+                Skip = $"{value} is not installed: .ci/install-display installs it";
+            }
         }
     }
 }

@@ -1,5 +1,3 @@
-using Glissade.Desktop.Window;
-
 namespace Glissade.Desktop.Tests.Support;
 
 /// <summary>A table of window tests: skipped, saying why, when no display can be reached.</summary>
@@ -8,9 +6,9 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     /// <summary>Marks the cases as skipped when there is no display.</summary>
     public WindowTheoryAttribute()
     {
-        if (!GameWindow.DisplayAvailable())
+        if (!Display.Available)
         {
-            Skip = "no display (DISPLAY is not set): run the tests under xvfb-run, as .ci/run does";
+            Skip = Display.SkipReason;
         }
     }
 }

@@ -16,7 +16,7 @@ public sealed class BenchReportTests : IDisposable
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_run_until_the_finish_reports_the_opening_and_the_race_apart_and_stops_at_the_race_end()
     {
         string report = Path.Combine(_data, "bench.json");

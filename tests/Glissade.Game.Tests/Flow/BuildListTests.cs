@@ -1,8 +1,7 @@
 using Glissade.Engine.Hosting;
 using Glissade.Game.Flow;
 using Glissade.Game.Levels;
-using Glissade.Game.Scenes;
-using Glissade.Game.Tests.Core;
+using Glissade.Game.Toboggan;
 
 namespace Glissade.Game.Tests.Flow;
 

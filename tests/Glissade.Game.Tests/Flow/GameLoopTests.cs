@@ -66,7 +66,7 @@ public class GameLoopTests
     {
         var game = new GameFixture().ToHome();
         var bus = EventManager.Instance;
-        var tap = game.Runtime.FindAll<Text>().Single(t => t.Object.Name == "T_TapToPlay");
+        var tap = GameplayPanelControl.Instance!.tapToPlayText;
         game.Tap();
         Assert.False(game.Player.isStart);
         Assert.Equal(GameState.None, GameCanvasControl.Instance!.gameState);
@@ -85,6 +85,51 @@ public class GameLoopTests
         Assert.Equal(1, game.Runtime.Store.GetInt("GamesPlayed"));
         game.Host.Step(30);
         Assert.False(tap.Object.ActiveSelf);
+    }
+
+    // The home screen shows the grid bare; the hint in use and the racers' labels come with the paid race.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_race_labels_and_hint_wait_for_the_entry_fee_and_leave_with_the_start(bool tapHint)
+    {
+        var game = new GameFixture().ToHome();
+        var canvas = GameCanvasControl.Instance!;
+        var panel = canvas.gameplayPanelControl;
+        panel.useTapControlTutorial = tapHint;
+        panel.useHandSliderTutorial = !tapHint;
+        var hint = tapHint ? panel.tapToPlayText.Object : panel.handTutorialControl.Object;
+        var rankBox = canvas.Object.Find("I_RankBack")!;
+        Assert.True(game.Player.Object.ActiveInHierarchy);
+        Assert.Equal(6, game.Runtime.FindAll<DistanceCounter>().Count);
+
+        // A press before paying starts nothing and brings nothing.
+        game.Tap();
+        game.Host.Step(30);
+        Assert.Empty(game.Runtime.Ui.WorldLabels);
+        Assert.False(hint.ActiveInHierarchy);
+        Assert.False(panel.tapToPlayText.Object.ActiveInHierarchy);
+        Assert.False(rankBox.ActiveInHierarchy);
+
+        game.Click(game.Home.startGameButton);
+        var shown = game.Runtime.Ui.WorldLabels.Select(l => l.PlainText).ToList();
+        Assert.Equal(["第1", "第2", "第3", "第4", "第5", "第6"], shown.Where(t => t.StartsWith('第')).Order());
+        Assert.Contains("玩家", shown);
+        Assert.Equal(12, shown.Count);
+        Assert.True(hint.ActiveInHierarchy);
+        Assert.True(rankBox.ActiveInHierarchy);
+        if (tapHint)
+        {
+            float alpha = panel.tapToPlayText.Alpha;
+            game.Host.Step(10);
+            Assert.NotEqual(alpha, panel.tapToPlayText.Alpha);
+        }
+
+        game.Tap();
+        Assert.Equal(GameState.LevelStarted, canvas.gameState);
+        game.Host.Step(30);
+        Assert.False(hint.ActiveInHierarchy);
+        Assert.Equal(12, game.Runtime.Ui.WorldLabels.Count);
     }
 
     [Theory]
@@ -181,7 +226,10 @@ public class GameLoopTests
         int before = game.Gold;
         game.Panel.EnablePanel(GameState.LevelCompleted, 3f);
         Assert.Equal(GameState.LevelCompleted, GameCanvasControl.Instance!.gameState);
+
+        // The win is kept as the panel opens, before any press: the level and the gold are saved together.
         Assert.Equal(2, game.Runtime.Store.GetInt("CurrentLevel"));
+        Assert.Equal(before + reward, game.Gold);
         Assert.Equal($"+{reward}", game.Panel.T_SettlementReward.Content);
         Assert.Equal("下一关", game.Panel.NextButtonText.Content);
         Assert.Equal("关卡\n完成！", game.Panel.LevelStateText.Content);
@@ -210,17 +258,28 @@ public class GameLoopTests
     }
 
     [Fact]
-    public void The_double_button_pays_twice()
+    public void The_double_button_pays_the_reward_once_more_with_the_record_of_the_race_it_doubled()
     {
-        var game = new GameFixture().ToRace();
+        var game = new GameFixture().ToHome();
+        game.Click(game.Home.startGameButton);
+        game.Tap();
         game.Runtime.FindFirst<UiManager>()!.playerDistanceCounter.rank = 1;
+        game.Runtime.FindFirst<RaceManager>()!.canSort = false;
         int before = game.Gold;
-        game.Panel.EnablePanel(GameState.LevelCompleted, 0f);
-        game.Panel.OnDoubleButtonPressed();
+        var panel = game.Panel;
+        panel.EnablePanel(GameState.LevelCompleted, 0f);
+        panel.EnablePanel(GameState.LevelCompleted, 0f);
+        Assert.Equal(before + 150, game.Gold);
+        Assert.Equal(2, game.Runtime.Store.GetInt("CurrentLevel"));
+        panel.OnDoubleButtonPressed();
         Assert.Equal(before + 300, game.Gold);
+        Assert.Equal(1, game.Runtime.Store.GetInt(Brivelo.Constants.DoubledRace));
+        game.Host.Step(2);
+        Assert.Equal(new RaceRecord(1, "completed", 1, 300, before + 300), Assert.Single(RaceTelemetry.Of(game.Runtime).Races));
 
         // The next scene's panel has not been opened: a press there pays nothing.
         game.Panel.OnNextButtonPressed();
+        game.Panel.OnDoubleButtonPressed();
         Assert.Equal(before + 300, game.Gold);
     }
 

@@ -17,6 +17,7 @@ public class LayoutTests
     {
         var game = new GameFixture(width: width, height: height).ToHome();
         OnScreen(game, "B_Start", "B_Music", "T_Title", "I_GoldBack");
+        Assert.True(Rect(game, "T_Title").Bottom <= Rect(game, "T_Subtitle").Top, $"the title {Rect(game, "T_Title")} runs into the subtitle {Rect(game, "T_Subtitle")}");
 
         game.ToRace();
         OnScreen(game, "T_Level", "I_ProgressBack", "I_RankBack", "T_Counter");

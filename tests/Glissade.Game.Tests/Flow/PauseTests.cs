@@ -1,6 +1,7 @@
 using Glissade.Engine.Input;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
+using Glissade.Game.Driver;
 using Glissade.Game.Flow;
 using Glissade.Game.Race;
 

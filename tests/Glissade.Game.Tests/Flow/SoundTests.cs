@@ -1,5 +1,6 @@
 using Glissade.Engine.Input;
 using Glissade.Game.Core;
+using Glissade.Game.Driver;
 using Glissade.Game.Race;
 using Glissade.Game.Tests.Race;
 

@@ -3,6 +3,7 @@ using Glissade.Engine.Hosting;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
 using Glissade.Engine.Storage;
+using Glissade.Engine.UI;
 using Glissade.Game.Platform.ZantriSDK;
 using Glissade.Game.Tests.Core;
 
@@ -20,12 +21,22 @@ public sealed class ZantriSDKBaseTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    /// <summary>A platform build's facade: reads the base's own state and answers one operation itself.</summary>
+    /// <summary>A platform build's facade: reads the base's own state and answers a few operations itself.</summary>
     private sealed class PlatformBuild : ZantriSDKBase
     {
         public int CurLevel => _curLevel;
 
+        public string? RewardScene { get; private set; }
+
         public override string GetPlatformString() => "TT-build";
+
+        public override int GetAge() => 18;
+
+        public override void ShowReward(string scene, Action? suc, Action? fail)
+        {
+            RewardScene = scene;
+            base.ShowReward(scene, suc, fail);
+        }
     }
 
     private static T Facade<T>(Runtime runtime)
@@ -188,16 +199,61 @@ public sealed class ZantriSDKBaseTests : IDisposable
         Assert.Contains(host.LogLines.Lines, l => l.Message == "ZantriSDK.ZantriSDKBase.Share.location: menu");
     }
 
+    // The host-facing operations in slot order, each with its parameter types: what a platform build overrides.
+    private static readonly (string Name, Type[] Parameters)[] Operations =
+    [
+        ("Init", []), ("GetUMID", []), ("GetGameVersion", []), ("GetPlatformString", []), ("GetPlatform", []),
+        ("GetRuntimePlatform", []), ("GetUUID", []), ("GetOpenId", []), ("IsUseOnlineData", []), ("IsPrivacy", []),
+        ("IsRealName", []), ("IsArchive", []), ("IsEnterGameNoData", []), ("ShowBanner", [typeof(RectF)]), ("HideBanner", []),
+        ("ShowInters", [typeof(Action<bool>), typeof(string)]),
+        ("ShowIntersByPause", [typeof(int), typeof(Action<bool>), typeof(string)]),
+        ("ShowIntersByFinish", [typeof(int), typeof(Action<bool>), typeof(string)]),
+        ("CheckCanShowSpot", [typeof(int), typeof(int)]), ("IsLoadInters", []),
+        ("ShowReward", [typeof(string), typeof(Action), typeof(Action)]),
+        ("ShowReward", [typeof(string), typeof(Action), typeof(Action), typeof(bool)]),
+        ("ReloadReward", []), ("IsLoadReward", []), ("ShowCustomAd", [typeof(int), typeof(int), typeof(int), typeof(int)]),
+        ("HideCustomAd", []), ("IsOpenPay", []), ("IsOpenBanner", []), ("IsOpneInters", []),
+        ("GetOnLineDataSuc", [typeof(Action), typeof(Action<string>)]), ("GetOnLineDataComplete", [typeof(bool)]),
+        ("StartRecord", [typeof(Action), typeof(Action)]), ("StopRecord", [typeof(Action), typeof(Action)]),
+        ("ShareRecord", [typeof(Action), typeof(Action<string>), typeof(Action)]),
+        ("OpenCustomerServicePage", [typeof(Action<bool>)]), ("GetAge", []), ("QuitGame", []), ("GetTopOnId", []),
+        ("GetTopOnKey", []), ("GetTopOnBannerId", []), ("GetTopOnInterId", []), ("GetTopOnRewardId", []),
+        ("VibrateShort", []), ("VibrateLong", []), ("Share", [typeof(string), typeof(Action<bool>)]),
+        ("Invite", [typeof(Action<bool>)]), ("SaveImageToAlbum", [typeof(byte[]), typeof(Action), typeof(Action<string>)]),
+        ("GetIntersTypeChannel", []), ("GetModelLevel", []), ("OnCheckShortcut", [typeof(Action), typeof(Action)]),
+        ("OnAddShortcut", [typeof(Action), typeof(Action)]),
+        ("OnFeedBack", [typeof(Dictionary<string, string>), typeof(Action), typeof(Action<string>)]),
+        ("CheckScene", [typeof(Action<bool>), typeof(Action<int, string>), typeof(Action)]),
+        ("NavigateToScene", [typeof(Action), typeof(Action<int, string>), typeof(Action)]),
+    ];
+
     [Fact]
     public void Every_host_facing_operation_can_be_overridden_by_a_platform_build()
     {
-        string[] fixedOnes = { "SetCanLevelTrack", "GetHttpHeader", "CreateUID", "IsNewUserUUID", "get_IsOpenVibrate", "set_IsOpenVibrate" };
-        var methods = typeof(ZantriSDKBase).GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+        var missing = new List<string>();
+        foreach (var (name, parameters) in Operations)
+        {
+            var method = typeof(ZantriSDKBase).GetMethod(name, BindingFlags.Public | BindingFlags.Instance, parameters);
+            if (method == null || !method.IsVirtual || method.IsFinal)
+            {
+                missing.Add($"{name}({string.Join(", ", parameters.Select(p => p.Name))})");
+            }
+        }
 
-        var overridable = methods.Where(m => m.IsVirtual && !m.IsFinal).Select(m => m.Name).ToList();
-        Assert.Equal(54, overridable.Count);
-        Assert.Equal(fixedOnes.Order(), methods.Where(m => !m.IsVirtual).Select(m => m.Name).Order());
-        Assert.Equal("Init", overridable[0]);
-        Assert.Equal("NavigateToScene", overridable[^1]);
+        Assert.Empty(missing);
+        string[] fixedOnes = { "SetCanLevelTrack", "GetHttpHeader", "CreateUID", "IsNewUserUUID", "get_IsOpenVibrate", "set_IsOpenVibrate" };
+        var declared = typeof(ZantriSDKBase).GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+        Assert.Equal(fixedOnes.Order(), declared.Where(m => !m.IsVirtual).Select(m => m.Name).Order());
+        var creation = typeof(ZantriSDKBase).GetMethod("OnCreate", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        Assert.True(creation.IsVirtual && !creation.IsFinal, "the creation hook");
+
+        // What the game reaches through the base is the build's own answer, the overload included.
+        var host = new HeadlessHost();
+        ZantriSDKBase sdk = Facade<PlatformBuild>(host.Runtime);
+        Action suc = () => { }, fail = () => { };
+        sdk.ShowReward("gold", suc, fail, isInters: true);
+        Assert.Equal(18, sdk.GetAge());
+        Assert.Equal("gold", ((PlatformBuild)sdk).RewardScene);
+        Assert.Same(suc, sdk.RewardAdSuc);
     }
 }

@@ -1,4 +1,5 @@
 using Glissade.Engine.Hosting;
+using Glissade.Game.Driver;
 using Glissade.Game.Race;
 
 namespace Glissade.Game.Tests.Race;

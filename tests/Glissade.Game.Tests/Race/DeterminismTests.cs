@@ -1,3 +1,4 @@
+using Glissade.Game.Driver;
 using Glissade.Game.Race;
 
 namespace Glissade.Game.Tests.Race;

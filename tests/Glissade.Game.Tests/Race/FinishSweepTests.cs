@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
+using Glissade.Game.Driver;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
 
@@ -9,7 +10,8 @@ namespace Glissade.Game.Tests.Race;
 /// <summary>
 /// Every shipped level raced by the autoplay driver over several seeds, the seeds side by side: each race ends with
 /// the player finished or crashed, never standing still on the way; a finished race lasts 35 to 70 seconds from the
-/// start; at least four races in five finish; and no racer rides on past the line unfinished. GLISSADE_SWEEP_SEEDS
+/// start, ranked at the place it crossed in; at least four races in five finish; and no racer rides on past the line
+/// unfinished. GLISSADE_SWEEP_SEEDS
 /// sets how many seeds (default 6; tools/autoplay_sweep.py runs the wide sweep through <c>simulate</c>).
 /// </summary>
 public class FinishSweepTests
@@ -95,6 +97,12 @@ public class FinishSweepTests
         if (player.isfinish && (seconds < 35f || seconds > 70f))
         {
             outcome.Faults.Add($"{where}: the race took {seconds:F1} s, not 35 to 70");
+        }
+
+        // The reward is paid by the rank: it must be the place the player crossed in.
+        if (player.isfinish && player.distance.rank != finish.playerPlace)
+        {
+            outcome.Faults.Add($"{where}: ranked {player.distance.rank} but crossed in place {finish.playerPlace}");
         }
 
         // Hands off: the driver would press on to the next race from the result panel.

@@ -1,3 +1,4 @@
+using Glissade.Game.Driver;
 using Glissade.Game.Flow;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;

@@ -35,7 +35,7 @@ public class StandingsTests
         float[] distances = { 10f, 30f, 20f, 30f, 5f, 20f };
         for (int i = 0; i < 6; i++)
         {
-            original[i].distance = distances[i];
+            original[i].standing = distances[i];
         }
 
         race.Step();
@@ -45,8 +45,8 @@ public class StandingsTests
         Assert.Equal("第6", original[4].text.Content);
 
         // Swap the tied pair's distances back and forth: equal values never swap, so the order holds.
-        original[3].distance = 30f;
-        original[1].distance = 30f;
+        original[3].standing = 30f;
+        original[1].standing = 30f;
         race.Step();
         Assert.Equal(1, original[1].rank);
         Assert.Equal(2, original[3].rank);
@@ -74,7 +74,6 @@ public class StandingsTests
 
         var raceManager = race.Host.Runtime.FindFirst<RaceManager>()!;
         Assert.True(raceManager.canSort);
-        int rankBefore = race.Player.distance.rank;
         var playerHitbox = race.Player.Car.Find("Hitbox")!.GetComponent<Glissade.Engine.Physics.BoxCollider>()!;
         SendThrough(race, finish, playerHitbox);
         Assert.Equal(2, finish.playerCount);
@@ -84,11 +83,84 @@ public class StandingsTests
         Assert.True(race.Player.isfinish);
         Assert.False(race.Player.warpEffect.Object.ActiveSelf);
 
-        // The standings froze at the crossing: the player's rank no longer follows the distances.
-        race.Player.distance.distance = -100f;
+        // The standings froze at the crossing with the player at its crossing place, behind the one racer across
+        // before it, whatever the sort said the frame before; they no longer follow the distances.
+        Assert.Equal(2, race.Player.distance.rank);
+        Assert.Equal(1, ai.distance.rank);
+        Assert.Equal(120, race.Host.Runtime.FindFirst<Glissade.Game.Flow.GameOverPanelControl>()!.baseReward);
+        race.Player.distance.standing = -100f;
         race.Step(3);
-        Assert.Equal(rankBefore, race.Player.distance.rank);
+        Assert.Equal(2, race.Player.distance.rank);
         Assert.Contains(Glissade.Engine.Input.HapticPattern.Success, race.Host.Haptics.Played);
+    }
+
+    // A flying racer's own distance stays where it left the slide; the standings and the HUD badge follow where it
+    // is, so the racers it flies past are not ranked ahead of it.
+    [Fact]
+    public void A_racer_in_the_air_is_ranked_where_it_is_along_the_slide_and_the_hud_badge_agrees()
+    {
+        var race = RaceFixture.Straight(tune: l => l.Finish.AfterLine.Add(new[] { 0f, 84f, 160f })).WithoutBumpers();
+        race.Host.Runtime.FindFirst<Ground>()!.GetComponent<Glissade.Engine.Physics.BoxCollider>()!.Enabled = false;
+        race.Press();
+        race.Host.Input.Release();
+        race.Step(40);
+        var ui = race.Host.Runtime.FindFirst<UiManager>()!;
+        var racers = race.Host.Runtime.FindAll<Racer>();
+        var player = race.Player;
+        player.flyingSpeed = 60f;
+        player.StartFly();
+
+        int flown = 0, passedTakeOff = 0;
+        for (int frame = 0; frame < 240 && !player.onPath; frame++)
+        {
+            race.Step();
+            flown++;
+
+            // Where each racer is along the slide, from its position; the player's own distance has not moved.
+            float Along(Racer r) => race.Path.GetClosestDistanceAlongPath(r.Object.Position);
+            float me = Along(player);
+            var others = racers.Where(r => r != player).ToList();
+            if (others.Any(r => MathF.Abs(Along(r) - me) < 1f))
+            {
+                continue; // too close to call this frame
+            }
+
+            passedTakeOff += others.Count(r => r.distanceTravelled > player.distanceTravelled && Along(r) < me);
+            int expected = 1 + others.Count(r => Along(r) > me);
+            Assert.Equal(expected, player.distance.rank);
+            Assert.Equal($"第{expected}", player.distance.text.Content);
+        }
+
+        Assert.True(flown > 30, $"the flight lasted {flown} frames");
+        Assert.True(passedTakeOff > 0, "no racer passed the take-off point behind the flying player: the case is not shown");
+        race.Step();
+        Assert.Equal(player.distance.text.Content, ui.playerPos.Content);
+    }
+
+    // After a crash the race is over for the player: the standings behind the fail panel stand still.
+    [Fact]
+    public void A_crash_stops_the_standings_where_they_were()
+    {
+        var race = RaceFixture.Straight().WithoutBumpers();
+        race.Press();
+        race.Host.Input.Release();
+        race.Step(5);
+        var ui = race.Host.Runtime.FindFirst<UiManager>()!;
+        var (manager, _) = Ranking(race);
+        race.Player.StartFly();
+        race.Step(30);
+        var crash = race.Host.Runtime.FindFirst<Ground>()!;
+        race.Player.Object.Position = crash.Object.Position + new System.Numerics.Vector3(0f, 0.8f, 0f);
+        race.Step(3);
+        Assert.False(race.Player.Enabled);
+
+        var ranks = manager.allDistance.ToDictionary(c => c, c => c.rank);
+        string badge = ui.playerPos.Content;
+        float crashedAt = race.Player.distance.standing;
+        race.Step(60 * 20);
+        Assert.Contains(race.Host.Runtime.FindAll<AIPathFollower>(), ai => ai.distance.standing > crashedAt);
+        Assert.All(manager.allDistance, c => Assert.Equal(ranks[c], c.rank));
+        Assert.Equal(badge, ui.playerPos.Content);
     }
 
     [Fact]

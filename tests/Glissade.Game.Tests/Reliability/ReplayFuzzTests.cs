@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using Glissade.Engine.Input;
 using Glissade.Engine.Logging;
+using Glissade.Game.Ghost;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
 using Glissade.Game.Tests.Replays;
@@ -65,7 +66,7 @@ public sealed class ReplayFuzzTests
         ("a frame's pointer", "pointer", (f, r) => Frame(f, r, x => x with { Sample = x.Sample with { Position = new Vector2(Pick(OddFloats, r), Pick(OddFloats, r)) } })),
         ("a frame's actions", "actions", (f, r) => Frame(f, r, x => x with { Sample = x.Sample with { Actions = (InputActions)Pick(OddInts, r) } })),
         ("a frame's screen", "screen", (f, r) => Frame(f, r, x => x with { ScreenWidth = Pick(OddInts, r), ScreenHeight = Pick(OddInts, r) })),
-        ("player's time", "player's time", (f, r) => Outcome(f, time: Pick(OddFloats, r))),
+        ("player's time", "finish time", (f, r) => Outcome(f, time: Pick(OddFloats, r))),
         ("player's place", "place", (f, r) => Outcome(f, place: Pick(OddInts, r))),
         ("race frames", "race from frame", (f, r) => Outcome(f, start: Pick(OddInts, r))),
         ("a finisher", "finisher", (f, r) => Outcome(f, order: [Pick(OddNames, r)])),

@@ -1,6 +1,6 @@
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Input;
-using Glissade.Game.Race;
+using Glissade.Game.Driver;
 using Glissade.Game.Replays;
 
 namespace Glissade.Game.Tests.Replays;

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Glissade.Engine.Input;
+using Glissade.Game.Ghost;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
 
@@ -98,7 +99,7 @@ public class ReplayFileTests
         { "a pointer at 1e30", "holds a pointer at <1E+30, 0> at frame 3" },
         { "a start pointer at NaN", "holds a pointer at <NaN, NaN> at the start" },
         { "actions this version does not know", "holds actions 1048576 at frame 3 that this version does not know" },
-        { "a player's time of NaN", "holds a player's time of NaN s" },
+        { "a player's time of NaN", "holds a finish time of NaN s, which no race takes" },
         { "a player's place of 7", "holds a player's place of 7" },
         { "a race from frame -5", "holds a race from frame -5" },
         { "a finisher named with ESC", "holds a finisher's name with characters that cannot be printed" },

@@ -71,8 +71,24 @@ public sealed class ReplayLibraryTests : IDisposable
         Assert.Equal(time + 30f, library.Best("Level1", changed)!.Outcome.PlayerTime);
     }
 
-    [Fact]
-    public void A_damaged_best_run_is_logged_and_not_used_and_the_next_finish_takes_its_place()
+    public enum Damage
+    {
+        CutShort,
+        TimeNaN,
+        TimeNegative,
+        TimeZero,
+        TimeInfinite,
+    }
+
+    // A best run that cannot be read, or whose time no race takes (it could never be beaten), is said once, gives no
+    // ghost, and the next finish takes its place.
+    [Theory]
+    [InlineData(Damage.CutShort, "is cut short")]
+    [InlineData(Damage.TimeNaN, "holds a finish time of NaN s")]
+    [InlineData(Damage.TimeNegative, "holds a finish time of -1 s")]
+    [InlineData(Damage.TimeZero, "holds a finish time of 0 s")]
+    [InlineData(Damage.TimeInfinite, "holds a finish time of Infinity s")]
+    public void A_damaged_best_run_is_said_once_and_not_used_and_the_next_finish_takes_its_place(Damage damage, string said)
     {
         var race = RecordedRaces.Shared;
         var lines = new MemorySink();
@@ -80,13 +96,71 @@ public sealed class ReplayLibraryTests : IDisposable
         log.AddSink(lines, LogLevel.Debug, ignoreSwitch: true);
         var library = new ReplayLibrary(_data, log);
         library.Save(race);
-        byte[] bytes = File.ReadAllBytes(library.BestPath("Level1"));
-        File.WriteAllBytes(library.BestPath("Level1"), bytes[..(bytes.Length / 2)]);
+        string best = library.BestPath("Level1");
+        if (damage == Damage.CutShort)
+        {
+            byte[] bytes = File.ReadAllBytes(best);
+            File.WriteAllBytes(best, bytes[..(bytes.Length / 2)]);
+        }
+        else
+        {
+            float time = damage switch { Damage.TimeNaN => float.NaN, Damage.TimeNegative => -1f, Damage.TimeZero => 0f, _ => float.PositiveInfinity };
+            (race with { Outcome = new RaceOutcome { Started = true, Finished = true, PlayerTime = time, PlayerPlace = 1 } }).Save(best);
+        }
 
         Assert.Null(library.BestTrack("Level1", race.LevelHash));
-        Assert.Contains(lines.At(LogLevel.Error), l => l.Contains("best-Level1.glreplay is cut short") && l.EndsWith("it is not used."));
+        Assert.Null(library.Best("Level1", race.LevelHash));
+        string line = Assert.Single(lines.At(LogLevel.Error));
+        Assert.Contains($"best-Level1.glreplay {said}", line, StringComparison.Ordinal);
+        Assert.EndsWith("it is not used, and the next finish takes its place.", line, StringComparison.Ordinal);
 
         library.Save(race);
-        Assert.NotNull(library.BestTrack("Level1", race.LevelHash));
+        Assert.Equal(race.Outcome.PlayerTime, library.BestTrack("Level1", race.LevelHash)!.FinishTime);
+        Assert.Single(lines.At(LogLevel.Error));
+    }
+
+    // Names on disk (a trailing slash: a folder), the name the next race gets, the races afterwards oldest first.
+    public static TheoryData<string[], string, string[]> Numbering()
+    {
+        string[] wrapped = [.. Enumerable.Range(999_990, 10).Select(n => Race(n)), .. Enumerable.Range(1, 10).Select(n => Race(n))];
+        return new()
+        {
+            // The largest number a name can hold: the next is inside the rotation's numbers, not "race--9223…".
+            { ["race-9223372036854775807-Level1.glreplay"], "race-036044-Level1.glreplay", ["race-9223372036854775807-Level1.glreplay", "race-036044-Level1.glreplay"] },
+            { ["race-123456789012345678901234-Level1.glreplay"], "race-159383-Level1.glreplay", ["race-123456789012345678901234-Level1.glreplay", "race-159383-Level1.glreplay"] },
+            { [Race(999_998), Race(999_999)], Race(1), [Race(999_998), Race(999_999), Race(1)] },
+            { [Race(2), Race(999_999), Race(1)], Race(3), [Race(999_999), Race(1), Race(2), Race(3)] },
+            // Gone round with twenty kept: the oldest is the one dropped.
+            { wrapped, Race(11), [.. wrapped[1..], Race(11)] },
+            // Something else at the next name: the race takes the next free one.
+            { [Race(1), Race(2) + "/"], Race(3), [Race(1), Race(3)] },
+            { [Race(1), Race(2, "Level4"), Race(3) + "/", Race(4, "Level9") + "/"], Race(5), [Race(1), Race(2, "Level4"), Race(5)] },
+        };
+
+        static string Race(int number, string scene = "Level1") => $"race-{number:D6}-{scene}.glreplay";
+    }
+
+    [Theory]
+    [MemberData(nameof(Numbering))]
+    public void The_race_numbers_go_round_inside_their_range_and_pass_over_names_already_taken(string[] before, string saved, string[] after)
+    {
+        var library = new ReplayLibrary(_data);
+        Directory.CreateDirectory(library.Folder);
+        foreach (string name in before)
+        {
+            string path = Path.Combine(library.Folder, name.TrimEnd('/'));
+            if (name.EndsWith('/'))
+            {
+                Directory.CreateDirectory(path);
+            }
+            else
+            {
+                File.WriteAllBytes(path, []);
+            }
+        }
+
+        Assert.Equal(saved, Path.GetFileName(library.Save(RecordedRaces.Shared)));
+        Assert.Equal(after, library.Races().Select(Path.GetFileName));
+        Assert.All(before.Where(n => n.EndsWith('/')), n => Assert.True(Directory.Exists(Path.Combine(library.Folder, n.TrimEnd('/')))));
     }
 }

@@ -1,5 +1,5 @@
+using Glissade.Game.Driver;
 using Glissade.Game.Flow;
-using Glissade.Game.Race;
 using Glissade.Game.Rewards;
 using Glissade.Game.Tests.Flow;
 

@@ -78,6 +78,38 @@ public sealed class FreeGoldViewTests
         Assert.Equal("20260102", _home.Store.GetString(FreeGoldView.LastResetDateKey));
     }
 
+    // As for the sign-in: a day stored ahead is said once; tomorrow's is waited for, one further ahead (the clock was
+    // wrong) keeps today's presses as stored and refills the next day.
+    [Theory]
+    [InlineData("20260102", "20260102", 2)]
+    [InlineData("20260103", "20260101", 1)]
+    [InlineData("20991231", "20260101", 1)]
+    public void A_stored_day_ahead_of_the_clock_is_said_once_and_waited_for_a_day_at_most(string stored, string storedToday, int daysToWait)
+    {
+        var home = new HomeRewardsFixture(s =>
+        {
+            s.SetString(FreeGoldView.LastResetDateKey, stored);
+            s.SetInt(FreeGoldView.RemainingCountKey, 0);
+        });
+        home.Open(home.Bar.dayAwardButton!);
+        var view = home.FreeGold;
+        var start = home.Now;
+        for (int day = 0; day < daysToWait; day++)
+        {
+            home.Now = start.AddDays(day);
+            view.OnRewardButtonClick();
+            Assert.Equal("今日次数已用完", home.Tips[^1]);
+            Assert.Equal("剩余0次", view.scheduleText!.Content);
+            Assert.Equal(storedToday, home.Store.GetString(FreeGoldView.LastResetDateKey));
+        }
+
+        home.Now = start.AddDays(daysToWait);
+        view.OnRewardButtonClick();
+        Assert.Equal("剩余9次", view.scheduleText!.Content);
+        Assert.Equal(1100, home.Gold);
+        Assert.Single(home.StoreLines, l => l.Contains("\"free_gold_last_reset_date\" holds " + stored, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(15, "剩余10次", true)]
     [InlineData(-2, "剩余0次", false)]

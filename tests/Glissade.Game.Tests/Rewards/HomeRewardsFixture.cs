@@ -18,7 +18,7 @@ internal sealed class HomeRewardsFixture
 {
     public HomeRewardsFixture(Action<SettingsStore>? before = null, SettingsStore? store = null, Action<SceneObject>? trim = null)
     {
-        Host = new HeadlessHost(screenWidth: 540, screenHeight: 960, store: store);
+        Host = new HeadlessHost(screenWidth: 540, screenHeight: 960, store: store ?? SettingsStore.CreateInMemory(StoreLines.Add));
         before?.Invoke(Host.Runtime.Store);
         Host.Runtime.Scenes.Add(new SceneDefinition("Home", scene =>
         {
@@ -36,6 +36,9 @@ internal sealed class HomeRewardsFixture
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>What the store said about values it ignored (an in-memory store made here; not a store passed in).</summary>
+    public List<string> StoreLines { get; } = new();
 
     public Engine.Loop.Runtime Runtime => Host.Runtime;
 

@@ -47,17 +47,52 @@ public sealed class ShortcutRewardTests
         Assert.Equal(1400, home.Gold);
     }
 
-    [Theory]
-    [MemberData(nameof(Twins))]
-    public void A_flag_other_than_one_counts_as_unclaimed_and_a_press_writes_one(string view, string key)
+    // A stored flag as found in the save (an int or a text), and whether it counts as claimed: only 0 pays. A claim is
+    // kept for good, so a number other than 0 or 1, or a text, is said once and pays nothing again.
+    public static TheoryData<string, string, object, bool> Flags()
     {
-        var home = new HomeRewardsFixture(s => s.SetInt(key, 2));
+        var rows = new TheoryData<string, string, object, bool>();
+        foreach (var twin in Twins)
+        {
+            string view = (string)twin[0];
+            string key = (string)twin[1];
+            foreach (object flag in new object[] { 0, 2, -1, int.MinValue, int.MaxValue, "1", "", new string('x', 100_000) })
+            {
+                rows.Add(view, key, flag, !flag.Equals(0));
+            }
+        }
+
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(Flags))]
+    public void Any_flag_but_zero_counts_as_claimed_and_one_out_of_the_ordinary_is_said_once(string view, string key, object flag, bool claimed)
+    {
+        var home = new HomeRewardsFixture(s =>
+        {
+            if (flag is int n)
+            {
+                s.SetInt(key, n);
+            }
+            else
+            {
+                s.SetString(key, (string)flag);
+            }
+        });
         home.Open(SideButton(home, view));
         var popup = home.Find<ShortcutRewardView>(view);
-        Assert.False(popup.HasClaimed());
-        home.Click(popup.rewardButton!);
-        Assert.Equal(1200, home.Gold);
-        Assert.Equal(1, home.Store.GetInt(key));
+        Assert.Equal(claimed, popup.HasClaimed());
+        Assert.Equal(!claimed, popup.rewardButton!.Interactable);
+
+        popup.OnRewardButtonClick();
+        popup.OnRewardButtonClick();
+        Assert.Equal(claimed ? 1000 : 1200, home.Gold);
+        Assert.Equal(claimed ? "已领取过奖励" : "获得200金币", home.Tips[^2]);
+        object held = home.Store.HoldsString(key) ? home.Store.GetString(key) : home.Store.GetInt(key);
+        Assert.Equal(claimed ? flag : 1, held);
+        Assert.Equal(flag is 0 or 1 ? 0 : 1, home.StoreLines.Count(l => l.Contains($"\"{key}\"", StringComparison.Ordinal)));
+        Assert.All(home.StoreLines, l => Assert.True(l.Length < 200, l));
     }
 
     [Theory]

@@ -109,6 +109,39 @@ public sealed class SignViewTests
         Assert.Equal(1200, _home.Gold);
     }
 
+    // A day stored ahead of the clock is said once. Tomorrow's (the clock set back a little) keeps today taken and is
+    // waited for; one further ahead means the clock was wrong: today stays taken (no second sign-in by turning the
+    // clock back), the stored day becomes today, and the next day signs as usual instead of waiting for that date.
+    [Theory]
+    [InlineData("20260102", "20260102", 2)]
+    [InlineData("20260103", "20260101", 1)]
+    [InlineData("20991231", "20260101", 1)]
+    public void A_stored_day_ahead_of_the_clock_is_said_once_and_waited_for_a_day_at_most(string stored, string storedToday, int daysToWait)
+    {
+        var home = new HomeRewardsFixture(s =>
+        {
+            s.SetInt(SignView.SignCountKey, 2);
+            s.SetString(SignView.LastSignDateKey, stored);
+        });
+        home.Open(home.Bar.signButton!);
+        for (int day = 0; day < daysToWait; day++)
+        {
+            home.Now = NewYear.AddDays(day);
+            home.Sign.RefreshSignView();
+            Assert.False(home.Sign.doubleButton!.Interactable, $"day {day}");
+            home.Sign.TrySign(true, -1);
+            Assert.Equal("今日已签到", home.Tips[^1]);
+            Assert.Equal(storedToday, home.Store.GetString(SignView.LastSignDateKey));
+        }
+
+        home.Now = NewYear.AddDays(daysToWait);
+        home.Sign.RefreshSignView();
+        home.Click(home.Sign.doubleButton!);
+        Assert.Equal(1200, home.Gold);
+        Assert.Equal(3, home.Store.GetInt(SignView.SignCountKey));
+        Assert.Single(home.StoreLines, l => l.Contains("\"sign_last_date\" holds " + stored, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(9, 7, "已完成全部签到", 9)]
     [InlineData(-3, 0, "签到成功，获得100金币", 1)]

@@ -50,9 +50,20 @@ public class LevelPrepareTests
         return string.Join(" ", hits);
     }
 
+    // The worker swallows what it meets; the build meets the same fault and says it.
     [Fact]
     public async Task A_level_that_cannot_be_made_ready_is_left_to_its_build()
     {
-        await LevelScene.PrepareAhead(new LevelData { Pieces = null! });
+        var broken = new LevelData { Pieces = null! };
+        Task prepared = LevelScene.PrepareAhead(broken);
+        await prepared;
+        Assert.True(prepared.IsCompletedSuccessfully);
+
+        var host = new HeadlessHost(seed: 1);
+        host.Runtime.Scenes.Add(LevelScene.Definition(broken, 1));
+        host.Runtime.Scenes.LoadScene(0);
+        host.Step();
+        Assert.Contains(host.Errors, e => e.Contains("building scene \"Level1\" failed", StringComparison.Ordinal));
+        Assert.Null(host.Runtime.FindFirst<PathFollower>());
     }
 }

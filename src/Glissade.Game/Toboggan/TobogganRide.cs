@@ -1,7 +1,7 @@
 using Glissade.Engine.Cameras;
 using Glissade.Engine.Scene;
 
-namespace Glissade.Game.Race;
+namespace Glissade.Game.Toboggan;
 
 /// <summary>
 /// The toboggan scene's hub: points the chase camera at the racer the generator spawned, and a few seconds after

@@ -4,8 +4,10 @@ using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Core;
+using Glissade.Game.Race;
 
-namespace Glissade.Game.Race;
+namespace Glissade.Game.Ghost;
 
 /// <summary>
 /// The ghost of the player's best run on this level: a see-through racer body that rides that run's poses by race
@@ -37,7 +39,7 @@ public sealed class GhostRacer : Component
     }
 
     /// <summary>After the racers and the race watch.</summary>
-    public override int Order => 1001;
+    public override int Order => RunOrder.Ghost;
 
     /// <summary>The gap to the ghost at the player's finish, in seconds (negative: ahead of it); null before the finish.</summary>
     public float? Gap => watch.Finished ? watch.PlayerTime - track.FinishTime : null;

@@ -1,11 +1,11 @@
-using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
+using Glissade.Game.Race;
 
-namespace Glissade.Game.Race;
+namespace Glissade.Game.Toboggan;
 
 /// <summary>
 /// The player's hands on the waypoint racer, with the race's drag: a sideways drag moves its
-/// <see cref="Movements.deviation"/>, letting go eases it back to the middle, and a racer in the air rides back
+/// <see cref="SlideRacer.deviation"/>, letting go eases it back to the middle, and a racer in the air rides back
 /// to the middle so it does not land straight into another throw.
 /// </summary>
 public sealed class TobogganSteering : Component
@@ -18,10 +18,9 @@ public sealed class TobogganSteering : Component
 
     private float _lastPointerX;
     private bool _touched;
-    private bool _endCounted;
 
     /// <summary>Whether the ride this racer is on has ended.</summary>
-    public bool RideEnded => _endCounted;
+    public bool RideEnded => _movements is { Ended: true };
 
     /// <inheritdoc />
     protected override void Start()
@@ -33,8 +32,8 @@ public sealed class TobogganSteering : Component
             return;
         }
 
-        // The racer moves off at once: the ride is under way from its first frame.
-        RaceTelemetry.Of(Runtime).RaceStarts++;
+        // The racer moves off at once: the ride is under way from its first frame, with no fee to pay.
+        RaceLife.Of(Runtime).Start();
     }
 
     /// <inheritdoc />
@@ -64,26 +63,6 @@ public sealed class TobogganSteering : Component
             return;
         }
 
-        if (_touched)
-        {
-            targetDeviation = Math.Clamp(targetDeviation + (difference * dragControl * dt), -0.98f, 0.98f);
-            racer.deviation = Angles.Lerp(racer.deviation, targetDeviation, catchUpSpeed * dt);
-        }
-        else
-        {
-            targetDeviation = Angles.Lerp(targetDeviation, 0f, releaseHardness * dt);
-            racer.deviation = targetDeviation;
-        }
-    }
-
-    /// <inheritdoc />
-    protected override void AfterUpdate()
-    {
-        // Counted in the frame the racer parks, so that frame's one-off work is not taken for riding.
-        if (!_endCounted && _movements.Ended)
-        {
-            _endCounted = true;
-            RaceTelemetry.Of(Runtime).RaceEnds++;
-        }
+        racer.deviation = DragRule.Steer(ref targetDeviation, racer.deviation, _touched, difference, dragControl, catchUpSpeed, releaseHardness, dt);
     }
 }

@@ -1,20 +1,20 @@
-using System.Collections;
 using System.Numerics;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Physics;
 using Glissade.Engine.Routines;
 using Glissade.Engine.Scene;
+using Glissade.Game.Race;
 
-namespace Glissade.Game.Race;
+namespace Glissade.Game.Toboggan;
 
 /// <summary>
 /// The waypoint racer of the modular track: moves its point along the waypoint polyline, keeps the body on the
-/// ground under that point (offset sideways by <see cref="deviation"/>), turns it toward the next waypoint,
-/// throws it off the track past the ejection threshold, lands it on the nearest waypoint, and parks it at the
-/// last one.
+/// ground under that point (offset sideways by <see cref="SlideRacer.deviation"/>), turns it toward the next
+/// waypoint, throws it off the track past the ejection threshold, lands it on the nearest waypoint, and parks it at
+/// the last one. Its lane, speed factor, throw and the temporary push and boost are any racer's.
 /// </summary>
-public sealed class Movements : Component
+public sealed class Movements : SlideRacer
 {
     private const float GroundRayLength = 10f;
     private const float LandingRayLength = 0.5f;
@@ -22,20 +22,8 @@ public sealed class Movements : Component
     internal List<Vector3> totalPath = new();
     public int actualWaypoint;
     public Vector3 posOnPath;
-    public float deviation;
-    public float speedMultiplicator = 1f;
-    public bool onPath = true;
-    public float absDeviationAcceleration;
-    internal float speed = 1f;
     internal float moveHardness = 1f;
     internal float rotationHardness = 1f;
-    internal float tobogganWidth = 2f;
-    internal float offsetFromGround;
-    internal float _lastDeviation;
-    public float ejectionThresold;
-    internal float ejectionForce;
-    internal float flyingSpeed = 1f;
-    internal float fallSpeed = 1f;
 
     private TobogganShared _shared = null!;
 
@@ -52,6 +40,15 @@ public sealed class Movements : Component
     /// <summary>Whether the ride has ended at the last waypoint.</summary>
     public bool Ended { get; private set; }
 
+    /// <summary>The waypoint racer's own defaults.</summary>
+    public Movements()
+    {
+        speed = 1f;
+        tobogganWidth = 2f;
+        flyingSpeed = 1f;
+        fallSpeed = 1f;
+    }
+
     /// <inheritdoc />
     protected override void Start()
     {
@@ -61,7 +58,7 @@ public sealed class Movements : Component
     }
 
     /// <inheritdoc />
-    protected override void Update()
+    protected override void AfterUpdate()
     {
         float dt = Runtime.Time.DeltaTime;
         if (onPath)
@@ -73,12 +70,11 @@ public sealed class Movements : Component
             Fly(dt);
         }
 
-        absDeviationAcceleration = MathF.Abs(_lastDeviation - deviation);
-        _lastDeviation = deviation;
+        MeasureDeviation();
     }
 
-    /// <summary>Throws the racer off the track: pitch cleared, a jump of <see cref="ejectionForce"/> up and out to its side.</summary>
-    public void StartFly()
+    /// <summary>Throws the racer off the track: pitch cleared, a jump of <see cref="SlideRacer.ejectionForce"/> up and out to its side.</summary>
+    public override void StartFly()
     {
         onPath = false;
         var e = Object.EulerAngles;
@@ -92,6 +88,9 @@ public sealed class Movements : Component
     public void PlayEnd()
     {
         Ended = true;
+
+        // In the frame it parks, so that frame's one-off work is not taken for riding; reaching the pad is the ride won.
+        RaceLife.Of(Runtime).End(won: true);
         var pivot = new SceneObject("Pivot", Object.Parent);
         if (Object.Parent == null)
         {
@@ -104,39 +103,6 @@ public sealed class Movements : Component
         pivot.LocalEulerAngles = new Vector3(0f, Object.EulerAngles.Y + Runtime.Random.Range(-5f, 5f), 0f);
         Object.SetParent(pivot);
         Enabled = false;
-    }
-
-    /// <summary>Pushes <see cref="deviation"/> by <paramref name="modification"/>, spread over <paramref name="duration"/> seconds of physics steps.</summary>
-    public void ApplyTempDeviation(float modification, float duration) => StartRoutine(TempDeviation(modification, duration));
-
-    /// <summary>Adds <paramref name="multiplicator"/> − 1 to the speed factor for <paramref name="duration"/> seconds.</summary>
-    public void ApplyTempMultiplicator(float multiplicator, float duration) => StartRoutine(TempMultiplicator(multiplicator, duration));
-
-    /// <summary>The push, one share per physics step; the last step is cut so the shares add up to the whole push.</summary>
-    public IEnumerator TempDeviation(float modification, float duration)
-    {
-        if (duration <= 0f)
-        {
-            deviation += modification;
-            yield break;
-        }
-
-        float t = 0f;
-        while (StepSum.Before(t, duration))
-        {
-            float step = MathF.Min(Runtime.Time.FixedDeltaTime, duration - t);
-            deviation += step * modification / duration;
-            t += step;
-            yield return Wait.PhysicsStep;
-        }
-    }
-
-    /// <summary>The speed factor raised for a while, in game seconds.</summary>
-    public IEnumerator TempMultiplicator(float multiplicator, float duration)
-    {
-        speedMultiplicator += multiplicator - 1f;
-        yield return Wait.Seconds(duration);
-        speedMultiplicator -= multiplicator - 1f;
     }
 
     private void RideOnTrack(float dt)
@@ -172,8 +138,7 @@ public sealed class Movements : Component
         }
 
         var body = Object;
-        var origin = posOnPath + Vector3.UnitY + (body.Right * (deviation * tobogganWidth * 0.5f));
-        if (Runtime.Physics.Raycast(origin, -Vector3.UnitY, GroundRayLength, LayerMask.Ground, out var hit))
+        if (ProbeGround(posOnPath, GroundRayLength, out var hit))
         {
             body.Position = Vectors.Slerp(body.Position, hit.Point + (hit.Normal * offsetFromGround), dt * moveHardness);
         }
@@ -194,7 +159,7 @@ public sealed class Movements : Component
     {
         var body = Object;
         body.Position += (body.Forward * (dt * flyingSpeed)) - (body.Up * fallSpeed);
-        if (!Runtime.Physics.Raycast(body.Position, -Vector3.UnitY, LandingRayLength, LayerMask.Ground, out _))
+        if (!Runtime.Physics.Raycast(body.Position, -Vector3.UnitY, LandingRayLength, GroundMask, out _))
         {
             return;
         }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Glissade.Game.Race;
+namespace Glissade.Game.Ghost;
 
 /// <summary>Where the player's racer body was at one moment of a recorded race.</summary>
 /// <param name="Time">Race seconds since the start (scaled time, from the frame the race started).</param>

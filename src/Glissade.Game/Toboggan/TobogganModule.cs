@@ -2,7 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 
-namespace Glissade.Game.Race;
+namespace Glissade.Game.Toboggan;
 
 /// <summary>
 /// One piece of the modular toboggan track: its waypoint markers under <see cref="pathHolder"/>, in driving

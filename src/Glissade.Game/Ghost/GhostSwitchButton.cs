@@ -2,10 +2,9 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
-using Glissade.Game.Flow;
 using static Glissade.Game.Scenes.UiParts;
 
-namespace Glissade.Game.Scenes;
+namespace Glissade.Game.Ghost;
 
 /// <summary>
 /// The ghost switch for a menu: a captioned pill "幽灵" with a mark crossed out while ghosts are hidden. The pause

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Glissade.Engine.Loop;
 
-namespace Glissade.Game.Race;
+namespace Glissade.Game.Toboggan;
 
 /// <summary>
 /// What the modular track's classes share across a run: the assembled waypoints and the motion gate. One set per

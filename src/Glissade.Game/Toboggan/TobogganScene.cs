@@ -4,10 +4,9 @@ using Glissade.Engine.Effects;
 using Glissade.Engine.Graphics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
-using Glissade.Game.Levels;
-using Glissade.Game.Race;
+using Glissade.Game.Scenes;
 
-namespace Glissade.Game.Scenes;
+namespace Glissade.Game.Toboggan;
 
 /// <summary>
 /// The toboggan ride: a slide assembled at start from ready-made pieces in a random chain, down to a finish pad
@@ -90,7 +89,6 @@ public static class TobogganScene
     {
         var root = new SceneObject("Toboggan");
 
-        // The steering first, so a frame's drag moves the racer in that same frame.
         var steering = root.AddComponent<TobogganSteering>();
         var movements = root.AddComponent<Movements>();
         movements.speed = 14f;

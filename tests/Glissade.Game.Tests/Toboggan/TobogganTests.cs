@@ -3,9 +3,9 @@ using Glissade.Engine.Hosting;
 using Glissade.Engine.Scene;
 using Glissade.Game.Race;
 using Glissade.Game.Scenes;
-using Glissade.Game.Tests.Core;
+using Glissade.Game.Toboggan;
 
-namespace Glissade.Game.Tests.Race;
+namespace Glissade.Game.Tests.Toboggan;
 
 /// <summary>The toboggan scene as the game builds it: the random slide, the waypoint racer and its driver.</summary>
 public sealed class TobogganTests
@@ -89,7 +89,10 @@ public sealed class TobogganTests
 
         var racers = _host.Runtime.FindAll<Movements>();
         Assert.Equal(2, racers.Count);
-        Assert.Equal(Track[0], racers[0].Object.Position);
+
+        // The first moved off in the frame that spawned it: one frame's ride along the first gap from the first waypoint.
+        var ridden = Vector3.Normalize(Track[1] - Track[0]) * (racers[0].speed * _host.FrameTime);
+        Assert.InRange(Vector3.Distance(Track[0] + ridden, racers[0].posOnPath), 0f, 1e-4f);
         var quarter = Track[0] + (0.25f * (Track[1] - Track[0]));
         Assert.Equal(quarter, racers[1].posOnPath);
         Assert.Equal(quarter, racers[1].Object.Position);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Glissade.Engine.Scene;
 
-namespace Glissade.Game.Race;
+namespace Glissade.Game.Toboggan;
 
 /// <summary>
 /// Assembles the modular track at start: from the end piece already in the scene it attaches <see cref="length"/>

@@ -2,11 +2,12 @@ using System.Numerics;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Input;
 using Glissade.Engine.UI;
+using Glissade.Game.Ghost;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
-using Glissade.Game.Scenes;
+using Glissade.Game.Tests.Replays;
 
-namespace Glissade.Game.Tests.Replays;
+namespace Glissade.Game.Tests.Ghost;
 
 public class GhostTests
 {

@@ -6,8 +6,9 @@ using Glissade.Engine.Physics;
 using Glissade.Engine.Scene;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
+using Glissade.Game.Scenes;
 
-namespace Glissade.Game.Scenes;
+namespace Glissade.Game.Toboggan;
 
 /// <summary>
 /// The ready-made pieces of the modular toboggan track. Each piece is laid out in its own frame: its last

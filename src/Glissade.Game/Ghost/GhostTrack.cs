@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Glissade.Game.Race;
+namespace Glissade.Game.Ghost;
 
 /// <summary>
 /// A best run as the ghost rides it: the player's body poses of that race by race time, and the time it finished in.

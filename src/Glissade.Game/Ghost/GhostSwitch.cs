@@ -1,7 +1,6 @@
 using Glissade.Engine.Scene;
-using Glissade.Game.Race;
 
-namespace Glissade.Game.Flow;
+namespace Glissade.Game.Ghost;
 
 /// <summary>
 /// A menu's ghost switch (the pause overlay's): a press shows or hides the ghost of the best run, as G does, and the

@@ -4,9 +4,10 @@ using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game.Flow;
 using Glissade.Game.Race;
+using Glissade.Game.Scenes;
 using static Glissade.Game.Scenes.UiParts;
 
-namespace Glissade.Game.Scenes;
+namespace Glissade.Game.Ghost;
 
 /// <summary>
 /// Adds the ghost of a best run to a live level scene: its switch on an object of its own, a see-through racer body

@@ -3,9 +3,10 @@ using Glissade.Engine.Input;
 using Glissade.Engine.Loop;
 using Glissade.Engine.UI;
 using Glissade.Game.Flow;
+using Glissade.Game.Race;
 using Glissade.Game.Rewards;
 
-namespace Glissade.Game.Race;
+namespace Glissade.Game.Driver;
 
 /// <summary>
 /// Plays the player's side through the input model, as a person would: collects what the home screen's reward
