@@ -163,8 +163,13 @@ public sealed class GlissadeCommandLine
             Arity = ArgumentArity.ZeroOrOne,
         };
         var levelsDir = LevelsOption();
+        var ride = new Option<bool>("--ride")
+        {
+            Description = "Also race every level that passes, headless with the autoplay driver on a few seeds, and name each one the player does not finish in time.",
+        };
         check.Arguments.Add(directory);
         check.Options.Add(levelsDir);
+        check.Options.Add(ride);
         check.SetAction(result =>
         {
             string? folder = result.GetValue(directory);
@@ -181,7 +186,7 @@ public sealed class GlissadeCommandLine
                 return ExitCodes.Usage;
             }
 
-            return _handlers.CheckLevels(new LevelCheckOptions(folder ?? option), _output, _error);
+            return _handlers.CheckLevels(new LevelCheckOptions(folder ?? option, result.GetValue(ride)), _output, _error);
         });
         levels.Subcommands.Add(check);
         return levels;

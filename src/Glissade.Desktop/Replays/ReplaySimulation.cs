@@ -21,6 +21,9 @@ public static class ReplaySimulation
     public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
     {
         string path = options.Replay!;
+
+        // The path and everything from the file are printed escaped: a name must not reach the terminal raw.
+        string shown = Printable.Escape(path);
         var errors = new MemorySink();
         var log = ReplayLog.Create(options.Verbose, errors);
 
@@ -31,7 +34,7 @@ public static class ReplaySimulation
         }
         catch (ReplayException e)
         {
-            error.WriteLine($"glissade: replay {path} {e.Message}");
+            error.WriteLine($"glissade: replay {shown} {e.Message}");
             return ExitCodes.Usage;
         }
 
@@ -63,11 +66,11 @@ public static class ReplaySimulation
         string frames = run.FramesPlayed.ToString(CultureInfo.InvariantCulture);
         if (same)
         {
-            verdict.WriteLine($"replay {path}: {run.File.SceneName} ends as recorded after {frames} frames: {outcome.Describe()}");
+            verdict.WriteLine($"replay {shown}: {run.File.SceneName} ends as recorded after {frames} frames: {outcome.Describe()}");
         }
         else
         {
-            verdict.WriteLine($"replay {path}: {run.File.SceneName} diverged from the recording at {run.DescribeDivergence()}");
+            verdict.WriteLine($"replay {shown}: {run.File.SceneName} diverged from the recording at {run.DescribeDivergence()}");
             foreach (string line in differences)
             {
                 verdict.WriteLine($"  {line}");

@@ -2,6 +2,7 @@ using System.Globalization;
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Rendering;
 using Glissade.Desktop.Window;
+using Glissade.Engine.Logging;
 using Glissade.Game;
 using Glissade.Game.Replays;
 using Raylib_cs;
@@ -34,7 +35,7 @@ public static class ReplayWindow
         }
         catch (ReplayException e)
         {
-            error.WriteLine($"glissade: replay {options.File} {e.Message}");
+            error.WriteLine($"glissade: replay {Printable.Escape(options.File)} {e.Message}");
             return ExitCodes.Usage;
         }
 

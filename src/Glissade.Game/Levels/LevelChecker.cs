@@ -1,3 +1,4 @@
+using System.Globalization;
 using Glissade.Engine.Maths;
 
 namespace Glissade.Game.Levels;
@@ -54,45 +55,44 @@ internal readonly struct LevelChecker(string file, List<LevelProblem> problems)
         return whole;
     }
 
-    /// <summary>A number between <paramref name="min"/> and <paramref name="max"/>; <paramref name="aboveMin"/> leaves the minimum itself out.</summary>
-    public void Range(float v, string at, float min, float max, bool aboveMin = false)
+    /// <summary>A number in <paramref name="range"/> (one of <see cref="LevelLimits"/>' ranges).</summary>
+    public void Number(float v, string at, NumberRange range)
     {
-        bool low = aboveMin ? v > min : v >= min;
-        if (low && v <= max)
+        if (!range.Holds(v))
         {
-            return;
+            Bad(at, $"must be {range} (got {Show(v)})");
         }
-
-        string lower = aboveMin ? (min == 0f ? "a positive number" : $"above {min}") : (min == 0f ? "zero or more" : $"at least {min}");
-        Bad(at, $"must be {lower} and at most {max} (got {v})");
     }
 
-    /// <summary>A positive number up to <paramref name="max"/>.</summary>
-    public void Positive(float v, string at, float max) => Range(v, at, 0f, max, aboveMin: true);
-
-    /// <summary>Zero or a positive number up to <paramref name="max"/>.</summary>
-    public void NonNegative(float v, string at, float max) => Range(v, at, 0f, max);
+    /// <summary>A whole number in <paramref name="range"/>.</summary>
+    public void Number(int v, string at, NumberRange range)
+    {
+        if (!range.Holds((double)v))
+        {
+            Bad(at, $"must be {range} (got {Show(v)})");
+        }
+    }
 
     /// <summary>A lateral position across the slide.</summary>
     public void Lateral(float v, string at)
     {
-        if (!(v >= -1f && v <= 1f))
+        if (!LevelLimits.Lateral.Holds(v))
         {
-            Bad(at, $"must be between -1 (left edge) and 1 (right edge) (got {v})");
+            Bad(at, $"must be between -1 (left edge) and 1 (right edge) (got {Show(v)})");
         }
     }
 
     /// <summary>A distance along the assembled race path.</summary>
     public void Along(float v, float length, string at)
     {
-        if (!(v >= 0f && v <= length))
+        if (!(LevelLimits.Distance.Holds(v) && v <= length))
         {
-            Bad(at, $"must lie on the track, between 0 and {length:0.#} (got {v})");
+            Bad(at, $"must lie on the track, between 0 and {length.ToString("0.#", CultureInfo.InvariantCulture)} (got {Show(v)})");
         }
     }
 
-    /// <summary>An [x, y, z] array of finite numbers, each within ±<paramref name="max"/>; false when it is not one.</summary>
-    public bool Vector(float[]? v, string at, float max = LevelLimits.MaxCoordinate)
+    /// <summary>An [x, y, z] array of numbers, each in <paramref name="each"/>; false when it is not one.</summary>
+    public bool Vector(float[]? v, string at, NumberRange each)
     {
         if (v == null || v.Length != 3)
         {
@@ -102,9 +102,9 @@ internal readonly struct LevelChecker(string file, List<LevelProblem> problems)
 
         for (int i = 0; i < 3; i++)
         {
-            if (!(MathF.Abs(v[i]) <= max))
+            if (!each.Holds(v[i]))
             {
-                Bad(at, $"must hold finite numbers between -{max} and {max} (got {v[i]})");
+                Bad(at, $"must hold finite numbers {each} (got {Show(v[i])})");
                 return false;
             }
         }
@@ -132,7 +132,24 @@ internal readonly struct LevelChecker(string file, List<LevelProblem> problems)
         {
             Bad(at, $"must be at most {maxLength} characters (has {name.Length})");
         }
+        else
+        {
+            Printable(name, at);
+        }
     }
+
+    /// <summary>A shown text without control characters (NUL, ESC, line breaks and the like), which no screen or terminal shows as written.</summary>
+    public void Printable(string? text, string at)
+    {
+        if (text != null && Engine.Logging.Printable.HasUnprintable(text))
+        {
+            Bad(at, $"must not hold control characters (got \"{Clip(text)}\")");
+        }
+    }
+
+    private static string Show(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string Show(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     // A problem line quotes at most this much of what the file said.
     private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";

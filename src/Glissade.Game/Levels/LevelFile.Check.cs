@@ -44,14 +44,14 @@ public static partial class LevelFile
         check.Colour(look.RimColor, "$.look.rimColor");
         check.Colour(look.GroundColor, "$.look.groundColor");
         check.Colour(look.PillarColor, "$.look.pillarColor");
-        if (check.Vector(look.SunDirection, "$.look.sunDirection", 1000f)
-            && look.SunDirection[0] == 0f && look.SunDirection[1] == 0f && look.SunDirection[2] == 0f)
+        if (check.Vector(look.SunDirection, "$.look.sunDirection", LevelLimits.SunDirection)
+            && !(LevelFile.ToVector(look.SunDirection).Length() >= LevelLimits.MinSunDirectionLength))
         {
-            check.Bad("$.look.sunDirection", "must point somewhere (not [0, 0, 0])");
+            check.Bad("$.look.sunDirection", $"must point somewhere (at least {LevelLimits.MinSunDirectionLength} long, not [0, 0, 0])");
         }
 
-        check.NonNegative(look.FogStart, "$.look.fogStart", LevelLimits.MaxViewDistance);
-        if (!(look.FogEnd > look.FogStart && look.FogEnd <= LevelLimits.MaxViewDistance))
+        check.Number(look.FogStart, "$.look.fogStart", LevelLimits.FogStart);
+        if (!(LevelLimits.FogEnd.Holds(look.FogEnd) && look.FogEnd > look.FogStart))
         {
             check.Bad("$.look.fogEnd", $"must be beyond fogStart and at most {LevelLimits.MaxViewDistance} (got {look.FogEnd})");
         }
@@ -61,31 +61,24 @@ public static partial class LevelFile
 
     private static bool CheckCrashGround(CrashGroundData ground, LevelChecker check)
     {
-        check.Positive(ground.DepthBelow, "$.crashGround.depthBelow", LevelLimits.MaxDepthBelow);
-        if (ground.TerraceLength != 0f)
-        {
-            check.Range(ground.TerraceLength, "$.crashGround.terraceLength", 10f, 10000f);
-        }
-
-        check.Positive(ground.TerraceWidth, "$.crashGround.terraceWidth", LevelLimits.MaxSpread);
+        check.Number(ground.DepthBelow, "$.crashGround.depthBelow", LevelLimits.DepthBelow);
+        check.Number(ground.TerraceLength, "$.crashGround.terraceLength", LevelLimits.TerraceLength);
+        check.Number(ground.TerraceWidth, "$.crashGround.terraceWidth", LevelLimits.TerraceWidth);
         return true;
     }
 
     private static bool CheckScenery(SceneryData scenery, LevelChecker check)
     {
-        check.Range(scenery.Seed, "$.scenery.seed", 0f, int.MaxValue);
-        check.Range(scenery.Trees, "$.scenery.trees", 0f, LevelLimits.MaxSceneryProps);
-        check.Range(scenery.Rocks, "$.scenery.rocks", 0f, LevelLimits.MaxSceneryProps);
+        check.Number(scenery.Seed, "$.scenery.seed", LevelLimits.ScenerySeed);
+        check.Number(scenery.Trees, "$.scenery.trees", LevelLimits.PropCount);
+        check.Number(scenery.Rocks, "$.scenery.rocks", LevelLimits.PropCount);
         if (Array.IndexOf(SceneryData.TreeShapes, scenery.TreeShape) < 0)
         {
             check.Bad("$.scenery.treeShape", $"must be one of {string.Join(", ", SceneryData.TreeShapes.Select(static s => $"\"{s}\""))}");
         }
 
-        check.Range(scenery.Spread, "$.scenery.spread", 10f, LevelLimits.MaxSpread);
-        if (scenery.FlagSpacing != 0f)
-        {
-            check.Range(scenery.FlagSpacing, "$.scenery.flagSpacing", 2f, 10000f);
-        }
+        check.Number(scenery.Spread, "$.scenery.spread", LevelLimits.Spread);
+        check.Number(scenery.FlagSpacing, "$.scenery.flagSpacing", LevelLimits.FlagSpacing);
 
         check.Colour(scenery.TrunkColor, "$.scenery.trunkColor");
         check.Colour(scenery.RockColor, "$.scenery.rockColor");
@@ -112,15 +105,15 @@ public static partial class LevelFile
 
     private static bool CheckSlide(SlideData slide, LevelChecker check)
     {
-        check.Positive(slide.Width, "$.slide.width", LevelLimits.MaxSlideWidth);
-        if (!(slide.Depth > 0f && slide.Depth < LevelLimits.MaxSlideDepth))
+        check.Number(slide.Width, "$.slide.width", LevelLimits.SlideWidth);
+        if (!LevelLimits.SlideDepth.Holds(slide.Depth))
         {
-            check.Bad("$.slide.depth", $"must be a positive number under {LevelLimits.MaxSlideDepth}: racers look for the slide at most 4 units below the path line (got {slide.Depth})");
+            check.Bad("$.slide.depth", $"must be {LevelLimits.SlideDepth}: racers look for the slide at most 4 units below the path line (got {slide.Depth})");
         }
 
-        check.NonNegative(slide.Lip, "$.slide.lip", LevelLimits.MaxLip);
-        check.Range(slide.RingSpacing, "$.slide.ringSpacing", 0.25f, 10f);
-        check.Positive(slide.StripeLength, "$.slide.stripeLength", 1000f);
+        check.Number(slide.Lip, "$.slide.lip", LevelLimits.Lip);
+        check.Number(slide.RingSpacing, "$.slide.ringSpacing", LevelLimits.RingSpacing);
+        check.Number(slide.StripeLength, "$.slide.stripeLength", LevelLimits.StripeLength);
         return true;
     }
 
@@ -141,6 +134,10 @@ public static partial class LevelFile
             {
                 check.Bad($"{at}.name", $"must be at most {LevelLimits.MaxRacerNameLength * 4} characters (has {piece.Name.Length})");
             }
+            else
+            {
+                check.Printable(piece.Name, $"{at}.name");
+            }
 
             whole &= Points(piece.WayPoints, $"{at}.wayPoints", 1, LevelLimits.MaxPieceWayPoints, check);
             points += piece.WayPoints?.Count ?? 0;
@@ -158,11 +155,15 @@ public static partial class LevelFile
     private static bool CheckFinish(FinishData finish, LevelChecker check)
     {
         bool whole = Points(finish.AfterLine, "$.finish.afterLine", 1, LevelLimits.MaxAfterLine, check);
-        if (check.Vector(finish.Size, "$.finish.size"))
+        if (finish.Size == null || finish.Size.Length != 3)
+        {
+            check.Bad("$.finish.size", "must be an [x, y, z] array of three numbers");
+        }
+        else
         {
             for (int i = 0; i < 3; i++)
             {
-                check.Positive(finish.Size[i], $"$.finish.size[{i}]", 500f);
+                check.Number(finish.Size[i], $"$.finish.size[{i}]", LevelLimits.FinishSide);
             }
         }
 
@@ -173,7 +174,7 @@ public static partial class LevelFile
 
         for (int j = 0; j < finish.Parking!.Count; j++)
         {
-            check.Positive(finish.Parking[j].After, $"$.finish.parking[{j}].after", 1000f);
+            check.Number(finish.Parking[j].After, $"$.finish.parking[{j}].after", LevelLimits.ParkingAfter);
             check.Lateral(finish.Parking[j].Lateral, $"$.finish.parking[{j}].lateral");
         }
 
@@ -200,12 +201,13 @@ public static partial class LevelFile
             CheckRacer(ai, at, check);
             check.Name(ai.Name, $"{at}.name", LevelLimits.MaxRacerNameLength);
             var period = ai.DeviationChangeTimeRange;
-            if (period == null || period.Length != 2 || !(period[0] > 0f) || !(period[1] >= period[0]) || !(period[1] <= LevelLimits.MaxDrivingPeriod))
+            var each = LevelLimits.DrivingPeriod;
+            if (period == null || period.Length != 2 || !each.Holds(period[0]) || !each.Holds(period[1]) || !(period[1] >= period[0]))
             {
-                check.Bad($"{at}.deviationChangeTimeRange", $"must be [min, max] seconds with 0 < min <= max <= {LevelLimits.MaxDrivingPeriod}");
+                check.Bad($"{at}.deviationChangeTimeRange", $"must be [min, max] seconds with {each.Min} <= min <= max <= {each.Max}");
             }
 
-            check.Range(ai.MaxDeviation, $"{at}.maxDeviation", 0f, 1f);
+            check.Number(ai.MaxDeviation, $"{at}.maxDeviation", LevelLimits.MaxDeviation);
         }
 
         return whole;
@@ -215,38 +217,31 @@ public static partial class LevelFile
     {
         check.Colour(r.Color, $"{at}.color");
         check.Lateral(r.Lateral, $"{at}.lateral");
-        check.NonNegative(r.Speed, $"{at}.speed", LevelLimits.MaxSpeed);
-        check.Positive(r.MaxSpeed, $"{at}.maxSpeed", LevelLimits.MaxSpeed);
-        check.Positive(r.AcclearionRate, $"{at}.acclearionRate", LevelLimits.MaxAcceleration);
-        check.Positive(r.EjectionThresold, $"{at}.ejectionThresold", 10f);
-        check.NonNegative(r.EjectionForce, $"{at}.ejectionForce", 100f);
-        check.NonNegative(r.FlyingSpeed, $"{at}.flyingSpeed", 500f);
-        check.NonNegative(r.FallSpeed, $"{at}.fallSpeed", 1f);
-        check.NonNegative(r.ReleaseHardness, $"{at}.releaseHardness", 100f);
-        check.Positive(r.DragControl, $"{at}.dragControl", 10f);
-        check.NonNegative(r.LeftRightRotation, $"{at}.leftRightRotation", 1000f);
-        check.NonNegative(r.StartDistance, $"{at}.startDistance", LevelLimits.MaxPathLength);
+        check.Number(r.Speed, $"{at}.speed", LevelLimits.StartSpeed);
+        check.Number(r.MaxSpeed, $"{at}.maxSpeed", LevelLimits.SpeedCap);
+        check.Number(r.AcclearionRate, $"{at}.acclearionRate", LevelLimits.Acceleration);
+        check.Number(r.EjectionThresold, $"{at}.ejectionThresold", LevelLimits.EjectionThreshold);
+        check.Number(r.EjectionForce, $"{at}.ejectionForce", LevelLimits.EjectionForce);
+        check.Number(r.FlyingSpeed, $"{at}.flyingSpeed", LevelLimits.FlyingSpeed);
+        check.Number(r.FallSpeed, $"{at}.fallSpeed", LevelLimits.FallSpeed);
+        check.Number(r.ReleaseHardness, $"{at}.releaseHardness", LevelLimits.ReleaseHardness);
+        check.Number(r.DragControl, $"{at}.dragControl", LevelLimits.DragControl);
+        check.Number(r.LeftRightRotation, $"{at}.leftRightRotation", LevelLimits.LeftRightRotation);
+        check.Number(r.StartDistance, $"{at}.startDistance", LevelLimits.Distance);
     }
 
     private static bool CheckCamera(CameraData cam, LevelChecker check)
     {
-        check.Vector(cam.FollowOffset, "$.camera.followOffset", 1000f);
-        check.Vector(cam.SlideViewOffset, "$.camera.slideViewOffset", 1000f);
-        if (check.Vector(cam.Damping, "$.camera.damping", 100f))
-        {
-            for (int i = 0; i < 3; i++)
-            {
-                check.NonNegative(cam.Damping[i], $"$.camera.damping[{i}]", 100f);
-            }
-        }
-
-        check.NonNegative(cam.YawDamping, "$.camera.yawDamping", 100f);
-        if (!(cam.FieldOfView > 10f && cam.FieldOfView < 150f))
+        check.Vector(cam.FollowOffset, "$.camera.followOffset", LevelLimits.CameraOffset);
+        check.Vector(cam.SlideViewOffset, "$.camera.slideViewOffset", LevelLimits.CameraOffset);
+        check.Vector(cam.Damping, "$.camera.damping", LevelLimits.Damping);
+        check.Number(cam.YawDamping, "$.camera.yawDamping", LevelLimits.Damping);
+        if (!LevelLimits.FieldOfView.Holds(cam.FieldOfView))
         {
             check.Bad("$.camera.fieldOfView", $"must be between 10 and 150 degrees (got {cam.FieldOfView})");
         }
 
-        check.Positive(cam.FarClip, "$.camera.farClip", LevelLimits.MaxViewDistance);
+        check.Number(cam.FarClip, "$.camera.farClip", LevelLimits.FarClip);
         return true;
     }
 
@@ -299,9 +294,9 @@ public static partial class LevelFile
             var r = level.Ramps[i];
             check.Along(r.Distance, length, $"$.ramps[{i}].distance");
             check.Lateral(r.Lateral, $"$.ramps[{i}].lateral");
-            check.Positive(r.Length, $"$.ramps[{i}].length", 200f);
-            check.Positive(r.Width, $"$.ramps[{i}].width", LevelLimits.MaxSlideWidth);
-            check.Positive(r.Height, $"$.ramps[{i}].height", 50f);
+            check.Number(r.Length, $"$.ramps[{i}].length", LevelLimits.RampLength);
+            check.Number(r.Width, $"$.ramps[{i}].width", LevelLimits.RampWidth);
+            check.Number(r.Height, $"$.ramps[{i}].height", LevelLimits.RampHeight);
         }
 
         for (int i = 0; i < level.NoFlyZones.Count; i++)
@@ -320,8 +315,8 @@ public static partial class LevelFile
             var o = level.Obstacles[i];
             check.Along(o.Distance, length, $"$.obstacles[{i}].distance");
             check.Lateral(o.Lateral, $"$.obstacles[{i}].lateral");
-            check.Positive(o.Size, $"$.obstacles[{i}].size", 20f);
-            check.Positive(o.Mass, $"$.obstacles[{i}].mass", 10000f);
+            check.Number(o.Size, $"$.obstacles[{i}].size", LevelLimits.ObstacleSize);
+            check.Number(o.Mass, $"$.obstacles[{i}].mass", LevelLimits.ObstacleMass);
             check.Colour(o.Color, $"$.obstacles[{i}].color");
         }
 
@@ -366,7 +361,7 @@ public static partial class LevelFile
         bool whole = true;
         for (int j = 0; j < points.Count; j++)
         {
-            whole &= check.Vector(points[j], $"{at}[{j}]");
+            whole &= check.Vector(points[j], $"{at}[{j}]", LevelLimits.Coordinate);
         }
 
         return whole;

@@ -1,3 +1,5 @@
+using Glissade.Engine.Logging;
+
 namespace Glissade.Game.Levels;
 
 /// <summary>One thing wrong with a level file: which file, where in it, and why.</summary>
@@ -6,6 +8,6 @@ namespace Glissade.Game.Levels;
 /// <param name="Message">What is wrong, in plain words.</param>
 public sealed record LevelProblem(string File, string Location, string Message)
 {
-    /// <inheritdoc />
-    public override string ToString() => $"{File}: {Location}: {Message}";
+    /// <summary>The problem on one line, every part escaped: a file's names and values never reach a terminal raw.</summary>
+    public override string ToString() => $"{Printable.Escape(File)}: {Printable.Escape(Location)}: {Printable.Escape(Message)}";
 }

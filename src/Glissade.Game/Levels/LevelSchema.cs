@@ -30,10 +30,20 @@ public static class LevelSchema
             return;
         }
 
+        // A choice that holds ("0, or 10 to 10000") lists its failed branch too: that branch's errors are no problem.
+        var held = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var detail in results.Details ?? [])
+        {
+            if (detail.IsValid)
+            {
+                held.Add($"{detail.EvaluationPath}@{detail.InstanceLocation}");
+            }
+        }
+
         var seen = new HashSet<string>();
         foreach (var detail in results.Details ?? [])
         {
-            if (detail.Errors == null)
+            if (detail.Errors == null || InHeldChoice(detail.EvaluationPath.ToString(), detail.InstanceLocation.ToString(), held))
             {
                 continue;
             }
@@ -47,6 +57,23 @@ public static class LevelSchema
                 }
             }
         }
+    }
+
+    // A branch is "…/anyOf/1" of the same value; its choice held when the place above the branch did.
+    private static bool InHeldChoice(string path, string instance, HashSet<string> held)
+    {
+        foreach (string choice in (ReadOnlySpan<string>)["/anyOf/", "/oneOf/"])
+        {
+            for (int at = path.IndexOf(choice, StringComparison.Ordinal); at >= 0; at = path.IndexOf(choice, at + 1, StringComparison.Ordinal))
+            {
+                if (held.Contains($"{path[..at]}@{instance}"))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A JSON pointer ("/pieces/0/wayPoints") as the path the other problems use ("$.pieces[0].wayPoints").</summary>

@@ -17,11 +17,14 @@ public static class ReplayBoot
 {
     /// <summary>
     /// A headless runtime at the first frame of <paramref name="file"/>'s race; throws <see cref="ReplayException"/>
-    /// when this build cannot play it exactly (another version, a level that is missing or has changed).
+    /// when this build cannot play it exactly (a field out of range, another version, a level that is missing or has changed).
     /// </summary>
     public static ReplayRun Start(ReplayFile file, string? levelsFolder = null, Log? log = null)
     {
         ArgumentNullException.ThrowIfNull(file);
+
+        // A file made in memory is held to the same ranges as one read from disk: no replay that cannot end.
+        file.CheckRanges();
         if (!file.IsFromThisVersion)
         {
             throw new ReplayException($"was recorded by game version {file.GameVersion}; this is {GameVersion.Current}, and a race replays exactly only on the version that recorded it");

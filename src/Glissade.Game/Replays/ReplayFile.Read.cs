@@ -13,7 +13,7 @@ public sealed partial record ReplayFile
 {
     private const int MaxSettings = 100_000;
     private const int MaxPoses = MaxFrames;
-    private const int MaxFinishers = 1000;
+    private const int MaxFinishers = Levels.LevelFile.RacerCount;
 
     /// <summary>A replay from its bytes; throws <see cref="ReplayException"/> saying what is wrong (not a replay, a newer format, cut short, damaged).</summary>
     public static ReplayFile Parse(ReadOnlySpan<byte> bytes)
@@ -54,21 +54,24 @@ public sealed partial record ReplayFile
             throw new ReplayException("is damaged: its contents do not match the checksum it was saved with");
         }
 
+        ReplayFile file;
         try
         {
             var reader = new Reader(body);
-            ReplayFile file = ReadBody(ref reader);
+            file = ReadBody(ref reader);
             if (!reader.AtEnd)
             {
                 throw new FormatException($"{reader.Left} bytes after the last pose");
             }
-
-            return file;
         }
         catch (FormatException e)
         {
             throw new ReplayException($"is damaged: {e.Message}");
         }
+
+        // Whole and undamaged, and still it must hold what a recording can.
+        file.CheckRanges();
+        return file;
     }
 
     private static ReplayFile ReadBody(ref Reader r)
@@ -88,7 +91,8 @@ public sealed partial record ReplayFile
         long ticks = r.Long();
         if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks)
         {
-            throw new FormatException("a start time out of range");
+            // No date at all: said as the range check says any start out of its years.
+            throw new ReplayException(StartTimeProblem(ticks));
         }
 
         int randomSeed = r.Int();
@@ -114,12 +118,13 @@ public sealed partial record ReplayFile
         float timeScale = r.Float();
         float fixedDelta = r.Float();
         float maxDelta = r.Float();
-        if (!(backlog >= 0 && backlog < 1e6) || !(timeScale >= 0f && timeScale < 1e6f) || !(fixedDelta > 0f && fixedDelta < 1e6f) || !(maxDelta > 0f && maxDelta < 1e6f))
-        {
-            throw new FormatException("frame clock settings out of range");
-        }
 
         byte startFlags = r.Byte();
+        if ((startFlags & ~(Held | Synthetic)) != 0)
+        {
+            throw new FormatException($"a start pointer with flags {startFlags} this version does not know");
+        }
+
         var startSample = new PointerSample
         {
             Held = (startFlags & Held) != 0,
@@ -128,7 +133,6 @@ public sealed partial record ReplayFile
         };
         int width = r.Int();
         int height = r.Int();
-        CheckScreen(width, height, "the start");
 
         var settings = new StoredSetting[r.Count(MaxSettings, "settings")];
         for (int i = 0; i < settings.Length; i++)
@@ -138,6 +142,11 @@ public sealed partial record ReplayFile
         }
 
         byte outcomeFlags = r.Byte();
+        if ((outcomeFlags & ~KnownOutcomeFlags) != 0)
+        {
+            throw new FormatException($"an outcome with flags {outcomeFlags} this version does not know");
+        }
+
         float time = r.Float();
         int place = r.Int();
         int startFrame = r.Int();
@@ -217,10 +226,6 @@ public sealed partial record ReplayFile
             if ((flags & HasDelta) != 0)
             {
                 frame.Delta = r.Float();
-                if (!(frame.Delta >= 0f && frame.Delta < 1e6f))
-                {
-                    throw new FormatException($"frame {i} lasts {frame.Delta} s");
-                }
             }
 
             if ((flags & HasPosition) != 0)
@@ -237,7 +242,6 @@ public sealed partial record ReplayFile
             {
                 frame.ScreenWidth = r.Int();
                 frame.ScreenHeight = r.Int();
-                CheckScreen(frame.ScreenWidth, frame.ScreenHeight, $"frame {i}");
             }
 
             frames[i] = frame;
@@ -245,14 +249,6 @@ public sealed partial record ReplayFile
         }
 
         return frames;
-    }
-
-    private static void CheckScreen(int width, int height, string where)
-    {
-        if (width < 1 || height < 1 || width > ushort.MaxValue || height > ushort.MaxValue)
-        {
-            throw new FormatException($"a screen of {width}x{height} pixels at {where}");
-        }
     }
 
     // Reads the body front to back; running out of bytes or meeting a count past its limit is a format error.

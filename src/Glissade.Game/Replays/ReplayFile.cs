@@ -125,5 +125,5 @@ public sealed partial record ReplayFile
         }
     }
 
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+    private static string OneLine(string text) => Engine.Logging.Printable.Escape(text.ReplaceLineEndings(" ").Trim());
 }

@@ -42,8 +42,11 @@ public sealed class ReplayRun
     /// <summary>Frames played so far.</summary>
     public int FramesPlayed => Input.Position;
 
-    /// <summary>True once every recorded frame has been played.</summary>
-    public bool Finished => Input.Finished;
+    /// <summary>True once every recorded frame has been played, or the run was stopped short (<see cref="Halted"/>).</summary>
+    public bool Finished => Input.Finished || Halted;
+
+    /// <summary>True when the next frame would have run more physics steps than any recorded frame can, and the run stopped there.</summary>
+    public bool Halted { get; private set; }
 
     /// <summary>The first frame after which the racers stood elsewhere than recorded; -1 while they match.</summary>
     public int DivergedAt { get; private set; } = -1;
@@ -54,13 +57,21 @@ public sealed class ReplayRun
     /// <summary>Runs the simulated part of the next recorded frame and checks it; false when there is none left.</summary>
     public bool StepFrame()
     {
-        if (Input.Finished)
+        if (Finished)
         {
             return false;
         }
 
         int index = Input.Position;
-        Host.Clock.Now = File.StartTime.AddTicks((long)(_elapsed * TimeSpan.TicksPerSecond));
+        if (!WithinBound(Input.NextDelta))
+        {
+            Halted = true;
+            DivergedAt = index;
+            DivergedAtRaceTime = Watch.IsDestroyed ? 0f : Watch.RaceTime;
+            return false;
+        }
+
+        Host.Clock.Now = Clock(_elapsed);
         Runtime.StepFrame(Input.NextDelta);
         _elapsed += Runtime.Time.UnscaledDeltaTime;
         if (DivergedAt < 0 && (index >= File.Checks.Length || Watch.IsDestroyed || Watch.Check != File.Checks[index]))
@@ -70,6 +81,22 @@ public sealed class ReplayRun
         }
 
         return true;
+    }
+
+    // The file's ranges already keep every frame to a few dozen steps; this holds even if something in the run moved
+    // the clock's settings, so that no frame of a replay can take minutes.
+    private bool WithinBound(float delta)
+    {
+        var time = Runtime.Time;
+        double owed = time.Accumulator + (Math.Min(delta, time.MaximumDeltaTime) * (double)time.TimeScale);
+        return time.FixedDeltaTime == ReplayFile.GameStep && owed <= ReplayFile.MaxStepsPerFrame * (double)time.FixedDeltaTime;
+    }
+
+    // The recorded start plus the time played, held to the calendar.
+    private DateTime Clock(double elapsed)
+    {
+        long ticks = (long)Math.Min(elapsed * TimeSpan.TicksPerSecond, DateTime.MaxValue.Ticks - File.StartTime.Ticks);
+        return File.StartTime.AddTicks(Math.Max(0, ticks));
     }
 
     /// <summary>Ends the frame (destruction, a scene load the frame asked for).</summary>
@@ -84,8 +111,9 @@ public sealed class ReplayRun
         }
 
         string frame = $"frame {(DivergedAt + 1).ToString(CultureInfo.InvariantCulture)} of {File.Frames.Length.ToString(CultureInfo.InvariantCulture)}";
-        return File.Outcome.StartFrame >= 0 && DivergedAt >= File.Outcome.StartFrame
+        string at = File.Outcome.StartFrame >= 0 && DivergedAt >= File.Outcome.StartFrame
             ? $"{frame}, {RaceOutcome.Seconds(DivergedAtRaceTime)} into the race"
             : $"{frame}, before the race started";
+        return Halted ? $"{at}, where its clock owed more time than a recorded frame can run" : at;
     }
 }

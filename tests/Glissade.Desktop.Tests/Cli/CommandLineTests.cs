@@ -113,11 +113,12 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new[] { "levels", "check" }, null)]
-    [InlineData(new[] { "levels", "check", "some/dir" }, "some/dir")]
-    public void Levels_check_takes_an_optional_folder(string[] args, string? folder)
+    [InlineData(new[] { "levels", "check" }, null, false)]
+    [InlineData(new[] { "levels", "check", "some/dir" }, "some/dir", false)]
+    [InlineData(new[] { "levels", "check", "--ride", "some/dir" }, "some/dir", true)]
+    public void Levels_check_takes_an_optional_folder_and_the_ride(string[] args, string? folder, bool ride)
     {
-        Assert.Equal(new LevelCheckOptions(folder), Run(args).Recorder.Options);
+        Assert.Equal(new LevelCheckOptions(folder, ride), Run(args).Recorder.Options);
     }
 
     [Fact]

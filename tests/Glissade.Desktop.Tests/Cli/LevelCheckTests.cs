@@ -1,5 +1,8 @@
+using System.Text.Json.Nodes;
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Levels;
+using Glissade.Engine.Logging;
+using Glissade.Game.Levels;
 
 namespace Glissade.Desktop.Tests.Cli;
 
@@ -13,12 +16,12 @@ public sealed class LevelCheckTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void The_shipped_levels_pass()
+    public void The_shipped_levels_pass_and_each_is_finished_on_every_seed_ridden()
     {
-        var (code, output, _) = Check(null);
+        var (code, output, _) = Check(null, ride: true);
 
         Assert.Equal(ExitCodes.Ok, code);
-        Assert.Contains("no problems", output);
+        Assert.EndsWith($"and rode {LevelFile.ListLevels(LevelFile.FindLevelsFolder()!).Length} on seeds 1, 2, 3: no problems", output.TrimEnd());
     }
 
     [Fact]
@@ -60,22 +63,84 @@ public sealed class LevelCheckTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_folder_has_no_level_files_and_a_missing_one_is_a_usage_error()
+    public void A_folder_with_no_level_files_fails_as_the_game_would_and_a_missing_one_is_a_usage_error()
     {
+        // The game shows only a message on such a folder: the check says why and fails, settings file or not.
         var (empty, output, _) = Check(_folder);
-        Assert.Equal(ExitCodes.Ok, empty);
+        Assert.Equal(ExitCodes.Failure, empty);
         Assert.Contains("no level files found", output);
+        File.Copy(Game.Platform.PlatformSettingsFile.FindShipped()!, Path.Combine(_folder, Game.Platform.PlatformSettingsFile.FileName));
+        var (platformOnly, platformOutput, _) = Check(_folder);
+        Assert.Equal(ExitCodes.Failure, platformOnly);
+        Assert.Contains("no level files found", platformOutput);
 
         var (missing, _, error) = Check(Path.Combine(_folder, "nope"));
         Assert.Equal(ExitCodes.Usage, missing);
         Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
-    private static (int Code, string Output, string Error) Check(string? folder)
+    [Fact]
+    public void Names_and_ids_with_control_characters_are_refused_and_printed_escaped()
+    {
+        var level = JsonNode.Parse(File.ReadAllText(Shipped()))!;
+        level["name"] = "\u001b[2J\u001b[31mLv\nok";
+        level["ai"]![1]!["name"] = "A\u0000";
+        File.WriteAllText(Path.Combine(_folder, "level01.json"), level.ToJsonString());
+        File.WriteAllText(
+            Path.Combine(_folder, Game.Platform.PlatformSettingsFile.FileName),
+            File.ReadAllText(Game.Platform.PlatformSettingsFile.FindShipped()!).Replace("\"tt0", "\"tt\\u001b]0;x\\u0007", StringComparison.Ordinal));
+
+        var (code, output, _) = Check(_folder);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.False(Printable.HasUnprintable(output.Replace("\n", string.Empty, StringComparison.Ordinal)), output);
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.Contains("$.name: must not hold control characters", StringComparison.Ordinal) && l.Contains("\\u001B[2J", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("$.ai[1].name: must not hold control characters", StringComparison.Ordinal) && l.Contains("A\\u0000", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("$.appId: ", StringComparison.Ordinal) && l.Contains("tt\\u001B]0;x\\u0007", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Ride_races_every_level_that_passes_and_names_the_one_the_player_does_not_finish_in_time()
+    {
+        File.Copy(Shipped(), Path.Combine(_folder, "level01.json"));
+
+        // Every range kept, and still no race ends in time: a track four times as long, no ramp and no way off the
+        // slide, so the player's cap of 10 units a second holds for 760 s.
+        var slow = JsonNode.Parse(File.ReadAllText(Shipped()))!;
+        foreach (var point in slow["pieces"]!.AsArray().SelectMany(p => p!["wayPoints"]!.AsArray()).Concat(slow["finish"]!["afterLine"]!.AsArray()))
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                point![i] = point[i]!.GetValue<double>() * 4;
+            }
+        }
+
+        slow["ramps"] = new JsonArray();
+        slow["noFlyZones"] = new JsonArray(new JsonObject { ["from"] = 0, ["to"] = 7000 });
+        slow["player"]!["maxSpeed"] = 10;
+        File.WriteAllText(Path.Combine(_folder, "level02.json"), slow.ToJsonString());
+        File.WriteAllText(Path.Combine(_folder, "level03.json"), "{ \"pieces\": ");
+
+        var (code, output, _) = Check(_folder, ride: true);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string level02 = Path.Combine(_folder, "level02.json");
+        Assert.Equal(
+            LevelRide.Seeds.Select(seed => $"{level02}: $: cannot be finished: ridden by the autoplay driver on seed {seed}, the player did not reach the line within 600 s of racing"),
+            lines.Where(l => l.Contains("cannot be finished", StringComparison.Ordinal)));
+        Assert.DoesNotContain(lines, l => l.StartsWith(Path.Combine(_folder, "level01.json"), StringComparison.Ordinal));
+        Assert.Equal($"checked 3 level files in {_folder}, and rode 2 on seeds 1, 2, 3: {lines.Length - 1} problems", lines[^1].TrimEnd());
+    }
+
+    private static string Shipped() => LevelFile.ListLevels(LevelFile.FindLevelsFolder()!)[0];
+
+    private static (int Code, string Output, string Error) Check(string? folder, bool ride = false)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = LevelCheck.Run(new LevelCheckOptions(folder), output, error);
+        int code = LevelCheck.Run(new LevelCheckOptions(folder, ride), output, error);
         return (code, output.ToString(), error.ToString());
     }
 }

@@ -1,5 +1,10 @@
 using System.Text.Json.Nodes;
 using Glissade.Desktop.Tests.Support;
+using Glissade.Engine.Hosting;
+using Glissade.Engine.Logging;
+using Glissade.Game;
+using Glissade.Game.Driver;
+using Glissade.Game.Race;
 using Glissade.Game.Replays;
 
 namespace Glissade.Desktop.Tests.Replays;
@@ -61,6 +66,63 @@ public sealed class ReplayCommandTests : IDisposable
             Assert.Equal(string.Empty, output);
             Assert.StartsWith($"glissade: replay {file} ", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         }
+    }
+
+    // A race recorded in this process: the same build as the program, so only the moved field can refuse it.
+    private static readonly Lazy<ReplayFile> Recorded = new(() =>
+    {
+        var host = new HeadlessHost(3, screenWidth: 540, screenHeight: 960);
+        host.Runtime.InputSource = new Autoplay(host.Runtime, seed: 14);
+        ReplayFile? kept = null;
+        var recorder = RaceRecorder.Attach(host.Runtime, file => kept = file);
+        GameBoot.Start(host.Runtime, 1);
+        Assert.True(host.StepUntil(() => RaceTelemetry.Of(host.Runtime).RaceStarts > 0, 3000), "the race never started");
+        host.Step(60);
+        recorder.Finish();
+        return kept!;
+    });
+
+    public static TheoryData<string, string, string> FieldsMoved() => new()
+    {
+        // command, field moved, what the one line says
+        { "simulate", "step", "holds a physics step of 1E-09 s" },
+        { "simulate", "owed", "holds a physics time owed of 999999 s" },
+        { "simulate", "scale", "holds a time scale of 999999" },
+        { "simulate", "step and cap", "holds a physics step of 1E-06 s" },
+        { "simulate", "date", "holds a start time of 9999-12-31 23:59:50" },
+        { "simulate", "scene", "holds a scene name with characters that cannot be printed (\"Level1\\u0000\\u001B[31m\")" },
+        { "replay", "screen", "holds a screen of 65535x65535 pixels at the start" },
+        { "replay", "date", "holds a start time of 9999-12-31 23:59:50" },
+        { "replay", "scale", "holds a time scale of 999999" },
+    };
+
+    // Each used to run for ever, open a 16,384-pixel window or fail after the window opened with an internal
+    // message; now one line naming the field and exit code 2, before any window (these runs have no display).
+    [Theory]
+    [MemberData(nameof(FieldsMoved))]
+    public void A_replay_holding_a_field_no_recording_can_is_refused_with_one_line_before_any_window(string command, string field, string message)
+    {
+        var f = Recorded.Value;
+        var moved = field switch
+        {
+            "step" => f with { FixedDeltaTime = 1e-9f },
+            "owed" => f with { PhysicsBacklog = 999_999 },
+            "scale" => f with { TimeScale = 999_999f },
+            "step and cap" => f with { FixedDeltaTime = 1e-6f, MaximumDeltaTime = 999_999f },
+            "date" => f with { StartTime = new DateTime(9999, 12, 31, 23, 59, 50, DateTimeKind.Local) },
+            "scene" => f with { SceneName = "Level1\0\u001b[31m" },
+            _ => f with { StartWidth = 65_535, StartHeight = 65_535 },
+        };
+        Directory.CreateDirectory(_data);
+        string path = Path.Combine(_data, "moved.glreplay");
+        File.WriteAllBytes(path, moved.ToBytes());
+
+        var (code, output, error) = GlissadeProcess.Run(command == "replay" ? ["replay", path] : ["simulate", "--replay", path]);
+
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, output);
+        Assert.StartsWith($"glissade: replay {path} {message}", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.False(Printable.HasUnprintable(error.TrimEnd()), error);
     }
 
     [WindowFact]

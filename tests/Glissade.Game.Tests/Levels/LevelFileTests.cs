@@ -49,7 +49,7 @@ public class LevelFileTests
         // edit (JSON path = value), expected location, a word of the reason
         { "pieces=[]", "$.pieces", "at least one" },
         { "slide.depth=5", "$.slide.depth", "under 4" },
-        { "player.maxSpeed=-1", "$.player.maxSpeed", "positive" },
+        { "player.maxSpeed=-1", "$.player.maxSpeed", "at least 10" },
         { "look.slideColor=\"orange\"", "$.look.slideColor", "colour" },
         { "pieces.0.wayPoints.0=[1,2]", "$.pieces[0].wayPoints[0]", "three numbers" },
         { "ai.4=null", "$.ai", "" },
@@ -94,7 +94,7 @@ public class LevelFileTests
         { "pieces.0.wayPoints.0=[\"a\",1,2]", "$.pieces[0].wayPoints[0]", "" },
         { "ai.0.name=7", "$.ai[0].name", "" },
         { "ramps={}", "$.ramps", "" },
-        { "finish.size=[0,6,1]", "$.finish.size[0]", "positive" },
+        { "finish.size=[0,6,1]", "$.finish.size[0]", "at least 0.5" },
         { "look.sunDirection=[0,0,0]", "$.look.sunDirection", "point somewhere" },
 
         // scenery and the terraced ground
@@ -111,7 +111,7 @@ public class LevelFileTests
         { "scenery.flagSpacing=1", "$.scenery.flagSpacing", "at least 2" },
         { "scenery.flagSpacing=2", "$.scenery.flagSpacing", "flags along" },
         { "crashGround.terraceLength=5", "$.crashGround.terraceLength", "at least 10" },
-        { "crashGround.terraceWidth=0", "$.crashGround.terraceWidth", "positive" },
+        { "crashGround.terraceWidth=0", "$.crashGround.terraceWidth", "at least 1" },
 
         // counts and lengths
         { "ai.0.name=\"" + new string('a', 17) + "\"", "$.ai[0].name", "at most 16" },
@@ -120,6 +120,26 @@ public class LevelFileTests
         { "obstacles=" + Obstacles(301), "$.obstacles", "at most 300" },
         { "finish.parking=" + Parking(65), "$.finish.parking", "at most 64" },
         { "pieces=[{\"name\":\"P\",\"wayPoints\":[[0,300,0],[0,300,0]]}] & finish.afterLine=[[0,300,0]]", "$.pieces", "race path" },
+
+        // numbers above 0 that made a level nobody finishes: a race that never ends, a crash within seconds, a
+        // box so light that one race took two minutes of physics
+        { "player.maxSpeed=1e-45", "$.player.maxSpeed", "at least 10" },
+        { "player.flyingSpeed=1e-45", "$.player.flyingSpeed", "at least 10" },
+        { "ai.3.maxSpeed=1e-45", "$.ai[3].maxSpeed", "at least 10" },
+        { "player.acclearionRate=1e-45", "$.player.acclearionRate", "at least 1" },
+        { "slide.width=1e-45", "$.slide.width", "at least 4" },
+        { "crashGround.depthBelow=1e-45", "$.crashGround.depthBelow", "at least 10" },
+        { "obstacles.0.mass=1e-30", "$.obstacles[0].mass", "at least 0.1" },
+        { "ai.0.deviationChangeTimeRange=[1e-45,1e-45]", "$.ai[0].deviationChangeTimeRange", "0.1 <= min" },
+        { "look.sunDirection=[1e-45,0,0]", "$.look.sunDirection", "point somewhere" },
+
+        // text no screen or terminal shows as written
+        { "name=\"Lv\\u0000\"", "$.name", "control characters" },
+        { "name=\"\\u001b[2J\\u001b[31mLv\"", "$.name", "control characters" },
+        { "name=\"Lv\\nfake: $.ok\"", "$.name", "control characters" },
+        { "name=\"\\u202eLv\"", "$.name", "control characters" },
+        { "ai.2.name=\"A\\u001b]0;x\\u0007\"", "$.ai[2].name", "control characters" },
+        { "pieces.0.name=\"P\\r\"", "$.pieces[0].name", "control characters" },
     };
 
     private static string Han(int from, int count) => string.Concat(Enumerable.Range(0x4E00 + from, count).Select(c => (char)c));
@@ -139,6 +159,16 @@ public class LevelFileTests
         Assert.True(
             problems.Exists(p => p.File == "level99.json" && p.Location.StartsWith(location, StringComparison.Ordinal) && p.Message.Contains(reason, StringComparison.Ordinal)),
             string.Join("\n", problems));
+    }
+
+    // The schema's "0, or 10 to 10000" lists the branch that failed even where the other held: on a file broken
+    // elsewhere, terraceLength and flagSpacing were named as well.
+    [Fact]
+    public void A_file_broken_at_one_place_is_named_there_alone()
+    {
+        var problems = new List<LevelProblem>();
+        Assert.Null(LevelFile.Parse(Edit(ShippedJson(), "player.maxSpeed=1e-45"), "one.json", problems));
+        Assert.Equal("$.player.maxSpeed", Assert.Single(problems).Location);
     }
 
     [Fact]
@@ -239,6 +269,111 @@ public class LevelFileTests
         var schema = new List<LevelProblem>();
         LevelSchema.Evaluate(json, "x.json", schema);
         Assert.Contains(schema, p => p.Location.StartsWith(location, StringComparison.Ordinal));
+    }
+
+    // One table, LevelLimits.Numbers, holds every number's range; the schema must state each as the table does.
+    [Fact]
+    public void The_schema_states_every_number_s_range_as_the_table_the_checks_use()
+    {
+        var stated = SchemaNumbers(out _);
+        Assert.Equal(LevelLimits.Numbers.Keys.Order(StringComparer.Ordinal), stated.Keys.Order(StringComparer.Ordinal));
+        Assert.All(stated, field => Assert.True(LevelLimits.Numbers[field.Key] == field.Value, $"{field.Key}: the schema says {field.Value}, the checks {LevelLimits.Numbers[field.Key]}"));
+    }
+
+    public static TheoryData<string> NumberFields => new(LevelLimits.Numbers.Keys.Order(StringComparer.Ordinal));
+
+    // The checks and the schema hold each range at its edges alike: just outside is refused by both at that place,
+    // the edge inside by neither.
+    [Theory]
+    [MemberData(nameof(NumberFields))]
+    public void Each_range_is_held_at_its_edges_by_the_checks_and_the_schema_alike(string field)
+    {
+        var range = LevelLimits.Numbers[field];
+        SchemaNumbers(out var whole);
+        double Step(double bound) => whole.Contains(field) ? 1 : Math.Max(1e-3, Math.Abs(bound) * 1e-3);
+        var outside = new List<double> { range.AboveMin ? range.Min : range.Min - Step(range.Min), range.BelowMax ? range.Max : range.Max + Step(range.Max) };
+        var inside = new List<double> { range.AboveMin ? range.Min + Step(range.Min) : range.Min };
+        if (range.OrZero)
+        {
+            outside[0] = range.Min / 2;
+            inside.Add(0);
+        }
+
+        // Held by more than the range: a distance to the track's own length, fogEnd beyond fogStart, flags to how many the track takes.
+        if (range != LevelLimits.Distance)
+        {
+            inside.Add(range.BelowMax ? range.Max - Step(range.Max) : range.Max);
+        }
+
+        if (field is "look.fogEnd" or "scenery.flagSpacing")
+        {
+            inside.RemoveAt(0);
+        }
+
+        string at = "$." + field.Replace("[]", "[0]", StringComparison.Ordinal);
+        string edit = field.Replace("[]", ".0", StringComparison.Ordinal) + "=";
+        foreach (double value in outside.Concat(inside))
+        {
+            string json = Edit(ShippedJson(), edit + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var game = new List<LevelProblem>();
+            LevelFile.Parse(json, "edge.json", game);
+            var schema = new List<LevelProblem>();
+            LevelSchema.Evaluate(json, "edge.json", schema);
+            bool inRange = inside.Contains(value);
+            Assert.True(inRange != game.Exists(p => Touches(p.Location, at, inRange)), $"{at} = {value}: the checks say {string.Join(" | ", game)}");
+            Assert.True(inRange != schema.Exists(p => Touches(p.Location, at, inRange)), $"{at} = {value}: the schema says {string.Join(" | ", schema)}");
+        }
+    }
+
+    // A refusal may name the place or the entry holding it ("$.ai[0].deviationChangeTimeRange"); an accepted edge
+    // must leave the place itself unnamed.
+    private static bool Touches(string location, string at, bool inside) =>
+        location.StartsWith(at, StringComparison.Ordinal) || (!inside && location != "$" && at.StartsWith(location, StringComparison.Ordinal));
+
+    // Every bounded number of the schema by its place, "[]" for an array's items; the whole numbers apart.
+    private static Dictionary<string, NumberRange> SchemaNumbers(out HashSet<string> whole)
+    {
+        var numbers = new Dictionary<string, NumberRange>(StringComparer.Ordinal);
+        var integers = new HashSet<string>(StringComparer.Ordinal);
+        void Walk(JsonNode node, string path)
+        {
+            if (node["properties"] is JsonObject properties)
+            {
+                foreach (var (name, child) in properties)
+                {
+                    Walk(child!, path.Length == 0 ? name : $"{path}.{name}");
+                }
+            }
+
+            if (node["items"] is JsonObject items)
+            {
+                Walk(items, path + "[]");
+            }
+
+            string? type = node["type"]?.GetValue<string>();
+            if (type is not ("number" or "integer"))
+            {
+                return;
+            }
+
+            if (type == "integer")
+            {
+                integers.Add(path);
+            }
+
+            var bounds = node["anyOf"] is JsonArray any ? any[1]! : node;
+            double? Read(string keyword) => bounds[keyword]?.GetValue<double>();
+            numbers[path] = new NumberRange(
+                Read("minimum") ?? Read("exclusiveMinimum") ?? double.NaN,
+                Read("maximum") ?? Read("exclusiveMaximum") ?? double.NaN,
+                AboveMin: bounds["exclusiveMinimum"] != null,
+                BelowMax: bounds["exclusiveMaximum"] != null,
+                OrZero: node["anyOf"] is JsonArray zero && zero[0]!["const"]?.GetValue<double>() == 0);
+        }
+
+        Walk(JsonNode.Parse(LevelSchema.Text)!, string.Empty);
+        whole = integers;
+        return numbers;
     }
 
     [Fact]

@@ -68,6 +68,10 @@ public sealed class PlatformConfigTests : IDisposable
         { Good.Replace("\"rewardId\": \"reward0123456789ab\",", string.Empty, StringComparison.Ordinal), "$.rewardId", "missing" },
         { Good.Replace("\"inters0123456789ab\"", "null", StringComparison.Ordinal), "$.intersId", "missing" },
         { Good.Replace("\"token-1\"", "\"two words\"", StringComparison.Ordinal), "$.geAccessToken", "printable" },
+
+        // Escape bytes and NUL in an id: refused by its form, and never printed raw.
+        { Good.Replace("tt0123456789abcdef01", "tt\\u001b[31m0123456789ab", StringComparison.Ordinal), "$.appId", "two lowercase letters" },
+        { Good.Replace("banner0123456789ab", "banner\\u0000123456789ab", StringComparison.Ordinal), "$.bannerId", "18 characters" },
     };
 
     [Theory]
@@ -83,6 +87,7 @@ public sealed class PlatformConfigTests : IDisposable
         Assert.Contains(reason, problem.Message, StringComparison.Ordinal);
         string error = Assert.Single(_host.Errors);
         Assert.StartsWith($"Zantri.TouTiaoConfig: {path}: {field}: ", error, StringComparison.Ordinal);
+        Assert.False(Printable.HasUnprintable(error), error);
 
         // The broken value gives way to its placeholder; the good ones stay.
         (string Umid, string App, string Banner, string Reward, string Inters, string Token) good =
