@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Glissade.Desktop.Cli;
+using Glissade.Desktop.Frames;
 using Glissade.Desktop.Input;
 using Glissade.Desktop.Rendering;
 using Glissade.Desktop.Window;
@@ -90,37 +92,16 @@ internal static class DrawReport
         }
     }
 
-    // The window's own frame loop with a scripted frame time, until the race has run the given frames since the start press.
+    // The window's own frames with a scripted frame time, until the race has run the given frames since the start press.
     private static void RaceUntilUnderWay(Runtime runtime, GameWindow window, DesktopInput input, FrameRenderer renderer, int raceFrames)
     {
-        PathFollower? player = null;
-        int frames = 0;
-        int raced = 0;
-        while (raced < raceFrames)
+        var driver = new FrameDriver(runtime, FrameDriver.FixedFrameTime, new WindowScreen(window, renderer));
+        driver.Attach(new WindowFrame(window, input, audio: null, uncapped: true));
+        var start = driver.Attach(new UnderWay(runtime, raceFrames));
+        driver.Run();
+        if (!start.Reached)
         {
-            if (window.CloseRequested)
-            {
-                throw new InvalidOperationException("the window was closed before the race got under way");
-            }
-
-            runtime.Input.ScreenWidth = window.Width;
-            runtime.Input.ScreenHeight = window.Height;
-            input.FrameSeconds = DesktopHost.ScriptedFrameTime;
-            runtime.StepFrame(DesktopHost.ScriptedFrameTime);
-            renderer.Draw(runtime);
-            FrameRenderer.Present();
-            runtime.EndFrame();
-            frames++;
-
-            player ??= runtime.FindFirst<PathFollower>();
-            if (player is { isStart: true })
-            {
-                raced++;
-            }
-            else if (frames > StartLimitFrames)
-            {
-                throw new InvalidOperationException($"the race had not started after {StartLimitFrames} frames");
-            }
+            throw new InvalidOperationException("the window was closed before the race got under way");
         }
     }
 
@@ -191,14 +172,7 @@ internal static class DrawReport
 
         public void WriteJson(string path)
         {
-            string full = Path.GetFullPath(path);
-            string? folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            using var stream = File.Create(full);
+            using var stream = File.Create(OutputFile.Prepare(path));
             using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
             json.WriteStartObject();
             json.WriteString("window", Window);
@@ -231,6 +205,33 @@ internal static class DrawReport
 
             json.WriteEndArray();
             json.WriteEndObject();
+        }
+    }
+
+    // Counts the frames raced since the start press and ends the run at the count.
+    private sealed class UnderWay(Runtime runtime, int raceFrames) : IFrameAttachment
+    {
+        private PathFollower? _player;
+        private int _raced;
+
+        public bool Reached => _raced >= raceFrames;
+
+        public void AfterFrame(FrameDriver driver)
+        {
+            _player ??= runtime.FindFirst<PathFollower>();
+            if (_player is { isStart: true })
+            {
+                _raced++;
+            }
+            else if (driver.Frame > StartLimitFrames)
+            {
+                throw new InvalidOperationException($"the race had not started after {StartLimitFrames} frames");
+            }
+
+            if (Reached)
+            {
+                driver.Stop();
+            }
         }
     }
 }

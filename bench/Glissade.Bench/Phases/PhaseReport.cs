@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Glissade.Bench.Race;
+using Glissade.Desktop.Frames;
 
 namespace Glissade.Bench.Phases;
 
@@ -80,46 +81,14 @@ internal static class PhaseReport
         var marks = PhaseMarks.Attach(runtime);
         stage.Run(RaceStage.WarmFrames);
 
-        float dt = stage.Host.FrameTime;
         int gcs = GC.CollectionCount(0);
         int simulated = runtime.Physics.SimulatedSteps;
-        int steps = 0;
-        for (int f = 0; f < frames; f++)
-        {
-            marks.BeginFrame();
-            var t0 = Stamp.Now();
-            runtime.StepFrame(dt);
-            var t1 = Stamp.Now();
-            runtime.EndFrame();
-            var t2 = Stamp.Now();
-
-            var world = default(Stamp);
-            var scripts = default(Stamp);
-            int taken = Math.Min(marks.Steps, PhaseMarks.MaxSteps);
-            steps += marks.Steps;
-            for (int s = 0; s < taken; s++)
-            {
-                scripts += marks.StepEnd[s] - marks.StepStart[s];
-                var next = s + 1 < taken ? marks.StepStart[s + 1] : marks.UpdateStart;
-                world += next - marks.StepEnd[s];
-            }
-
-            var first = taken > 0 ? marks.StepStart[0] : marks.UpdateStart;
-            int at = offset + f;
-            sample.Add(at, 0, first - t0);
-            sample.Add(at, 1, scripts);
-            sample.Add(at, 2, world);
-            sample.Add(at, 3, marks.UpdateEnd - marks.UpdateStart);
-            sample.Add(at, 4, marks.AfterStart - marks.UpdateEnd);
-            sample.Add(at, 5, marks.AfterEnd - marks.AfterStart);
-            sample.Add(at, 6, marks.GuiStart - marks.AfterEnd);
-            sample.Add(at, 7, t1 - marks.GuiStart);
-            sample.Add(at, 8, t2 - t1);
-            sample.Add(at, 9, t2 - t0);
-        }
+        var driver = new FrameDriver(runtime, stage.Host.FrameTime) { FrameLimit = frames };
+        var phases = driver.Attach(new Phases(marks, sample, offset));
+        driver.Run();
 
         sample.Collections += GC.CollectionCount(0) - gcs;
-        sample.Steps += steps;
+        sample.Steps += phases.Steps;
         sample.SimulatedSteps += runtime.Physics.SimulatedSteps - simulated;
         sample.PlayerDistance = stage.Player.distanceTravelled;
         sample.Finished |= stage.Player.isfinish;
@@ -192,6 +161,53 @@ internal static class PhaseReport
             }
 
             return table;
+        }
+    }
+
+    // Splits each frame by the marks: stamps around the step and the end of frame, the marks inside them.
+    private sealed class Phases(PhaseMarks marks, Sample sample, int offset) : IFrameAttachment
+    {
+        private Stamp _start;
+        private Stamp _stepped;
+
+        public int Steps { get; private set; }
+
+        public void BeforeFrame(FrameDriver driver)
+        {
+            marks.BeginFrame();
+            _start = Stamp.Now();
+        }
+
+        public void AfterDraw(FrameDriver driver) => _stepped = Stamp.Now();
+
+        public void AfterFrame(FrameDriver driver)
+        {
+            var t0 = _start;
+            var t1 = _stepped;
+            var t2 = Stamp.Now();
+            var world = default(Stamp);
+            var scripts = default(Stamp);
+            int taken = Math.Min(marks.Steps, PhaseMarks.MaxSteps);
+            Steps += marks.Steps;
+            for (int s = 0; s < taken; s++)
+            {
+                scripts += marks.StepEnd[s] - marks.StepStart[s];
+                var next = s + 1 < taken ? marks.StepStart[s + 1] : marks.UpdateStart;
+                world += next - marks.StepEnd[s];
+            }
+
+            var first = taken > 0 ? marks.StepStart[0] : marks.UpdateStart;
+            int at = offset + driver.Frame - 1;
+            sample.Add(at, 0, first - t0);
+            sample.Add(at, 1, scripts);
+            sample.Add(at, 2, world);
+            sample.Add(at, 3, marks.UpdateEnd - marks.UpdateStart);
+            sample.Add(at, 4, marks.AfterStart - marks.UpdateEnd);
+            sample.Add(at, 5, marks.AfterEnd - marks.AfterStart);
+            sample.Add(at, 6, marks.GuiStart - marks.AfterEnd);
+            sample.Add(at, 7, t1 - marks.GuiStart);
+            sample.Add(at, 8, t2 - t1);
+            sample.Add(at, 9, t2 - t0);
         }
     }
 }

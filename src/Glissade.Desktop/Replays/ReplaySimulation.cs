@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using Glissade.Desktop.Cli;
+using Glissade.Desktop.Frames;
 using Glissade.Desktop.Simulation;
 using Glissade.Engine.Logging;
 using Glissade.Game.Race;
@@ -38,26 +38,11 @@ public static class ReplaySimulation
             return ExitCodes.Usage;
         }
 
-        var clock = Stopwatch.StartNew();
-        var telemetry = RaceTelemetry.Of(run.Runtime);
-        (PlayerReport, IReadOnlyList<RacerReport>)? finalRace = null;
-        RaceOutcome outcome = run.Watch.Outcome();
-        while (run.StepFrame())
-        {
-            if (run.Finished)
-            {
-                // The last frame may ask for the next scene; the race is read before it goes.
-                outcome = run.Watch.Outcome();
-            }
-
-            run.EndFrame();
-            if (finalRace == null && telemetry.RaceEnds > 0)
-            {
-                finalRace = (ReportBuilder.ReadPlayer(run.Runtime), ReportBuilder.ReadRacers(run.Runtime));
-            }
-        }
-
-        clock.Stop();
+        var steps = new ReplaySteps(run);
+        var driver = new FrameDriver(run.Runtime, game: steps);
+        FinalRace final = driver.Attach(new FinalRace(run.Runtime, races: 1));
+        driver.Run();
+        RaceOutcome outcome = steps.Outcome;
         List<string> differences = outcome.DifferencesFrom(run.File.Outcome);
         bool same = run.DivergedAt < 0 && differences.Count == 0;
 
@@ -79,10 +64,36 @@ public static class ReplaySimulation
 
         if (options.Report != null)
         {
-            var figures = new RunFigures(run.FramesPlayed, run.Runtime.Time.UnscaledTimeAsDouble, clock.Elapsed.TotalSeconds, 0, 0, 0);
-            HeadlessSimulation.WriteReport(ReportBuilder.Build(run.Runtime, run.File.Seed, figures, errors, finalRace), options.Report, output);
+            var figures = new RunFigures(run.FramesPlayed, run.Runtime.Time.UnscaledTimeAsDouble, driver.WallTime.TotalSeconds, 0, 0, 0);
+            HeadlessSimulation.WriteReport(ReportBuilder.Build(run.Runtime, run.File.Seed, figures, errors, final.Field), options.Report, output);
         }
 
         return same ? ExitCodes.Ok : ExitCodes.Failure;
+    }
+
+    // The recorded frames, each run for its recorded delta and checked; the race is read as the last one is run,
+    // before the end of frame builds the next scene it may ask for.
+    private sealed class ReplaySteps(ReplayRun run) : IFrameGame
+    {
+        public RaceOutcome Outcome { get; private set; } = run.Watch.Outcome();
+
+        public bool QuitRequested => false;
+
+        public bool Step(float delta)
+        {
+            if (!run.StepFrame())
+            {
+                return false;
+            }
+
+            if (run.Finished)
+            {
+                Outcome = run.Watch.Outcome();
+            }
+
+            return true;
+        }
+
+        public void End() => run.EndFrame();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Glissade.Desktop.Cli;
+using Glissade.Desktop.Frames;
 using Glissade.Desktop.Rendering;
 using Glissade.Desktop.Window;
 using Glissade.Engine.Logging;
@@ -48,12 +49,16 @@ public static class ReplayWindow
                 Math.Clamp(run.File.StartHeight, WindowSize.Minimum, WindowSize.Maximum));
             window = GameWindow.Open(size, options.Fullscreen, options.Verbose);
             renderer = FrameRenderer.Load(AssetPaths.Root, GameBoot.Of(run.Runtime).AllTexts);
-            Loop(run, window, renderer, options);
-            if (options.Screenshot != null)
+            var viewer = new Viewer(run, options.Speed);
+            var driver = new FrameDriver(run.Runtime, options.Screenshot != null ? FrameDriver.FixedFrameTime : null, new WindowScreen(window, renderer), viewer)
             {
-                output.WriteLine($"screenshot: {Path.GetFullPath(options.Screenshot)}");
-            }
-
+                FrameLimit = options.Frames ?? int.MaxValue,
+            };
+            driver.Attach(viewer);
+            LastFrameScreenshot? screenshot = options.Screenshot != null ? driver.Attach(new LastFrameScreenshot(options.Screenshot)) : null;
+            window.SetFrameRate(60);
+            driver.Run();
+            screenshot?.Announce(output);
             return ExitCodes.Ok;
         }
         catch (Exception e)
@@ -68,88 +73,80 @@ public static class ReplayWindow
         }
     }
 
-    private static void Loop(ReplayRun run, GameWindow window, FrameRenderer renderer, ReplayOptions options)
+    // The viewer's keys, the recorded frames each window frame owes, and its status line. A recording has no quit:
+    // its last frame stays on screen until the window closes.
+    private sealed class Viewer(ReplayRun run, float speed) : IFrameGame, IFrameAttachment
     {
-        bool scripted = options.Screenshot != null;
-        int frameLimit = options.Frames ?? int.MaxValue;
-        float speed = options.Speed;
-        bool paused = false;
-        bool open = false;
-        double owed = 0;
-        window.SetFrameRate(60);
-        for (int frame = 0; !window.CloseRequested; frame++)
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                window.ToggleFullscreen();
-            }
+        private float _speed = speed;
+        private bool _paused;
+        private bool _open;
+        private double _owed;
 
-            paused ^= Raylib.IsKeyPressed(KeyboardKey.Space);
-            speed = SpeedKey() ?? speed;
+        public bool QuitRequested => false;
+
+        public void BeforeFrame(FrameDriver driver)
+        {
+            _paused ^= Raylib.IsKeyPressed(KeyboardKey.Space);
+            _speed = SpeedKey() ?? _speed;
             if (Raylib.IsKeyPressed(KeyboardKey.C))
             {
                 run.Runtime.Cameras.CycleCamera();
             }
+        }
 
-            // Recorded frames run while the time owed covers them; a paused replay only steps on Right.
-            owed = paused ? 0 : owed + ((scripted ? DesktopHost.ScriptedFrameTime : Raylib.GetFrameTime()) * speed);
+        // Recorded frames run while the time owed covers them; a paused replay only steps on Right.
+        public bool Step(float delta)
+        {
+            _owed = _paused ? 0 : _owed + (delta * _speed);
             int steps = 0;
-            bool stepOnce = paused && Raylib.IsKeyPressed(KeyboardKey.Right);
-            while (!run.Finished && steps < MaxStepsPerFrame && (stepOnce || (!paused && owed >= run.Input.NextDelta)))
+            bool stepOnce = _paused && Raylib.IsKeyPressed(KeyboardKey.Right);
+            while (!run.Finished && steps < MaxStepsPerFrame && (stepOnce || (!_paused && _owed >= run.Input.NextDelta)))
             {
                 // A frame is ended only when the next one starts, so the one on screen is the one just run.
-                if (open)
+                if (_open)
                 {
                     run.EndFrame();
                 }
 
-                owed -= run.Input.NextDelta;
+                _owed -= run.Input.NextDelta;
                 run.StepFrame();
-                open = true;
+                _open = true;
                 steps++;
                 stepOnce = false;
             }
 
             if (steps == MaxStepsPerFrame)
             {
-                owed = 0;
+                _owed = 0;
             }
 
-            renderer.Draw(run.Runtime);
-            DrawStatus(run, speed, paused);
-            bool last = frame + 1 >= frameLimit;
-            if (last && options.Screenshot != null && !ScreenCapture.SavePng(options.Screenshot))
-            {
-                throw new IOException($"could not write the screenshot {options.Screenshot}");
-            }
-
-            FrameRenderer.Present();
-            if (last)
-            {
-                break;
-            }
+            return true;
         }
-    }
 
-    private static float? SpeedKey()
-    {
-        for (int i = 0; i < SpeedKeys.Length; i++)
+        public void End()
         {
-            if (Raylib.IsKeyPressed(SpeedKeys[i]))
-            {
-                return ReplayOptions.Speeds[i];
-            }
         }
 
-        return null;
-    }
+        // One line over the top of the window, in Raylib's own font: it belongs to the viewer, not to the game.
+        public void AfterDraw(FrameDriver driver)
+        {
+            string state = run.Finished ? "END" : _paused ? "PAUSED" : "x" + _speed.ToString("0.#", CultureInfo.InvariantCulture);
+            string text = $"REPLAY {run.File.SceneName}  {state}  frame {run.FramesPlayed}/{run.File.Frames.Length}   Space pause  1-4 speed  C view";
+            Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), 26, new Raylib_cs.Color(0, 0, 0, 150));
+            Raylib.DrawText(text, 8, 5, 16, Raylib_cs.Color.RayWhite);
+        }
 
-    // One line over the top of the window, in Raylib's own font: it belongs to the viewer, not to the game.
-    private static void DrawStatus(ReplayRun run, float speed, bool paused)
-    {
-        string state = run.Finished ? "END" : paused ? "PAUSED" : "x" + speed.ToString("0.#", CultureInfo.InvariantCulture);
-        string text = $"REPLAY {run.File.SceneName}  {state}  frame {run.FramesPlayed}/{run.File.Frames.Length}   Space pause  1-4 speed  C view";
-        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), 26, new Raylib_cs.Color(0, 0, 0, 150));
-        Raylib.DrawText(text, 8, 5, 16, Raylib_cs.Color.RayWhite);
+        private static float? SpeedKey()
+        {
+            for (int i = 0; i < SpeedKeys.Length; i++)
+            {
+                if (Raylib.IsKeyPressed(SpeedKeys[i]))
+                {
+                    return ReplayOptions.Speeds[i];
+                }
+            }
+
+            return null;
+        }
     }
 }

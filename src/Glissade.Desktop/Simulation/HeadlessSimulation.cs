@@ -1,7 +1,6 @@
-using System.Diagnostics;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using Glissade.Desktop.Cli;
+using Glissade.Desktop.Frames;
 using Glissade.Desktop.Replays;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
@@ -23,9 +22,6 @@ namespace Glissade.Desktop.Simulation;
 /// </summary>
 public static class HeadlessSimulation
 {
-    /// <summary>Seconds each simulated frame lasts.</summary>
-    public const float FrameTime = 1f / 60f;
-
     /// <summary>Runs the simulation and writes its report; returns the exit code.</summary>
     public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
     {
@@ -119,8 +115,7 @@ public static class HeadlessSimulation
     /// </summary>
     public static SimulationReport Simulate(SimulateOptions options, SettingsStore store, string? dataPath, Log log, MemorySink errors, out string? stalled)
     {
-        stalled = null;
-        var host = new HeadlessHost(options.Seed, FrameTime, log: log, clock: new SystemClock(), store: store, dataPath: dataPath);
+        var host = new HeadlessHost(options.Seed, FrameDriver.FixedFrameTime, log: log, clock: new SystemClock(), store: store, dataPath: dataPath);
         var runtime = host.Runtime;
         if (options.Autoplay)
         {
@@ -129,7 +124,6 @@ public static class HeadlessSimulation
 
         // With a data folder the races are kept as replays, as the window keeps them.
         var recorder = dataPath != null ? RaceReplays.Attach(runtime, dataPath, log) : null;
-        var telemetry = RaceTelemetry.Of(runtime);
         if (options.Verbose)
         {
             BriveloAnalyticsManager.SendTo(runtime, new LoggingAnalyticsSink(log));
@@ -142,114 +136,73 @@ public static class HeadlessSimulation
             GameBoot.Start(runtime, options.Level, options.LevelsDir);
         }
 
-        int limit = options.FrameLimit;
-        int frames = 0;
-        int endsSeen = 0;
-        int lastEndFrame = 0;
-        (PlayerReport, IReadOnlyList<RacerReport>)? finalRace = null;
-        int finalRaceFrame = 0;
-        long allocatedAfterFirst = 0;
-        long racingBytes = 0;
-        int racingFrames = 0;
-        var clock = Stopwatch.StartNew();
-        RaceLife life = RaceLife.Of(runtime);
-        while (frames < limit && !runtime.Settings.QuitRequested)
+        var driver = new FrameDriver(runtime) { FrameLimit = options.FrameLimit };
+        FrameMeter meter = driver.Attach(new FrameMeter(runtime, timed: false, warmFrames: WarmFrames));
+        FinalRace? final = null;
+        UntilFinish? rules = null;
+        if (options.UntilFinish)
         {
-            bool racing = frames >= WarmFrames && life.IsRacing;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            frames++;
-            long after = GC.GetAllocatedBytesForCurrentThread();
-            if (frames == 1)
-            {
-                // The first frame builds the scene; the figures are about the frames that follow.
-                allocatedAfterFirst = after;
-            }
+            final = driver.Attach(new FinalRace(runtime, options.Races));
+            rules = driver.Attach(new UntilFinish(options.Races, store, errors, final, RaceTelemetry.Of(runtime)));
+        }
 
-            // A frame in which the race ended does its one-off race-end work: not a racing frame.
-            if (racing && life.IsRacing)
-            {
-                racingBytes += after - before;
-                racingFrames++;
-            }
+        driver.Run();
+        recorder?.Finish();
+        long allocated = meter.AllocatedBytes;
+        runtime.Quit();
+        stalled = rules?.Stalled;
+        var figures = new RunFigures(driver.Frame, runtime.Time.UnscaledTimeAsDouble, driver.WallTime.TotalSeconds, meter.Race.AllocatedBytesPerFrame, meter.Race.Frames, allocated);
+        return ReportBuilder.Build(runtime, options.Seed, figures, errors, final?.Field);
+    }
 
-            // The field as the last race ended; the run goes on until the player has left its result panel (the
-            // press that pays and moves on), or the panel has had its time.
-            if (options.UntilFinish && finalRace == null && telemetry.RaceEnds >= options.Races)
-            {
-                finalRace = (ReportBuilder.ReadPlayer(runtime), ReportBuilder.ReadRacers(runtime));
-                finalRaceFrame = frames;
-            }
+    /// <summary>The report as indented camelCase JSON.</summary>
+    public static string ToJson(SimulationReport report) => JsonSerializer.Serialize(report, SimulationJsonContext.Reports.SimulationReport);
+
+    /// <summary>Writes the report to a file, or to <paramref name="output"/> for "-".</summary>
+    internal static void WriteReport(SimulationReport report, string destination, TextWriter output) => OutputFile.Write(destination, ToJson(report), output);
+
+    // --until-finish: the run goes on until the player has left the last race's result panel (the press that pays and
+    // moves on), or the panel has had its time. A race that never starts is said, rather than idled out to the cap.
+    private sealed class UntilFinish(int races, SettingsStore store, MemorySink errors, FinalRace final, RaceTelemetry telemetry) : IFrameAttachment
+    {
+        private int _endsSeen;
+        private int _lastEndFrame;
+
+        public string? Stalled { get; private set; }
+
+        public void AfterFrame(FrameDriver driver)
+        {
+            int frames = driver.Frame;
 
             // A scene with no result panel (the toboggan ride) has nothing more to wait for.
-            if (options.UntilFinish && finalRace != null
-                && (telemetry.Races.Count >= options.Races || GameOverPanelControl.Instance == null || frames - finalRaceFrame > NextRaceGraceFrames))
+            if (final.Field != null
+                && (telemetry.Races.Count >= races || GameOverPanelControl.Instance == null || frames - final.Frame > NextRaceGraceFrames))
             {
-                break;
+                driver.Stop();
+                return;
             }
 
-            if (telemetry.RaceEnds != endsSeen)
+            if (telemetry.RaceEnds != _endsSeen)
             {
-                endsSeen = telemetry.RaceEnds;
-                lastEndFrame = frames;
+                _endsSeen = telemetry.RaceEnds;
+                _lastEndFrame = frames;
             }
 
             // A race over and no next one under way after a while, or none at all and the gold short of its price
             // (the home screen refuses every press): say so rather than idle to the frame cap.
-            if (options.UntilFinish && telemetry.RaceStarts <= endsSeen && frames - lastEndFrame > NextRaceGraceFrames
-                && (endsSeen > 0 || GoldShort(store)))
+            if (telemetry.RaceStarts <= _endsSeen && frames - _lastEndFrame > NextRaceGraceFrames && (_endsSeen > 0 || GoldShort(store)))
             {
-                stalled = GoldShort(store)
-                    ? $"simulate: race {endsSeen + 1} of {options.Races} never started: the player has {Gold(store)} gold, a race costs {HomeControl.GameCost}, and no reward was left to collect."
-                    : $"simulate: race {endsSeen + 1} of {options.Races} never started; the game did not move on to another race within {NextRaceGraceFrames / 60} s of the last one ending.";
-                ((ILogSink)errors).Write(LogLevel.Error, stalled);
-                break;
+                Stalled = GoldShort(store)
+                    ? $"simulate: race {_endsSeen + 1} of {races} never started: the player has {Gold(store)} gold, a race costs {HomeControl.GameCost}, and no reward was left to collect."
+                    : $"simulate: race {_endsSeen + 1} of {races} never started; the game did not move on to another race within {NextRaceGraceFrames / 60} s of the last one ending.";
+                ((ILogSink)errors).Write(LogLevel.Error, Stalled);
+                driver.Stop();
             }
         }
 
-        clock.Stop();
-        recorder?.Finish();
-        long allocated = frames > 1 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirst : 0;
-        double perFrame = racingFrames > 0 ? racingBytes / (double)racingFrames : 0;
-        runtime.Quit();
-        var figures = new RunFigures(frames, runtime.Time.UnscaledTimeAsDouble, clock.Elapsed.TotalSeconds, perFrame, racingFrames, allocated);
-        return ReportBuilder.Build(runtime, options.Seed, figures, errors, finalRace);
+        // Read from the store rather than the wallet, which would make the starting grant on a first read.
+        private static int Gold(SettingsStore store) => store.GetInt(GoldWallet.GoldKey, GoldWallet.DefaultGold);
+
+        private static bool GoldShort(SettingsStore store) => Gold(store) < HomeControl.GameCost;
     }
-
-    // Read from the store rather than the wallet, which would make the starting grant on a first read.
-    private static int Gold(SettingsStore store) => store.GetInt(GoldWallet.GoldKey, GoldWallet.DefaultGold);
-
-    private static bool GoldShort(SettingsStore store) => Gold(store) < HomeControl.GameCost;
-
-    /// <summary>The report as indented camelCase JSON.</summary>
-    public static string ToJson(SimulationReport report) => JsonSerializer.Serialize(report, ReportJson.SimulationReport);
-
-    /// <summary>Writes the report to a file, or to <paramref name="output"/> for "-".</summary>
-    internal static void WriteReport(SimulationReport report, string destination, TextWriter output)
-    {
-        string json = ToJson(report);
-        if (destination == "-")
-        {
-            output.WriteLine(json);
-            return;
-        }
-
-        string path = Path.GetFullPath(destination);
-        string? folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        File.WriteAllText(path, json + "\n");
-    }
-
-    private static readonly SimulationJsonContext ReportJson = new(new JsonSerializerOptions
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DictionaryKeyPolicy = null,
-        WriteIndented = true,
-        // Chinese texts in error lines stay readable.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    });
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using Glissade.Desktop.Cli;
+using Glissade.Desktop.Frames;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
 using Glissade.Game;
@@ -23,15 +23,7 @@ public static class SeedSweep
         var sweep = Sweep(options);
         if (options.Report != null)
         {
-            string json = JsonSerializer.Serialize(sweep, Json.SweepReport);
-            if (options.Report == "-")
-            {
-                output.WriteLine(json);
-            }
-            else
-            {
-                File.WriteAllText(Path.GetFullPath(options.Report), json + "\n");
-            }
+            OutputFile.Write(options.Report, JsonSerializer.Serialize(sweep, SimulationJsonContext.Reports.SweepReport), output);
         }
 
         return ExitCodes.Ok;
@@ -71,8 +63,7 @@ public static class SeedSweep
         var errors = new MemorySink();
         var log = new Log();
         log.AddSink(errors, LogLevel.Error, ignoreSwitch: true);
-        var host = new HeadlessHost(seed, HeadlessSimulation.FrameTime, log: log);
-        var runtime = host.Runtime;
+        var runtime = new HeadlessHost(seed, FrameDriver.FixedFrameTime, log: log).Runtime;
         if (options.Autoplay)
         {
             runtime.InputSource = new Autoplay(runtime);
@@ -80,31 +71,21 @@ public static class SeedSweep
 
         GameBoot.Start(runtime, options.Level ?? 1, options.LevelsDir);
         var telemetry = RaceTelemetry.Of(runtime);
-        int limit = options.Frames ?? SimulateOptions.FramesPerRaceCap;
-        int frames = 0;
-        while (frames < limit && telemetry.RaceEnds == 0 && !runtime.Settings.QuitRequested)
-        {
-            host.Step();
-            frames++;
-        }
+        var driver = new FrameDriver(runtime) { FrameLimit = options.Frames ?? SimulateOptions.FramesPerRaceCap };
+        driver.Attach(StopWhen.Ended(() => telemetry.RaceEnds > 0));
+        driver.Run();
+        int frames = driver.Frame;
 
         var row = new SweepRow
         {
             Seed = seed,
             Scene = runtime.Scenes.ActiveScene?.Name ?? string.Empty,
             Frames = frames,
-            SimulatedSeconds = Math.Round(frames * (double)HeadlessSimulation.FrameTime, 3),
+            SimulatedSeconds = Math.Round(frames * (double)FrameDriver.FixedFrameTime, 3),
             Player = ReportBuilder.ReadPlayer(runtime),
             Errors = errors.At(LogLevel.Error),
         };
         runtime.Quit();
         return row;
     }
-
-    private static readonly SimulationJsonContext Json = new(new JsonSerializerOptions
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    });
 }

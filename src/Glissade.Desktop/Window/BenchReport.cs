@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Glissade.Desktop.Cli;
+using Glissade.Desktop.Frames;
 
 namespace Glissade.Desktop.Window;
 
@@ -77,18 +79,16 @@ public sealed class BenchReport
     /// <summary>Renderers merged into the static scenery.</summary>
     public int StaticRenderers { get; init; }
 
-    /// <summary>Frames of the opening section: the loading screen, the home screen, the countdown and the race's heavy first seconds.</summary>
-    public const int OpeningFrames = 900;
-
-    /// <summary>The first <see cref="OpeningFrames"/> measured frames.</summary>
+    /// <summary>The first <see cref="FrameMeter.OpeningFrames"/> measured frames.</summary>
     public FrameSummary? Opening { get; init; }
 
     /// <summary>The frames in which a race was under way (from the start to the frame before the one it ends in), or null when no race ran.</summary>
     public FrameSummary? Race { get; init; }
 
-    /// <summary>Builds the report from the recorded frames.</summary>
-    public static BenchReport From(FrameRecord whole, FrameRecord opening, FrameRecord race, string window, double firstFrameSeconds, int meshDrawCalls, int staticRenderers, int gen0Collections, int gen2Collections)
+    /// <summary>Builds the report from the frames <paramref name="meter"/> measured.</summary>
+    public static BenchReport From(FrameMeter meter, string window, int meshDrawCalls, int staticRenderers)
     {
+        FrameRecord whole = meter.Whole;
         FrameSummary all = FrameSummary.Of(whole);
         return new BenchReport
         {
@@ -108,31 +108,21 @@ public sealed class BenchReport
             DrawWorstMs = Math.Round(whole.Draw.Worst, 3),
             PresentMedianMs = all.PresentMedianMs,
             PresentP99Ms = all.PresentP99Ms,
-            Gen0Collections = gen0Collections,
-            Gen2Collections = gen2Collections,
+            Gen0Collections = meter.Gen0Collections,
+            Gen2Collections = meter.Gen2Collections,
             FramesPerSecond = all.FramesPerSecond,
-            FirstFrameSeconds = Math.Round(firstFrameSeconds, 3),
+            FirstFrameSeconds = Math.Round(meter.FirstFrameSeconds, 3),
             AllocatedBytesPerFrame = all.AllocatedBytesPerFrame,
             WorkingSetBytes = Environment.WorkingSet,
             MeshDrawCalls = meshDrawCalls,
             StaticRenderers = staticRenderers,
-            Opening = opening.Total.Count > 0 ? FrameSummary.Of(opening) : null,
-            Race = race.Total.Count > 0 ? FrameSummary.Of(race) : null,
+            Opening = meter.Opening.Total.Count > 0 ? FrameSummary.Of(meter.Opening) : null,
+            Race = meter.Race.Total.Count > 0 ? FrameSummary.Of(meter.Race) : null,
         };
     }
 
     /// <summary>Writes the report as indented camelCase JSON.</summary>
-    public void Write(string path)
-    {
-        string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        File.WriteAllText(full, JsonSerializer.Serialize(this, BenchReportJsonContext.Default.BenchReport) + "\n");
-    }
+    public void Write(string path) => File.WriteAllText(OutputFile.Prepare(path), JsonSerializer.Serialize(this, BenchReportJsonContext.Default.BenchReport) + "\n");
 }
 
 /// <summary>Frame-time figures of one stretch of a windowed run.</summary>

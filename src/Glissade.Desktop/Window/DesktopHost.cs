@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using Glissade.Desktop.Audio;
 using Glissade.Desktop.Cli;
+using Glissade.Desktop.Frames;
 using Glissade.Desktop.Input;
 using Glissade.Desktop.Rendering;
 using Glissade.Desktop.Replays;
@@ -27,12 +27,6 @@ namespace Glissade.Desktop.Window;
 /// </summary>
 public sealed class DesktopHost
 {
-    /// <summary>Seconds a scripted frame (screenshot, benchmark) advances the game.</summary>
-    public const float ScriptedFrameTime = 1f / 60f;
-
-    /// <summary>Frame-rate cap while the game is paused in the background.</summary>
-    public const int PausedFrameRate = 10;
-
     private readonly PlayOptions _options;
     private readonly TextWriter _output;
     private readonly TextWriter _error;
@@ -230,163 +224,42 @@ public sealed class DesktopHost
 
     private int Loop(Runtime runtime, GameWindow window, DesktopInput input, AudioOutput audio, FrameRenderer renderer, string dataPath, Log log)
     {
-        bool scripted = _options.IsScripted;
-        int frameLimit = _options.Frames ?? int.MaxValue;
         bool measuring = _options.BenchReport != null || _options.FrameLog != null;
-        using StreamWriter? frameLog = _options.FrameLog != null ? OpenFrameLog(_options.FrameLog) : null;
-        FrameRecord? whole = measuring ? new FrameRecord(frameLimit) : null;
-        FrameRecord? opening = measuring ? new FrameRecord(Math.Min(frameLimit, BenchReport.OpeningFrames)) : null;
-        FrameRecord? race = measuring ? new FrameRecord(frameLimit) : null;
-        RaceLife life = RaceLife.Of(runtime);
-        var clock = Stopwatch.StartNew();
-        double firstFrameSeconds = 0;
-        int gen0AfterFirst = 0;
-        int gen2AfterFirst = 0;
-        bool hadFocus = false;
-        bool paused = false;
-        int frames = 0;
-
-        while (!window.CloseRequested && !runtime.Settings.QuitRequested)
+        var driver = new FrameDriver(runtime, _options.IsScripted ? FrameDriver.FixedFrameTime : null, new WindowScreen(window, renderer))
         {
-            if (GameWindow.FullscreenKeyPressed())
-            {
-                window.ToggleFullscreen();
-            }
-
-            bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
-            if (frames + 1 == _options.PauseAt)
-            {
-                input.Raise(InputActions.Pause);
-            }
-
-            // Only a focus the window had and lost pauses: under Xvfb a window may never get focus at all.
-            bool focused = window.Focused;
-            hadFocus |= focused;
-            bool shouldPause = !scripted && hadFocus && !focused && !runtime.Settings.RunInBackground;
-            if (shouldPause != paused)
-            {
-                paused = shouldPause;
-                runtime.SetPaused(paused);
-            }
-
-            window.SetFrameRate(measuring ? 0 : paused ? PausedFrameRate : runtime.Settings.TargetFrameRate);
-            runtime.Input.ScreenWidth = window.Width;
-            runtime.Input.ScreenHeight = window.Height;
-            float delta = scripted ? ScriptedFrameTime : Raylib.GetFrameTime();
-            input.FrameSeconds = delta;
-
-            // A racing frame is one that starts with a race under way and does not end it (the end's one-off work is not racing).
-            bool racing = life.IsRacing;
-            long allocatedBefore = measuring ? GC.GetAllocatedBytesForCurrentThread() : 0;
-            long stepStart = Stopwatch.GetTimestamp();
-            if (!paused)
-            {
-                runtime.StepFrame(delta);
-            }
-
-            long drawStart = Stopwatch.GetTimestamp();
-            renderer.Draw(runtime);
-            long drawEnd = Stopwatch.GetTimestamp();
-            if (screenshotKey)
-            {
-                SaveScreenshot(dataPath, log);
-            }
-
-            bool last = frames + 1 >= frameLimit || (_options.UntilFinish && life.HasEnded);
-            if (last && _options.Screenshot != null && !ScreenCapture.SavePng(_options.Screenshot))
-            {
-                throw new IOException($"could not write the screenshot {_options.Screenshot}");
-            }
-
-            long presentStart = Stopwatch.GetTimestamp();
-            FrameRenderer.Present();
-            long presentEnd = Stopwatch.GetTimestamp();
-            if (!paused)
-            {
-                runtime.EndFrame();
-            }
-
-            audio.Update(runtime.Audio, runtime.Render.MasterVolume, frameRan: !paused);
-
-            frames++;
-            double elapsed = clock.Elapsed.TotalMilliseconds;
-            clock.Restart();
-            if (frames == 1)
-            {
-                firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-                gen0AfterFirst = GC.CollectionCount(0);
-                gen2AfterFirst = GC.CollectionCount(2);
-            }
-            else if (measuring)
-            {
-                double step = Stopwatch.GetElapsedTime(stepStart, drawStart).TotalMilliseconds;
-                double draw = Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds;
-                double present = Stopwatch.GetElapsedTime(presentStart, presentEnd).TotalMilliseconds;
-                long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                bool racingFrame = racing && life.IsRacing;
-                whole!.Add(elapsed, step, draw, present, allocated);
-                frameLog?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames},{elapsed:F3},{step:F3},{draw:F3},{present:F3},{allocated},{(racingFrame ? 1 : 0)},{runtime.Scenes.ActiveScene?.Name}"));
-                if (frames - 1 <= BenchReport.OpeningFrames)
-                {
-                    opening!.Add(elapsed, step, draw, present, allocated);
-                }
-
-                if (racingFrame)
-                {
-                    race!.Add(elapsed, step, draw, present, allocated);
-                }
-            }
-
-            if (last)
-            {
-                break;
-            }
+            FrameLimit = _options.Frames ?? int.MaxValue,
+        };
+        driver.Attach(new ScreenshotKey(dataPath, log, _output));
+        if (_options.PauseAt is int pauseAt)
+        {
+            driver.Attach(new PauseAt(input, pauseAt));
         }
 
-        if (_options.Screenshot != null)
+        if (!_options.IsScripted)
         {
-            _output.WriteLine($"screenshot: {Path.GetFullPath(_options.Screenshot)}");
+            driver.Attach(new FocusPause(window));
         }
 
+        driver.Attach(new WindowFrame(window, input, audio, uncapped: measuring));
+        if (_options.UntilFinish)
+        {
+            RaceLife life = RaceLife.Of(runtime);
+            driver.Attach(StopWhen.Drawn(() => life.HasEnded));
+        }
+
+        LastFrameScreenshot? screenshot = _options.Screenshot != null ? driver.Attach(new LastFrameScreenshot(_options.Screenshot)) : null;
+        using FrameLog? frameLog = _options.FrameLog != null ? FrameLog.Open(_options.FrameLog) : null;
+        FrameMeter? meter = measuring ? driver.Attach(new FrameMeter(runtime, timed: true, capacity: driver.FrameLimit, log: frameLog)) : null;
+        driver.Run();
+
+        screenshot?.Announce(_output);
         if (_options.BenchReport != null)
         {
-            int gen0 = GC.CollectionCount(0) - gen0AfterFirst;
-            int gen2 = GC.CollectionCount(2) - gen2AfterFirst;
-            var report = BenchReport.From(whole!, opening!, race!, $"{window.Width}x{window.Height}", firstFrameSeconds, renderer.Scene.MeshDrawCalls, renderer.Scene.Statics.MergedCount, gen0, gen2);
-            report.Write(_options.BenchReport!);
-            _output.WriteLine($"bench report: {Path.GetFullPath(_options.BenchReport!)} ({report.FramesPerSecond.ToString(CultureInfo.InvariantCulture)} fps)");
+            var report = BenchReport.From(meter!, $"{window.Width}x{window.Height}", renderer.Scene.MeshDrawCalls, renderer.Scene.Statics.MergedCount);
+            report.Write(_options.BenchReport);
+            _output.WriteLine($"bench report: {Path.GetFullPath(_options.BenchReport)} ({report.FramesPerSecond.ToString(CultureInfo.InvariantCulture)} fps)");
         }
 
         return ExitCodes.Ok;
-    }
-
-    // One line a measured frame; written as the run goes, so a run cut short keeps what it measured.
-    private static StreamWriter OpenFrameLog(string path)
-    {
-        string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        var writer = new StreamWriter(full);
-        writer.WriteLine("frame,totalMs,stepMs,drawMs,presentMs,allocatedBytes,racing,scene");
-        return writer;
-    }
-
-    private void SaveScreenshot(string dataPath, Log log)
-    {
-        string folder = Path.Combine(dataPath, "screenshots");
-        string path = Path.Combine(folder, $"glissade-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png");
-        if (ScreenCapture.SavePng(path))
-        {
-            log.Info($"Screenshot saved: {path}");
-            _output.WriteLine($"screenshot: {path}");
-        }
-        else
-        {
-            log.Error($"Screenshot could not be written to {path}.");
-        }
     }
 }

@@ -1,4 +1,4 @@
-namespace Glissade.Desktop.Window;
+namespace Glissade.Desktop.Frames;
 
 /// <summary>Frame durations recorded into a buffer sized up front, and their percentiles.</summary>
 public sealed class FrameTimes
@@ -7,7 +7,7 @@ public sealed class FrameTimes
     private int _count;
 
     /// <summary>Room for this many frames; later frames are not recorded.</summary>
-    public FrameTimes(int capacity) => _milliseconds = new double[Math.Max(1, capacity)];
+    public FrameTimes(int capacity) => _milliseconds = new double[Math.Max(0, capacity)];
 
     /// <summary>Frames recorded.</summary>
     public int Count => _count;
