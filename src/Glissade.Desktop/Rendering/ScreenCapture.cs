@@ -1,3 +1,4 @@
+using Glissade.Desktop.Cli;
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 
@@ -9,13 +10,7 @@ public static unsafe class ScreenCapture
     /// <summary>Saves what has been drawn so far this frame as a PNG; call before the frame is shown. False if it could not be written.</summary>
     public static bool SavePng(string path)
     {
-        string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
+        string full = OutputFile.Prepare(path);
         Rlgl.DrawRenderBatchActive();
         RlImage image = Raylib.LoadImageFromScreen();
         try

@@ -25,7 +25,7 @@ public static class ReplaySimulation
         // The path and everything from the file are printed escaped: a name must not reach the terminal raw.
         string shown = Printable.Escape(path);
         var errors = new MemorySink();
-        var log = ReplayLog.Create(options.Verbose, errors);
+        var log = CommandLog.Create(options.Verbose, LogLevel.Warning, errors);
 
         ReplayRun run;
         try

@@ -14,7 +14,7 @@ namespace Glissade.Desktop.Replays;
 /// <c>glissade replay FILE</c>: plays a recorded race in the window at the recorded screen size. The race runs
 /// frame by frame as recorded; the viewer only chooses how fast it goes and what the camera shows: Space pauses
 /// (Right steps one frame while paused), 1 to 4 play at ×0.5, ×1, ×2, ×4, C switches between the two race views,
-/// F11 toggles full screen. The last frame stays on screen until the window closes.
+/// F11 or Alt+Enter toggles full screen, as in the game. The last frame stays on screen until the window closes.
 /// </summary>
 public static class ReplayWindow
 {
@@ -26,7 +26,7 @@ public static class ReplayWindow
     /// <summary>Plays until the window closes (or the frame count runs out); returns the exit code.</summary>
     public static int Run(ReplayOptions options, TextWriter output, TextWriter error)
     {
-        var log = ReplayLog.Create(options.Verbose);
+        var log = CommandLog.Create(options.Verbose, LogLevel.Warning);
 
         // A file that cannot be played is refused before any window opens.
         ReplayRun run;

@@ -30,39 +30,15 @@ public static class HeadlessSimulation
             return ReplaySimulation.Run(options, output, error);
         }
 
+        // As in the window: debug lines only with --verbose. A run started at a level skips the loading screen that
+        // switches the log off, and printed them.
         var errors = new MemorySink();
-        var log = new Log();
-        log.AddSink(errors, LogLevel.Error, ignoreSwitch: true);
-        if (options.Verbose)
+        Log log = CommandLog.Create(options.Verbose, LogLevel.Info, errors);
+        string? dataPath = options.DataDir != null ? DataFolder.Resolve(options.DataDir) : null;
+        SettingsStore? store = dataPath != null ? SaveFolder.Open(dataPath, log, options.Verbose, error, "use another --data-dir") : SettingsStore.CreateInMemory();
+        if (store == null)
         {
-            // Everything, past the loading screen's log switch too, analytics records included.
-            log.AddSink(new ConsoleSink(), LogLevel.Debug, ignoreSwitch: true);
-        }
-        else
-        {
-            // As in the window: debug lines only with --verbose. A run started at a level skips the loading screen
-            // that switches the log off, and printed them.
-            log.AddSink(new ConsoleSink());
-            log.MinimumLevel = LogLevel.Info;
-        }
-
-        SettingsStore store = SettingsStore.CreateInMemory();
-        string? dataPath = null;
-        if (options.DataDir != null)
-        {
-            dataPath = DataFolder.Resolve(options.DataDir);
-            DataFolder.TryCreate(dataPath, log.Error);
-            store = SettingsStore.Open(dataPath, log.Error);
-            if (options.Verbose)
-            {
-                store.SaveTrace = log.Debug;
-            }
-            if (store.OpenStatus == StoreOpenStatus.Locked)
-            {
-                store.Dispose();
-                error.WriteLine($"glissade: the save in {dataPath} is in use by another running copy of the game; close it first, or use another --data-dir");
-                return ExitCodes.Failure;
-            }
+            return ExitCodes.Failure;
         }
 
         try

@@ -16,7 +16,6 @@ using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
 using Glissade.Game.Screens.SideBar;
-using Raylib_cs;
 
 namespace Glissade.Desktop.Window;
 
@@ -46,32 +45,12 @@ public sealed class DesktopHost
     {
         // The level files are checked while the store opens and the window comes up; the boot then finds them checked.
         GameBoot.CheckAhead(_options.LevelsDir);
-        var log = new Log();
-        var console = new ConsoleSink();
-        if (_options.Verbose)
-        {
-            log.AddSink(console, LogLevel.Debug, ignoreSwitch: true);
-        }
-        else
-        {
-            log.AddSink(console);
-            log.MinimumLevel = LogLevel.Info;
-        }
-
+        Log log = CommandLog.Create(_options.Verbose, LogLevel.Info);
         string dataPath = DataFolder.Resolve(_options.DataDir);
-        DataFolder.TryCreate(dataPath, log.Error);
-        using SettingsStore store = SettingsStore.Open(dataPath, log.Error);
-        if (store.OpenStatus == StoreOpenStatus.Locked)
+        using SettingsStore? store = SaveFolder.Open(dataPath, log, _options.Verbose, _error, "start with another --data-dir");
+        if (store == null)
         {
-            // Playing on in memory would lose everything this copy earns.
-            _error.WriteLine($"glissade: the save in {dataPath} is in use by another running copy of the game; close it first, or start with another --data-dir");
             return ExitCodes.Failure;
-        }
-
-        if (_options.Verbose)
-        {
-            // Each save names its changes, as in simulate: what a kill can have left on disk is then known.
-            store.SaveTrace = log.Debug;
         }
 
         if (_options.ResetProgress)
