@@ -81,7 +81,7 @@ public sealed class FrameDriver
     public void Run()
     {
         long start = Stopwatch.GetTimestamp();
-        while (!IsLastFrame && !_game.QuitRequested && !(_screen?.CloseRequested ?? false) && RunFrame())
+        while (Frame < FrameLimit && !IsLastFrame && !_game.QuitRequested && !(_screen?.CloseRequested ?? false) && RunFrame())
         {
         }
 

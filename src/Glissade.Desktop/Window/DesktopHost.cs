@@ -20,9 +20,10 @@ using Glissade.Game.Screens.SideBar;
 namespace Glissade.Desktop.Window;
 
 /// <summary>
-/// <c>glissade play</c>: opens the window and runs the game's frame loop in it. Each frame reads the window's
-/// size and input into the engine, steps the engine, draws what it holds, and ends the engine's frame. Quitting
-/// (the close button, or the game asking) tells the game and saves the settings; so does a failure.
+/// <c>glissade play</c>: opens the window and runs the game's frames in it on the frame driver, with the window's own
+/// attachments (its size and the frame's time into the input, the focus pause, the sound, F12) and a scripted run's
+/// (the pause at a frame, the last frame's screenshot, the measuring). Quitting (the close button, or the game
+/// asking) tells the game and saves the settings; so does a failure.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -93,7 +94,7 @@ public sealed class DesktopHost
             fonts = fontLoad.GetAwaiter().GetResult();
             renderer = FrameRenderer.Create(AssetPaths.Root, fonts.Value.Regular, fonts.Value.Bold);
             Runtime runtime = boot.GetAwaiter().GetResult();
-            int code = Loop(runtime, window, input, audio, renderer, dataPath, log);
+            int code = RunFrames(runtime, window, input, audio, renderer, dataPath, log);
             _recorder?.Finish();
             runtime.Quit();
             if (!_options.IsScripted)
@@ -201,7 +202,7 @@ public sealed class DesktopHost
         return runtime;
     }
 
-    private int Loop(Runtime runtime, GameWindow window, DesktopInput input, AudioOutput audio, FrameRenderer renderer, string dataPath, Log log)
+    private int RunFrames(Runtime runtime, GameWindow window, DesktopInput input, AudioOutput audio, FrameRenderer renderer, string dataPath, Log log)
     {
         bool measuring = _options.BenchReport != null || _options.FrameLog != null;
         var driver = new FrameDriver(runtime, _options.IsScripted ? FrameDriver.FixedFrameTime : null, new WindowScreen(window, renderer))
