@@ -9,7 +9,8 @@ namespace Glissade.Desktop.Frames;
 /// when timed, how long the whole frame, its step, its draw and its present took. It keeps three stretches: the whole
 /// run, its opening (the first <see cref="OpeningFrames"/> measured frames) and the racing frames, which begin with a
 /// race under way and still have one as they end (a frame that ends the race does its one-off race-end work), as the
-/// race's owner says. Attach it last: its byte count starts right before the step.
+/// race's owner says. Attach it after everything that works before the step: a frame's bytes are counted from there
+/// to the meter's own end-of-frame point.
 /// </summary>
 public sealed class FrameMeter : IFrameAttachment
 {
