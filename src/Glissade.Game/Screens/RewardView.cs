@@ -86,7 +86,7 @@ public abstract class RewardView : Component
     }
 
     /// <summary>Tells the player through the toast.</summary>
-    public void ShowTip(string msg) => EventManager.Instance.TriggerEvent(nameof(Lisiner.TipShow), msg);
+    public void ShowTip(string msg) => EventManager.Of(Runtime).TriggerEvent(nameof(Lisiner.TipShow), msg);
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -126,7 +126,7 @@ public abstract class RewardView : Component
         var ledger = RewardLedger.Of(Runtime);
         using (var batch = store.Batch())
         {
-            GoldWallet.AddGold(gold);
+            GoldWallet.AddGold(Runtime, gold);
             ledger.BetweenPaymentAndRecord?.Invoke();
             record();
             store.Save();
@@ -153,7 +153,7 @@ public abstract class RewardView : Component
             return;
         }
 
-        GoldWallet.EnsureInitialized();
+        GoldWallet.EnsureInitialized(Runtime);
         main = UIBase.FindDeepChild(Object, MainName);
         closeButton = UIBase.GetDeepComponent<Button>(Object, CloseName);
         Bind(closeButton, _close ??= CloseView);

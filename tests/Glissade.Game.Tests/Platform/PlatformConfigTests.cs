@@ -6,7 +6,6 @@ using Glissade.Game.Platform.ZantriSDK;
 
 namespace Glissade.Game.Tests.Platform;
 
-[Collection("PlatformConfig")]
 public sealed class PlatformConfigTests : IDisposable
 {
     private const string Good = """
@@ -30,11 +29,7 @@ public sealed class PlatformConfigTests : IDisposable
         _host = new HeadlessHost();
     }
 
-    public void Dispose()
-    {
-        Directory.Delete(_folder, recursive: true);
-        TouTiaoConfig.Initialize(PlatformSettingsFile.FindShipped(), 0);
-    }
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private string Write(string json)
     {
@@ -48,7 +43,7 @@ public sealed class PlatformConfigTests : IDisposable
     {
         Assert.Empty(PlatformSettingsFile.Validate(PlatformSettingsFile.FindShipped()!));
 
-        TouTiaoConfig.Initialize(Write(Good), 1080);
+        TouTiaoConfig.Initialize(_host.Runtime, Write(Good), 1080);
 
         Assert.Equal("abcde_0123456789abcdef01234567", TouTiaoConfig.UMID);
         Assert.Equal("tt0123456789abcdef01", TouTiaoConfig.AppID);
@@ -80,7 +75,7 @@ public sealed class PlatformConfigTests : IDisposable
     {
         string path = Write(json);
 
-        TouTiaoConfig.Initialize(path, 720);
+        TouTiaoConfig.Initialize(_host.Runtime, path, 720);
 
         var problem = Assert.Single(PlatformSettingsFile.Validate(path));
         Assert.Equal((path, field), (problem.File, problem.Location));
@@ -113,7 +108,7 @@ public sealed class PlatformConfigTests : IDisposable
     {
         string path = Write(json);
 
-        TouTiaoConfig.Initialize(path, 720);
+        TouTiaoConfig.Initialize(_host.Runtime, path, 720);
 
         var problem = Assert.Single(PlatformSettingsFile.Validate(path));
         Assert.Equal(location, problem.Location);
