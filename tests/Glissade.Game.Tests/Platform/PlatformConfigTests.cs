@@ -54,6 +54,28 @@ public sealed class PlatformConfigTests : IDisposable
         Assert.Empty(_host.Errors);
     }
 
+    [Fact]
+    public void Each_run_reads_the_settings_beside_its_own_levels_at_first_use_with_its_own_screen_width()
+    {
+        Write(Good);
+        File.Copy(LevelFile.ListLevels(LevelFile.FindLevelsFolder()!)[0], Path.Combine(_folder, "level01.json"));
+        var own = new HeadlessHost(screenWidth: 720);
+        GameBoot.Configure(own.Runtime, _folder);
+        var shipped = new HeadlessHost(screenWidth: 1080);
+
+        var ownConfig = TouTiaoConfig.Of(own.Runtime);
+        var shippedConfig = TouTiaoConfig.Of(shipped.Runtime);
+
+        Assert.Equal(("abcde_0123456789abcdef01234567", 720f), (ownConfig.UMID, ownConfig.BannerStyle.Width));
+        Assert.Equal((PlatformSettingsFile.PlaceholderUmid, 1080f), (shippedConfig.UMID, shippedConfig.BannerStyle.Width));
+
+        // Set once: a later change of screen leaves the banner as it was; the writable names are the run's own.
+        own.Runtime.Input.ScreenWidth = 360;
+        TouTiaoConfig.PlatformString = "douyin";
+        Assert.Equal((720f, "tt", "douyin"), (TouTiaoConfig.Of(own.Runtime).BannerStyle.Width, ownConfig.PlatformString, shippedConfig.PlatformString));
+        Assert.Empty(own.Errors);
+    }
+
     public static TheoryData<string, string, string> BadFiles => new()
     {
         // file content, the field named, a word of the reason
