@@ -122,17 +122,8 @@ public abstract class RewardView : Component
     /// </summary>
     protected void Pay(int gold, Action record)
     {
-        var store = Runtime.Store;
         var ledger = RewardLedger.Of(Runtime);
-        using (var batch = store.Batch())
-        {
-            GoldWallet.AddGold(Runtime, gold);
-            ledger.BetweenPaymentAndRecord?.Invoke();
-            record();
-            store.Save();
-            batch.Complete();
-        }
-
+        Payment.Keep(Runtime, gold, record, ledger.BetweenPaymentAndRecord);
         ledger.Gold += gold;
     }
 

@@ -143,14 +143,7 @@ public sealed class GameOverPanelControl : Component
             if (!_winKept)
             {
                 _winKept = true;
-                var store = Runtime.Store;
-                using (var batch = store.Batch())
-                {
-                    loader.LevelCompleted();
-                    GiveReward(baseReward);
-                    store.Save();
-                    batch.Complete();
-                }
+                Payment.Keep(Runtime, baseReward, loader.LevelCompleted);
             }
 
             SetText(T_SettlementReward, $"+{baseReward.ToString(CultureInfo.InvariantCulture)}");
@@ -275,13 +268,7 @@ public sealed class GameOverPanelControl : Component
             return false;
         }
 
-        using (var batch = store.Batch())
-        {
-            GiveReward(baseReward);
-            store.SetInt(Brivelo.Constants.DoubledRace, race);
-            store.Save();
-            batch.Complete();
-        }
+        Payment.Keep(Runtime, baseReward, () => store.SetInt(Brivelo.Constants.DoubledRace, race));
 
         return true;
     }
