@@ -17,4 +17,7 @@ public enum PrefsAction
 
     /// <summary>Removes every setting.</summary>
     Reset,
+
+    /// <summary>Lists every key the game keeps, with its owner and meaning (no store is opened).</summary>
+    Keys,
 }

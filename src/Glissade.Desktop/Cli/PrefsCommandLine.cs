@@ -57,7 +57,10 @@ internal static class PrefsCommandLine
         var reset = new Command("reset", "Remove every setting, as a fresh install has none (asks first).") { yes };
         reset.SetAction(result => run(new PrefsOptions { Action = PrefsAction.Reset, Yes = result.GetValue(yes), DataDir = result.GetValue(dataDir) }));
 
-        foreach (var command in new[] { list, get, set, delete, reset })
+        var keys = new Command("keys", "List every key the game keeps in its save: key, type, what owns it and what it means.");
+        keys.SetAction(result => run(new PrefsOptions { Action = PrefsAction.Keys, DataDir = result.GetValue(dataDir) }));
+
+        foreach (var command in new[] { list, get, set, delete, reset, keys })
         {
             prefs.Subcommands.Add(command);
         }

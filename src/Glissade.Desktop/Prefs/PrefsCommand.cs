@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Glissade.Desktop.Cli;
+using Glissade.Desktop.Window;
 using Glissade.Engine.Storage;
+using Glissade.Game;
 
 namespace Glissade.Desktop.Prefs;
 
@@ -21,6 +23,11 @@ public static class PrefsCommand
         if (options.Key is string key && PrefsText.KeyProblem(key) is string keyProblem)
         {
             return Fail(error, keyProblem);
+        }
+
+        if (options.Action == PrefsAction.Keys)
+        {
+            return ListKeys(output);
         }
 
         string folder = DataFolder.Resolve(options.DataDir);
@@ -87,6 +94,20 @@ public static class PrefsCommand
             bool text = store.HoldsString(keys[i]);
             string value = text ? PrefsText.Quoted(store.GetString(keys[i])) : store.GetInt(keys[i]).ToString(CultureInfo.InvariantCulture);
             output.WriteLine($"{shown[i].PadRight(width)}  {TypeName(text),-6}  {value}");
+        }
+
+        return ExitCodes.Ok;
+    }
+
+    // What the save can hold, the game's keys then the window's: a line each, aligned like the listing.
+    private static int ListKeys(TextWriter output)
+    {
+        var all = SaveContents.Keys.Concat(WindowPlacement.SavedKeys).ToList();
+        int keyWidth = all.Max(static k => k.Key.Length);
+        int ownerWidth = all.Max(static k => k.Owner.Length);
+        foreach (var entry in all)
+        {
+            output.WriteLine($"{entry.Key.PadRight(keyWidth)}  {TypeName(entry.IsText),-6}  {entry.Owner.PadRight(ownerWidth)}  {entry.Meaning}");
         }
 
         return ExitCodes.Ok;

@@ -1,5 +1,6 @@
 using Glissade.Desktop.Cli;
 using Glissade.Engine.Storage;
+using Glissade.Game;
 
 namespace Glissade.Desktop.Window;
 
@@ -25,6 +26,16 @@ public sealed record WindowPlacement
 
     /// <summary>Stored key of the full-screen state (1 full screen, 0 a window).</summary>
     public const string FullscreenKey = "window_fullscreen";
+
+    /// <summary>The keys the window keeps in the save, for the list of what the save holds.</summary>
+    public static IReadOnlyList<SavedKey> SavedKeys { get; } = new SavedKey[]
+    {
+        new(WidthKey, false, nameof(WindowPlacement), "the window's width as a window, in pixels"),
+        new(HeightKey, false, nameof(WindowPlacement), "the window's height as a window, in pixels"),
+        new(XKey, false, nameof(WindowPlacement), "the window's left edge on the desktop, in pixels"),
+        new(YKey, false, nameof(WindowPlacement), "the window's top edge on the desktop, in pixels"),
+        new(FullscreenKey, false, nameof(WindowPlacement), "full screen (1) or a window (0)"),
+    };
 
     /// <summary>Of a window placed at a stored position, at least this much of its top edge must lie on one screen.</summary>
     public const int VisibleEdge = 64;

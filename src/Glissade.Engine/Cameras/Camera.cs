@@ -10,29 +10,28 @@ namespace Glissade.Engine.Cameras;
 /// </summary>
 public sealed class Camera : Component
 {
-    private float _fieldOfView = 60f;
-    private float _nearClip = 0.3f;
-    private float _farClip = 1000f;
+    /// <summary>The camera's own lens, used when no virtual camera drives it.</summary>
+    public CameraLens Lens { get; } = new();
 
     /// <summary>Vertical field of view in degrees, 1 to 179, used when no virtual camera drives it. Default 60.</summary>
     public float FieldOfView
     {
-        get => _fieldOfView;
-        set => _fieldOfView = Math.Clamp(value, 1f, 179f);
+        get => Lens.FieldOfView;
+        set => Lens.FieldOfView = value;
     }
 
     /// <summary>Near clip distance in units (at least 0.001), used when no virtual camera drives it. Default 0.3.</summary>
     public float NearClip
     {
-        get => _nearClip;
-        set => _nearClip = MathF.Max(1e-3f, value);
+        get => Lens.NearClip;
+        set => Lens.NearClip = value;
     }
 
     /// <summary>Far clip distance in units, used when no virtual camera drives it; read back beyond the near plane. Default 1000.</summary>
     public float FarClip
     {
-        get => MathF.Max(_farClip, _nearClip + 1e-3f);
-        set => _farClip = value;
+        get => Lens.FarClip;
+        set => Lens.FarClip = value;
     }
 
     /// <summary>The colour the frame is cleared to when <see cref="DrawSky"/> is off. Default sky blue.</summary>

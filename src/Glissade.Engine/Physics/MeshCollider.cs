@@ -155,17 +155,11 @@ public sealed class MeshCollider : Collider
             return;
         }
 
-        var lo = Bvh.Min;
-        var hi = Bvh.Max;
-        BoundsMin = new Vector3(float.MaxValue);
-        BoundsMax = new Vector3(float.MinValue);
-        for (int k = 0; k < 8; k++)
-        {
-            var corner = new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
-            var w = Vector3.Transform(corner, _toWorld);
-            BoundsMin = Vector3.Min(BoundsMin, w);
-            BoundsMax = Vector3.Max(BoundsMax, w);
-        }
+        var min = Bvh.Min;
+        var max = Bvh.Max;
+        MeshNative.TransformBounds(_toWorld, ref min, ref max);
+        BoundsMin = min;
+        BoundsMax = max;
     }
 
     private struct BoxTest : ITriangleTest

@@ -343,9 +343,7 @@ public sealed partial class PhysicsWorld
         for (int j = 0; j < _dynamicShapes.Count; j++)
         {
             var d = _dynamicShapes[j];
-            if (k.BoundsMin.X <= d.BoundsMax.X + reach && d.BoundsMin.X <= k.BoundsMax.X + reach
-                && k.BoundsMin.Y <= d.BoundsMax.Y + reach && d.BoundsMin.Y <= k.BoundsMax.Y + reach
-                && k.BoundsMin.Z <= d.BoundsMax.Z + reach && d.BoundsMin.Z <= k.BoundsMax.Z + reach)
+            if (WithinReach(k, d, reach))
             {
                 return true;
             }
@@ -353,6 +351,12 @@ public sealed partial class PhysicsWorld
 
         return false;
     }
+
+    // Whether the two colliders' bounds come within reach of each other on every axis.
+    private static bool WithinReach(Collider k, Collider d, float reach) =>
+        k.BoundsMin.X <= d.BoundsMax.X + reach && d.BoundsMin.X <= k.BoundsMax.X + reach
+        && k.BoundsMin.Y <= d.BoundsMax.Y + reach && d.BoundsMin.Y <= k.BoundsMax.Y + reach
+        && k.BoundsMin.Z <= d.BoundsMax.Z + reach && d.BoundsMin.Z <= k.BoundsMax.Z + reach;
 
     private bool AnyKinematicNearDynamic()
     {
@@ -363,9 +367,7 @@ public sealed partial class PhysicsWorld
             for (int j = 0; j < _dynamicShapes.Count; j++)
             {
                 var d = _dynamicShapes[j];
-                if (k.BoundsMin.X <= d.BoundsMax.X + reach && d.BoundsMin.X <= k.BoundsMax.X + reach
-                    && k.BoundsMin.Y <= d.BoundsMax.Y + reach && d.BoundsMin.Y <= k.BoundsMax.Y + reach
-                    && k.BoundsMin.Z <= d.BoundsMax.Z + reach && d.BoundsMin.Z <= k.BoundsMax.Z + reach)
+                if (WithinReach(k, d, reach))
                 {
                     return true;
                 }

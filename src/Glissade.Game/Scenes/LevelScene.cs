@@ -41,7 +41,7 @@ public static class LevelScene
         RaceTelemetry.Of(runtime);
 
         // Likewise the haptics binding, made on the first bump or landing otherwise.
-        _ = HapticManager.Instance;
+        _ = HapticManager.Of(runtime);
 
         // The same curve the hub will assemble at creation, used here to place things along the track.
         var points = LevelFile.PathPoints(level, out int finishIndex);
@@ -216,16 +216,12 @@ public static class LevelScene
     private static void BuildRamps(Scene scene, BezierPath path, LevelData level)
     {
         var ramps = scene.Add("Ramps");
-        float half = level.Slide.Width * 0.5f;
         for (int i = 0; i < level.Ramps.Count; i++)
         {
             var data = level.Ramps[i];
-            path.GetPoseAtDistance(data.Distance, EndOfPathInstruction.Stop, out var p, out var q);
-            var right = Vector3.Transform(Vector3.UnitX, q);
-            var up = Vector3.Transform(Vector3.UnitY, q);
-            float floor = SlideMesh.SurfaceHeight(level.Slide, data.Lateral);
+            SlideMesh.PoseOnSurface(path, level.Slide, data.Distance, data.Lateral, 0f, out var at, out var q);
             var ramp = new SceneObject($"Ramp{i}", ramps);
-            ramp.SetPositionAndRotation(p + (right * (data.Lateral * half)) + (up * floor), q);
+            ramp.SetPositionAndRotation(at, q);
 
             // A wedge rising towards the racers' direction of travel.
             float pitch = -MathF.Atan2(data.Height, data.Length) * Angles.Rad2Deg;
@@ -270,16 +266,12 @@ public static class LevelScene
     private static void BuildObstacles(Scene scene, BezierPath path, LevelData level)
     {
         var obstacles = scene.Add("Obstacles");
-        float half = level.Slide.Width * 0.5f;
         for (int i = 0; i < level.Obstacles.Count; i++)
         {
             var data = level.Obstacles[i];
-            path.GetPoseAtDistance(data.Distance, EndOfPathInstruction.Stop, out var p, out var q);
-            var right = Vector3.Transform(Vector3.UnitX, q);
-            var up = Vector3.Transform(Vector3.UnitY, q);
-            float floor = SlideMesh.SurfaceHeight(level.Slide, data.Lateral);
+            SlideMesh.PoseOnSurface(path, level.Slide, data.Distance, data.Lateral, (data.Size * 0.5f) + 0.05f, out var at, out var q);
             var o = new SceneObject($"Obstacle{i}", obstacles);
-            o.SetPositionAndRotation(p + (right * (data.Lateral * half)) + (up * (floor + (data.Size * 0.5f) + 0.05f)), q);
+            o.SetPositionAndRotation(at, q);
             var box = o.AddComponent<BoxCollider>();
             box.Size = new Vector3(data.Size);
             var body = o.AddComponent<RigidBody>();

@@ -44,6 +44,19 @@ public static class SlideMesh
     /// <summary>Height of the trough surface above the rim at lateral position s in [-1, 1] (a parabola).</summary>
     public static float SurfaceHeight(SlideData slide, float s) => -slide.Depth * (1f - (s * s));
 
+    /// <summary>
+    /// The pose of something standing on the slide at <paramref name="distance"/> along <paramref name="path"/> and
+    /// <paramref name="lateral"/> across it (−1 to 1, edge to edge), lifted <paramref name="lift"/> above the surface
+    /// along the slide's up: on the trough's floor, turned with the path.
+    /// </summary>
+    public static void PoseOnSurface(BezierPath path, SlideData slide, float distance, float lateral, float lift, out Vector3 position, out Quaternion rotation)
+    {
+        path.GetPoseAtDistance(distance, EndOfPathInstruction.Stop, out var p, out rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        position = p + (right * (lateral * (slide.Width * 0.5f))) + (up * (SurfaceHeight(slide, lateral) + lift));
+    }
+
     /// <summary>Builds the render chunks and the collision surface along <paramref name="path"/>.</summary>
     public static (List<Mesh> Chunks, Vector3[] ColliderVertices, int[] ColliderIndices) Build(BezierPath path, SlideData slide, LookData look)
     {

@@ -86,7 +86,7 @@ public abstract class RewardView : Component
     }
 
     /// <summary>Tells the player through the toast.</summary>
-    public void ShowTip(string msg) => EventManager.Instance.TriggerEvent(nameof(Lisiner.TipShow), msg);
+    public void ShowTip(string msg) => EventManager.Of(Runtime).TriggerEvent(nameof(Lisiner.TipShow), msg);
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -122,17 +122,8 @@ public abstract class RewardView : Component
     /// </summary>
     protected void Pay(int gold, Action record)
     {
-        var store = Runtime.Store;
         var ledger = RewardLedger.Of(Runtime);
-        using (var batch = store.Batch())
-        {
-            GoldWallet.AddGold(gold);
-            ledger.BetweenPaymentAndRecord?.Invoke();
-            record();
-            store.Save();
-            batch.Complete();
-        }
-
+        Payment.Keep(Runtime, gold, record, ledger.BetweenPaymentAndRecord);
         ledger.Gold += gold;
     }
 
@@ -153,7 +144,7 @@ public abstract class RewardView : Component
             return;
         }
 
-        GoldWallet.EnsureInitialized();
+        GoldWallet.EnsureInitialized(Runtime);
         main = UIBase.FindDeepChild(Object, MainName);
         closeButton = UIBase.GetDeepComponent<Button>(Object, CloseName);
         Bind(closeButton, _close ??= CloseView);

@@ -71,6 +71,19 @@ public sealed class PrefsCommandTests : IDisposable
         Assert.False(game.HasKey("CurrentLevel"));
     }
 
+    // The list of what the save can hold needs no save: every key once, the window's beside the game's.
+    [Fact]
+    public void Keys_lists_every_key_the_save_can_hold_with_its_owner_without_opening_a_store()
+    {
+        var (code, output, _) = Prefs("keys");
+        Assert.Equal(0, code);
+        var keys = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => line.Split("  ")[0].Trim()).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        Assert.Contains(output.Split('\n'), line => line.StartsWith("player_gold ", StringComparison.Ordinal) && line.Contains("GoldWallet", StringComparison.Ordinal));
+        Assert.Contains("window_fullscreen", keys);
+        Assert.False(File.Exists(Path.Combine(_folder, "settings.db")));
+    }
+
     [Fact]
     public void Setting_a_number_over_a_string_says_so()
     {

@@ -1,6 +1,7 @@
 using Glissade.Engine.Hosting;
 using Glissade.Game.Driver;
 using Glissade.Game.Race;
+using Glissade.Game.Rewards;
 
 namespace Glissade.Game.Tests.Race;
 
@@ -25,6 +26,16 @@ public class AttractModeTests
             var before = telemetry.Races[i - 1];
             Assert.Equal(before.Result == "completed" ? before.Level + 1 : before.Level, telemetry.Races[i].Level);
         }
+
+        // Everything the run saved is a key the save's list names, with the type it holds.
+        var store = host.Runtime.Store;
+        Assert.All(store.GetKeys(), key =>
+        {
+            var entry = SaveContents.Find(key);
+            Assert.True(entry != null, $"\"{key}\" is saved but not in the list of what the save holds");
+            Assert.Equal(entry!.IsText, store.HoldsString(key));
+        });
+        Assert.Contains(GoldWallet.GoldKey, store.GetKeys());
 
         Assert.Empty(host.Errors);
     }
