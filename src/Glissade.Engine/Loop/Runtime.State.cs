@@ -5,8 +5,9 @@ public sealed partial class Runtime
 {
     private static int _stateKinds;
 
-    // One slot per state type used in the process; room for the game's few kinds from the start.
-    private object?[] _state = new object?[16];
+    // One slot per state type used in the process; room from the start for the game's kinds (each hub and manager
+    // keeps a slot of its own), so none is grown mid-race.
+    private object?[] _state = new object?[32];
 
     /// <summary>
     /// The one <typeparamref name="T"/> this runtime keeps: made on first use, gone with the runtime. State that

@@ -78,9 +78,9 @@ public sealed class CameraManagement : Component
     {
         StopRoutine(FlyRoutine);
         StopRoutine(LandRoutine);
-        if (GameManager.Instance?.motionBlurEffect != null)
+        if (GameManager.Of(Runtime)?.motionBlurEffect is { } blur)
         {
-            GameManager.Instance.motionBlurEffect.Enabled = false;
+            blur.Enabled = false;
         }
     }
 
@@ -152,7 +152,7 @@ public sealed class CameraManagement : Component
         protected override void Begin()
         {
             var c = _cameras;
-            var blur = GameManager.Instance?.motionBlurEffect;
+            var blur = GameManager.Of(c.Runtime)?.motionBlurEffect;
             if (_fly)
             {
                 if (blur != null)

@@ -102,7 +102,7 @@ public sealed class EventManager : Singleton<EventManager>
     public int ListenerCount(string eventName) =>
         eventName != null && eventDictionary.TryGetValue(eventName, out var chain) ? chain.Length : 0;
 
-    private Runtime? RuntimeOrNull => Object?.Runtime ?? Runtime.CurrentOrNull;
+    private Runtime? RuntimeOrNull => Object?.Runtime;
 
     private static EventListener[] Without(EventListener[] chain, int index)
     {

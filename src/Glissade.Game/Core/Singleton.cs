@@ -6,7 +6,7 @@ namespace Glissade.Game.Core;
 /// <summary>
 /// Base of the game's manager components: <see cref="Instance"/> finds or creates the one instance of
 /// <typeparamref name="T"/> and keeps it alive across scene loads; a copy created while one is registered
-/// destroys its own object. Each runtime registers its own (kept in <see cref="GameStatics"/>).
+/// destroys its own object. Each runtime registers its own, in its <see cref="RunSlot{T}"/>.
 /// </summary>
 /// <typeparam name="T">The derived manager type.</typeparam>
 public abstract class Singleton<T> : Component
@@ -15,26 +15,26 @@ public abstract class Singleton<T> : Component
     // Scratch for the rare search; runtimes on other threads may search at the same time.
     private static readonly List<T> Found = new(2);
 
-    /// <summary>
-    /// The registered instance. Without a live one it registers the first active <typeparamref name="T"/> in the
-    /// loaded scenes, or creates one on a new object named after the type, and keeps its object alive.
-    /// </summary>
-    public static T Instance
-    {
-        get
-        {
-            var runtime = Runtime.Current;
-            var managers = runtime.State<GameStatics>().Managers;
-            if (Registered(managers) is T registered)
-            {
-                return registered;
-            }
+    /// <summary>The registered instance of the running runtime (see <see cref="Of"/>).</summary>
+    public static T Instance => Of(AmbientRuntime.Current);
 
-            var instance = FindLive(runtime) ?? Create(runtime);
-            managers[typeof(T)] = instance;
-            runtime.KeepAlive(instance.Object);
-            return instance;
+    /// <summary>
+    /// The registered instance of <paramref name="runtime"/>. Without a live one it registers the first active
+    /// <typeparamref name="T"/> in the loaded scenes, or creates one on a new object named after the type, and keeps
+    /// its object alive.
+    /// </summary>
+    public static T Of(Runtime runtime)
+    {
+        var slot = RunSlot<T>.Of(runtime);
+        if (Registered(slot) is T registered)
+        {
+            return registered;
         }
+
+        var instance = FindLive(runtime) ?? Create(runtime);
+        slot.Value = instance;
+        runtime.KeepAlive(instance.Object);
+        return instance;
     }
 
     /// <summary>Called from the creation step, on every copy (also one about to destroy itself).</summary>
@@ -46,7 +46,7 @@ public abstract class Singleton<T> : Component
     protected override void OnCreate()
     {
         // Registration belongs to the lookup alone; creation only clears out copies.
-        var registered = Registered(Runtime.State<GameStatics>().Managers);
+        var registered = Registered(RunSlot<T>.Of(Runtime));
         if (registered != null && !ReferenceEquals(registered, this))
         {
             Object.Destroy();
@@ -56,8 +56,8 @@ public abstract class Singleton<T> : Component
     }
 
     // The runtime's registered instance while it lives, else null.
-    private static T? Registered(Dictionary<Type, Component> managers) =>
-        managers.TryGetValue(typeof(T), out var c) && c is T t && !t.IsDestroyed && !t.Object.IsDestroyed ? t : null;
+    private static T? Registered(RunSlot<T> slot) =>
+        slot.Value is { IsDestroyed: false } t && !t.Object.IsDestroyed ? t : null;
 
     private static T? FindLive(Runtime runtime)
     {

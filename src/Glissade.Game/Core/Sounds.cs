@@ -44,9 +44,6 @@ public static class Sounds
     /// <summary>Every effect name, for hosts that make the sounds up front.</summary>
     public static IReadOnlyList<string> Effects { get; } = [Start, Countdown, Boost, Landing, Bump, Obstacle, Crash, Finish, Button, Reward];
 
-    /// <summary>Asks the current runtime for an effect (for the game's static services, which hold no runtime).</summary>
-    public static void Play(string name) => Runtime.CurrentOrNull?.Audio.Play(name);
-
     /// <summary>The countdown's sound for a new label text: a tick for 3, 2 and 1, the start for "GO !!", nothing for the rest.</summary>
     public static void ForCountdown(Runtime runtime, string text)
     {

@@ -128,7 +128,7 @@ public static class UIBase
     /// <summary>Parses <paramref name="colorText"/> (see <see cref="TryParseColor"/>) and sets it as the named descendant's colour.</summary>
     public static void SetDeepColor(SceneObject? obj, string name, string colorText)
     {
-        if (TryParseColor(colorText, out var color))
+        if (TryParseColor(RuntimeOf(obj), colorText, out var color))
         {
             SetDeepColor(obj, name, color);
         }
@@ -137,24 +137,24 @@ public static class UIBase
     /// <summary>Parses <paramref name="colorText"/> (see <see cref="TryParseColor"/>) and gives it to <paramref name="image"/>.</summary>
     public static void SetDeepColor(Image? image, string colorText)
     {
-        if (TryParseColor(colorText, out var color) && image != null)
+        if (TryParseColor(RuntimeOf(image?.Object), colorText, out var color) && image != null)
         {
             image.Color = color;
         }
     }
 
     /// <summary>
-    /// Reads an HTML colour text: '#' and 3, 4, 6 or 8 hex digits, or a colour name. Anything else is reported on the
-    /// error log as "Invalid color string: " and the text, and gives false.
+    /// Reads an HTML colour text: '#' and 3, 4, 6 or 8 hex digits, or a colour name. Anything else is reported on
+    /// <paramref name="runtime"/>'s error log as "Invalid color string: " and the text, and gives false.
     /// </summary>
-    public static bool TryParseColor(string? colorText, out Color color)
+    public static bool TryParseColor(Runtime? runtime, string? colorText, out Color color)
     {
         if (Color.TryParseHtml(colorText, out color))
         {
             return true;
         }
 
-        Runtime.CurrentOrNull?.Log.Error(InvalidColor + colorText);
+        runtime?.Log.Error(InvalidColor + colorText);
         return false;
     }
 
@@ -241,6 +241,9 @@ public static class UIBase
         return null;
     }
 
+    // Where a lookup's problems are said: the object's runtime, or for a tree not placed in any scene yet, the running one.
+    private static Runtime? RuntimeOf(SceneObject? obj) => obj?.Runtime ?? obj?.Scene?.Runtime ?? AmbientRuntime.CurrentOrNull;
+
     private static Text? Label(SceneObject target, bool rich)
     {
         var components = target.Components;
@@ -300,7 +303,7 @@ public static class UIBase
             var rest = obj.Name.AsSpan(prefix.Length);
             if (!int.TryParse(rest, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
             {
-                Runtime.CurrentOrNull?.Log.Error($"UIBase: '{obj.Name}' does not carry a whole number after the prefix \"{prefix}\"; the list is left empty.");
+                RuntimeOf(obj)?.Log.Error($"UIBase: '{obj.Name}' does not carry a whole number after the prefix \"{prefix}\"; the list is left empty.");
                 return false;
             }
 

@@ -330,8 +330,8 @@ public sealed class Autoplay : IInputSource
     private Button? ButtonToPress(out bool wait)
     {
         wait = false;
-        var home = HomeControl.Instance;
-        if (home != null && !HomeControl.HasPaidForGame && home.Object.ActiveInHierarchy)
+        var home = HomeControl.Of(_runtime);
+        if (home != null && !RaceLife.Of(_runtime).IsPaid && home.Object.ActiveInHierarchy)
         {
             if (CollectHomeRewards(home, out var reward))
             {
@@ -345,7 +345,7 @@ public sealed class Autoplay : IInputSource
             }
         }
 
-        var panel = GameOverPanelControl.Instance;
+        var panel = GameOverPanelControl.Of(_runtime);
         if (panel != null && panel.Object.ActiveInHierarchy)
         {
             if (Ready(panel.NextButton))

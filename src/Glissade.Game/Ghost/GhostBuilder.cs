@@ -35,7 +35,7 @@ public static class GhostBuilder
         ghost.body = body;
 
         // Over the HUD and the result panel; under it, the leaderboard slides in.
-        var canvas = GameCanvasControl.Instance?.Object ?? scene.Add("GhostCanvas");
+        var canvas = GameCanvasControl.Of(scene.Runtime)?.Object ?? scene.Add("GhostCanvas");
         if (canvas.GetComponent<Canvas>() == null)
         {
             canvas.AddComponent<Canvas>();

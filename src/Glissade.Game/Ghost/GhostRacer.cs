@@ -12,7 +12,7 @@ namespace Glissade.Game.Ghost;
 /// <summary>
 /// The ghost of the player's best run on this level: a see-through racer body that rides that run's poses by race
 /// time beside the player. It has no collider and draws no random number, so the race plays as it would without
-/// it. G (or the pause overlay's switch, through <see cref="Shown"/>) shows and hides it; at the finish the HUD shows
+/// it. G (or the pause overlay's switch, through <see cref="SetShown"/>) shows and hides it; at the finish the HUD shows
 /// the gap to it in seconds.
 /// </summary>
 public sealed class GhostRacer : Component
@@ -28,15 +28,11 @@ public sealed class GhostRacer : Component
 
     private bool _gapShown;
 
-    /// <summary>
-    /// Whether ghosts show, for the runtime running on this thread; stored, so the choice lasts. The pause overlay's
-    /// ghost switch reads and sets this.
-    /// </summary>
-    public static bool Shown
-    {
-        get => Runtime.Current.Store.GetInt(ShownKey, 1) != 0;
-        set => Runtime.Current.Store.SetInt(ShownKey, value ? 1 : 0);
-    }
+    /// <summary>Whether ghosts show in <paramref name="runtime"/>'s run; stored, so the choice lasts.</summary>
+    public static bool IsShown(Runtime runtime) => runtime.Store.GetInt(ShownKey, 1) != 0;
+
+    /// <summary>Shows or hides ghosts in <paramref name="runtime"/>'s run (stored with its next save).</summary>
+    public static void SetShown(Runtime runtime, bool shown) => runtime.Store.SetInt(ShownKey, shown ? 1 : 0);
 
     /// <summary>After the racers and the race watch.</summary>
     public override int Order => RunOrder.Ghost;
@@ -52,14 +48,14 @@ public sealed class GhostRacer : Component
     {
         if (Runtime.Input.WasRaised(InputActions.ToggleGhost))
         {
-            Shown = !Shown;
+            SetShown(Runtime, !IsShown(Runtime));
         }
     }
 
     /// <inheritdoc />
     protected override void AfterUpdate()
     {
-        bool shown = Shown;
+        bool shown = IsShown(Runtime);
         if (body.ActiveSelf != shown)
         {
             body.SetActive(shown);

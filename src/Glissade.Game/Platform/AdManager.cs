@@ -1,4 +1,3 @@
-using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
 using Glissade.Game.Core;
 
@@ -10,10 +9,12 @@ namespace Glissade.Game.Platform;
 /// </summary>
 public sealed class AdManager : Component
 {
-    // Kept per runtime, in GameStatics.
-    public static bool firstTime { get => GameStatics.Current.AdFirstTime; set => GameStatics.Current.AdFirstTime = value; }
+    // Both kept per runtime, in its Registration.
+    public static bool firstTime { get => Ambient.FirstTime; set => Ambient.FirstTime = value; }
 
-    public static AdManager? admanagerInstance { get => GameStatics.Current.AdManager; set => GameStatics.Current.AdManager = value; }
+    public static AdManager? admanagerInstance { get => Ambient.Instance; set => Ambient.Instance = value; }
+
+    private static Registration Ambient => AmbientRuntime.State<Registration>();
 
     public bool TestAds;
     public bool useEngineAds = true;
@@ -88,10 +89,11 @@ public sealed class AdManager : Component
 
     protected override void OnCreate()
     {
-        var registered = admanagerInstance;
-        if (registered == null || registered.IsDestroyed || !ReferenceEquals(registered.Object.Runtime, Object.Runtime))
+        var registration = Runtime.State<Registration>();
+        var registered = registration.Instance;
+        if (registered == null || registered.IsDestroyed)
         {
-            admanagerInstance = this;
+            registration.Instance = this;
         }
         else if (!ReferenceEquals(registered, this))
         {
@@ -100,10 +102,18 @@ public sealed class AdManager : Component
         }
 
         // Only the very first instance is kept; one registered after it died stays with its scene.
-        if (firstTime)
+        if (registration.FirstTime)
         {
-            firstTime = false;
+            registration.FirstTime = false;
             Runtime.KeepAlive(Object);
         }
+    }
+
+    // One run's registered wrapper, and whether none was kept alive yet.
+    private sealed class Registration
+    {
+        public bool FirstTime = true;
+
+        public AdManager? Instance;
     }
 }

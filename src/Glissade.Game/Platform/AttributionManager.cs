@@ -1,3 +1,4 @@
+using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
 using Glissade.Game.Core;
 
@@ -7,7 +8,10 @@ namespace Glissade.Game.Platform;
 public sealed class AttributionManager : Component
 {
     /// <summary>Set at creation (kept per runtime).</summary>
-    public static AttributionManager? Instance { get => GameStatics.Current.AttributionManager; set => GameStatics.Current.AttributionManager = value; }
+    public static AttributionManager? Instance { get => RunSlot<AttributionManager>.Ambient.Value; set => RunSlot<AttributionManager>.Ambient.Value = value; }
+
+    /// <summary>The attribution wrapper of <paramref name="runtime"/>'s run, or null before one is made.</summary>
+    public static AttributionManager? Of(Runtime runtime) => RunSlot<AttributionManager>.Of(runtime).Value;
 
     public string devKey = "";
     public string appID = "";
@@ -15,7 +19,7 @@ public sealed class AttributionManager : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        Instance = this;
+        RunSlot<AttributionManager>.Of(Runtime).Value = this;
         Runtime.KeepAlive(Object);
     }
 
@@ -23,14 +27,14 @@ public sealed class AttributionManager : Component
     public void InitAttribution() => Runtime.Log.Warning("AttributionManager: the attribution SDK is disabled in this build.");
 
     /// <summary>The SDK's conversion data arrived.</summary>
-    public void onConversionDataSuccess(string conversionData) => Utility.Debug.LogSDK($"onConversionDataSuccess {conversionData}");
+    public void onConversionDataSuccess(string conversionData) => Utility.Debug.LogSDK(Runtime, $"onConversionDataSuccess {conversionData}");
 
     /// <summary>The SDK's conversion data request failed.</summary>
-    public void onConversionDataFail(string error) => Utility.Debug.LogSDK($"onConversionDataFail {error}");
+    public void onConversionDataFail(string error) => Utility.Debug.LogSDK(Runtime, $"onConversionDataFail {error}");
 
     /// <summary>The SDK's app-open attribution arrived.</summary>
-    public void onAppOpenAttribution(string attributionData) => Utility.Debug.LogSDK($"onAppOpenAttribution {attributionData}");
+    public void onAppOpenAttribution(string attributionData) => Utility.Debug.LogSDK(Runtime, $"onAppOpenAttribution {attributionData}");
 
     /// <summary>The SDK's app-open attribution failed.</summary>
-    public void onAppOpenAttributionFailure(string error) => Utility.Debug.LogSDK($"onAppOpenAttributionFailure {error}");
+    public void onAppOpenAttributionFailure(string error) => Utility.Debug.LogSDK(Runtime, $"onAppOpenAttributionFailure {error}");
 }

@@ -18,12 +18,12 @@ public sealed class BriveloAnalyticsManager : Singleton<BriveloAnalyticsManager>
     /// <summary>Where this run's records go; no backend is attached, so by default they are dropped.</summary>
     public IAnalyticsSink Sink
     {
-        get => Runtime.State<GameStatics>().AnalyticsSink ?? DroppingAnalyticsSink.Instance;
-        set => Runtime.State<GameStatics>().AnalyticsSink = value;
+        get => RunSlot<IAnalyticsSink>.Of(Runtime).Value ?? DroppingAnalyticsSink.Instance;
+        set => RunSlot<IAnalyticsSink>.Of(Runtime).Value = value;
     }
 
     /// <summary>Sends <paramref name="runtime"/>'s records to <paramref name="sink"/> (a host's choice, before the game starts).</summary>
-    public static void SendTo(Glissade.Engine.Loop.Runtime runtime, IAnalyticsSink sink) => runtime.State<GameStatics>().AnalyticsSink = sink;
+    public static void SendTo(Glissade.Engine.Loop.Runtime runtime, IAnalyticsSink sink) => RunSlot<IAnalyticsSink>.Of(runtime).Value = sink;
 
     /// <summary>Counts the race and sends the level-start record.</summary>
     public void SendLevelStart()
@@ -53,7 +53,7 @@ public sealed class BriveloAnalyticsManager : Singleton<BriveloAnalyticsManager>
     private OrderedDictionary<string, object> Record(int count, string? result)
     {
         // The mapping first: it stores 1 for a level of 0 or less, and the record reports the level it loaded.
-        int index = LevelLoader.Instance.Actual_Level_Index();
+        int index = LevelLoader.Of(Runtime).Actual_Level_Index();
         var record = new OrderedDictionary<string, object>
         {
             ["level_number"] = Runtime.Store.GetInt(Brivelo.Constants.CurrentLevel, 0),

@@ -1,5 +1,4 @@
 using Glissade.Engine.Input;
-using Glissade.Engine.Loop;
 using Glissade.Game.Core;
 
 namespace Glissade.Game.Platform;
@@ -12,7 +11,7 @@ public sealed class HapticManager : Singleton<HapticManager>
     /// <summary>Plays the preset for <paramref name="type"/>; a value outside the enumeration plays nothing.</summary>
     public void PlayHaptic(HapticType type)
     {
-        var runtime = Object?.Runtime ?? Runtime.CurrentOrNull;
+        var runtime = Object?.Runtime;
         if (runtime == null)
         {
             return;

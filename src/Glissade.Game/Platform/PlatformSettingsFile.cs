@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Glissade.Engine.Loop;
 using Glissade.Game.Levels;
 
 namespace Glissade.Game.Platform;
@@ -34,6 +35,13 @@ public static class PlatformSettingsFile
         string? folder = LevelFile.FindLevelsFolder();
         return folder == null ? null : Path.Combine(folder, FileName);
     }
+
+    /// <summary>
+    /// The file of <paramref name="runtime"/>'s run: beside the levels its game was configured with, else (a run with
+    /// no game configured, or none at all) the shipped one.
+    /// </summary>
+    public static string? For(Runtime? runtime) =>
+        runtime != null && GameBoot.Of(runtime).LevelsFolder is { } folder ? Path.Combine(folder, FileName) : FindShipped();
 
     /// <summary>Every value's placeholder.</summary>
     public static PlatformSettings Placeholders() => new()

@@ -73,7 +73,7 @@ public sealed class Bumper : RacerBumper<AIPathFollower>
 
         if (other is PathFollower)
         {
-            HapticManager.Instance.PlayHaptic(HapticType.MediumImpact);
+            HapticManager.Of(Runtime).PlayHaptic(HapticType.MediumImpact);
             Runtime.Audio.Play(Sounds.Bump);
         }
 

@@ -110,7 +110,7 @@ public sealed class Finish : Component
         }
 
         raceManager.Freeze();
-        var cameras = GameManager.Instance?.cameraManagement;
+        var cameras = GameManager.Of(Runtime)?.cameraManagement;
         if (cameras != null)
         {
             cameras.StartRoutine(cameras.FinishActivity(new Vector3(5f, 9f, -10f), 0f));
@@ -129,7 +129,7 @@ public sealed class Finish : Component
 
         // The race is won: its end opens the result panel.
         RaceLife.Of(Runtime).End(won: true);
-        HapticManager.Instance.PlayHaptic(HapticType.Success);
+        HapticManager.Of(Runtime).PlayHaptic(HapticType.Success);
         Runtime.Audio.Play(Sounds.Finish);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissade.Engine.Effects;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
 using Glissade.Game.Camera;
 using Glissade.Game.Core;
@@ -13,12 +14,11 @@ namespace Glissade.Game.Race;
 /// </summary>
 public sealed class GameManager : Component
 {
-    /// <summary>The hub of the current race scene; set at creation, never cleared (kept per runtime, in <see cref="GameStatics"/>).</summary>
-    public static GameManager Instance
-    {
-        get => GameStatics.Current.GameManager!;
-        set => GameStatics.Current.GameManager = value;
-    }
+    /// <summary>The hub of the current race scene; set at creation, never cleared (kept per runtime).</summary>
+    public static GameManager Instance { get => RunSlot<GameManager>.Ambient.Value!; set => RunSlot<GameManager>.Ambient.Value = value; }
+
+    /// <summary>The race hub of <paramref name="runtime"/>'s run, or null before one is made.</summary>
+    public static GameManager? Of(Runtime runtime) => RunSlot<GameManager>.Of(runtime).Value;
 
     /// <summary>The track pieces in race order.</summary>
     public List<SceneObject> Paths = new();
@@ -41,7 +41,7 @@ public sealed class GameManager : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        Instance = this;
+        RunSlot<GameManager>.Of(Runtime).Value = this;
         Runtime.Settings.TargetFrameRate = 60;
         ConstructLine();
     }

@@ -49,7 +49,7 @@ public sealed class Ground : Component
 
         // The race is lost: its end opens the result panel.
         RaceLife.Of(Runtime).End(won: false);
-        HapticManager.Instance.PlayHaptic(HapticType.Failure);
+        HapticManager.Of(Runtime).PlayHaptic(HapticType.Failure);
         Runtime.Audio.Play(Sounds.Crash);
     }
 }

@@ -62,7 +62,7 @@ public sealed class ObstacleControl : Component
                 rigidbody.AddImpulse(player.Object.Forward * currentSpeed);
             }
 
-            HapticManager.Instance.PlayHaptic(HapticType.MediumImpact);
+            HapticManager.Of(Runtime).PlayHaptic(HapticType.MediumImpact);
             Runtime.Audio.Play(Sounds.Obstacle);
             RaceTelemetry.Of(Runtime).ObstacleHits++;
         }

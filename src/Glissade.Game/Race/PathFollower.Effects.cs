@@ -13,7 +13,7 @@ public sealed partial class PathFollower
             return;
         }
 
-        var cameras = GameManager.Instance?.cameraManagement;
+        var cameras = GameManager.Of(Runtime)?.cameraManagement;
         if (cameras == null)
         {
             RaceTelemetry.Of(Runtime).RecordPending("CameraManagement.CameraShake");
@@ -24,7 +24,7 @@ public sealed partial class PathFollower
     }
 
     /// <inheritdoc />
-    protected override void ReservedEffects(int extra) => GameManager.Instance?.cameraManagement?.ReserveShakes(extra);
+    protected override void ReservedEffects(int extra) => GameManager.Of(Runtime)?.cameraManagement?.ReserveShakes(extra);
 
     /// <inheritdoc />
     protected override void Pushing(bool pushing)

@@ -33,7 +33,7 @@ public sealed partial class PathFollower
         playerControl.DisallowControl();
         _climbs.Run(this, _climbs.Take().Set(this));
         RaceTelemetry.Of(Runtime).Ejections++;
-        HapticManager.Instance?.PlayHaptic(HapticType.LightImpact);
+        HapticManager.Of(Runtime).PlayHaptic(HapticType.LightImpact);
     }
 
     /// <summary>Creates the climb routine: 0.4 s rising by <see cref="SlideRacer.ejectionForce"/> onto the body's line.</summary>
@@ -75,7 +75,7 @@ public sealed partial class PathFollower
         landed = true;
         playerControl.permitControl = true;
         RaceTelemetry.Of(Runtime).Landings++;
-        HapticManager.Instance?.PlayHaptic(HapticType.MediumImpact);
+        HapticManager.Of(Runtime).PlayHaptic(HapticType.MediumImpact);
         Runtime.Audio.Play(Sounds.Landing);
     }
 
@@ -142,7 +142,7 @@ public sealed partial class PathFollower
 
     private void StartCameraFlight(bool fly)
     {
-        var cameras = GameManager.Instance?.cameraManagement;
+        var cameras = GameManager.Of(Runtime)?.cameraManagement;
         if (cameras == null)
         {
             RaceTelemetry.Of(Runtime).RecordPending("CameraManagement.PlayerFlyCameraActivity");

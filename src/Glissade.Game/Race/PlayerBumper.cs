@@ -41,7 +41,7 @@ public sealed class PlayerBumper : RacerBumper<PathFollower>
         owner.speed = MathF.Max(0f, ai.MaxSpeed - 2.5f);
         ai.speed = Slowed(ai.speed, owner.speed - 4.5f);
         owner.ApplyTempMultiplicator(backBumpSpeedMultiplicator, backBumpDuration);
-        HapticManager.Instance.PlayHaptic(HapticType.MediumImpact);
+        HapticManager.Of(Runtime).PlayHaptic(HapticType.MediumImpact);
         Runtime.Audio.Play(Sounds.Bump);
         RaceTelemetry.Of(Runtime).Bumps++;
     }

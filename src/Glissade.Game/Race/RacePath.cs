@@ -34,5 +34,6 @@ public sealed class RacePath : Component
     /// <summary>The arc length of the path point nearest to <paramref name="point"/>.</summary>
     public float GetClosestDistanceAlongPath(Vector3 point) => Path.GetClosestDistanceAlongPath(point);
 
-    private static void LogError(string message) => Glissade.Engine.Loop.Runtime.CurrentOrNull?.Log.Error(message);
+    // Said in the race's own run (while the scene is still being built, the one building it).
+    private void LogError(string message) => (Object?.Runtime ?? Object?.Scene?.Runtime)?.Log.Error(message);
 }

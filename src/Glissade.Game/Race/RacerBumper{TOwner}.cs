@@ -48,7 +48,7 @@ public abstract class RacerBumper<TOwner> : Component
         // Only an AI car's bumper makes the player feel the shove.
         if (other is PathFollower && owner is AIPathFollower)
         {
-            HapticManager.Instance.PlayHaptic(HapticType.MediumImpact);
+            HapticManager.Of(Runtime).PlayHaptic(HapticType.MediumImpact);
             Runtime.Audio.Play(Sounds.Bump);
         }
 

@@ -14,8 +14,8 @@ public static class CalendarDay
     /// <summary>How a day is written: four-digit year, two-digit month and day, no separators.</summary>
     public const string Format = "yyyyMMdd";
 
-    /// <summary>Today's local date as "yyyyMMdd" (Gregorian whatever the machine's culture, so stored days compare).</summary>
-    public static string TodayKey() => Runtime.Current.Clock.Now.ToString(Format, CultureInfo.InvariantCulture);
+    /// <summary>Today's local date on <paramref name="runtime"/>'s clock as "yyyyMMdd" (Gregorian whatever the machine's culture, so stored days compare).</summary>
+    public static string TodayKey(Runtime runtime) => runtime.Clock.Now.ToString(Format, CultureInfo.InvariantCulture);
 
     /// <summary>
     /// True when <paramref name="today"/> starts a new day after <paramref name="storedDay"/>: the stored text is no
@@ -34,15 +34,15 @@ public static class CalendarDay
     }
 
     /// <summary>
-    /// The day stored under <paramref name="key"/>, "" when none; a text that is no "yyyyMMdd" date (it counts as no
+    /// The day stored under <paramref name="key"/> in <paramref name="runtime"/>'s store, "" when none; a text that is no "yyyyMMdd" date (it counts as no
     /// day, so today is a new one) is said once. A later date than today is said once too: tomorrow's (the clock set
     /// back a little, or a time zone crossed) keeps today taken; one further ahead means the clock was wrong, then or
     /// now, so today counts as taken (whatever the clock says, the reward was most likely paid a moment ago) and the
     /// stored day becomes today, so that the next day is a new one instead of the player waiting for that date.
     /// </summary>
-    public static string ReadDay(string key)
+    public static string ReadDay(Runtime runtime, string key)
     {
-        var store = Runtime.Current.Store;
+        var store = runtime.Store;
         string day = store.GetString(key, string.Empty);
         if (day.Length > 0 && !IsDate(day))
         {
@@ -51,7 +51,7 @@ public static class CalendarDay
             return day;
         }
 
-        string today = TodayKey();
+        string today = TodayKey(runtime);
         if (day.Length == 0 || string.CompareOrdinal(day, today) <= 0)
         {
             return day;

@@ -1,5 +1,4 @@
 using Glissade.Engine.Loop;
-using Glissade.Engine.Storage;
 using Glissade.Game.Core;
 using static Glissade.Game.Core.Enums;
 
@@ -21,15 +20,22 @@ public static class GoldWallet
     /// <summary>The starting grant, also the balance read when the key is missing.</summary>
     public const int DefaultGold = 1000;
 
-    // One delegate for every change, so a batch with several changes announces once.
-    private static readonly Action Notify = NotifyGoldChanged;
+    /// <summary>Makes the starting grant in the running runtime's store unless it was made.</summary>
+    public static void EnsureInitialized() => EnsureInitialized(AmbientRuntime.Current);
 
-    private static SettingsStore Store => Runtime.Current.Store;
+    /// <summary>The running runtime's balance.</summary>
+    public static int GetGold() => GetGold(AmbientRuntime.Current);
+
+    /// <summary>Adds a positive amount to the running runtime's balance.</summary>
+    public static void AddGold(int amount) => AddGold(AmbientRuntime.Current, amount);
+
+    /// <summary>Takes <paramref name="amount"/> from the running runtime's balance if it covers it; true if paid.</summary>
+    public static bool TrySpendGold(int amount) => TrySpendGold(AmbientRuntime.Current, amount);
 
     /// <summary>Makes the starting grant unless the flag says it was made.</summary>
-    public static void EnsureInitialized()
+    public static void EnsureInitialized(Runtime runtime)
     {
-        var store = Store;
+        var store = runtime.Store;
         int flag = store.GetInt(GoldInitKey, 0);
         if (flag == 1)
         {
@@ -45,18 +51,18 @@ public static class GoldWallet
         store.SetInt(GoldKey, DefaultGold);
         store.SetInt(GoldInitKey, 1);
         store.Save();
-        store.WhenKept(Notify);
+        store.WhenKept(Announcement(runtime));
     }
 
     /// <summary>The balance (after the starting grant, if it was still due).</summary>
-    public static int GetGold()
+    public static int GetGold(Runtime runtime)
     {
-        EnsureInitialized();
-        return Store.GetInt(GoldKey, DefaultGold);
+        EnsureInitialized(runtime);
+        return runtime.Store.GetInt(GoldKey, DefaultGold);
     }
 
     /// <summary>Adds a positive amount; 0 and negative amounts are ignored. The balance stops at <see cref="int.MaxValue"/>.</summary>
-    public static void AddGold(int amount)
+    public static void AddGold(Runtime runtime, int amount)
     {
         if (amount < 1)
         {
@@ -64,40 +70,48 @@ public static class GoldWallet
         }
 
         // A wrapped sum would turn negative and be stored as 0, wiping the balance.
-        long sum = (long)GetGold() + amount;
-        SetGoldInternal(sum > int.MaxValue ? int.MaxValue : (int)sum);
-        Sounds.Play(Sounds.Reward);
+        long sum = (long)GetGold(runtime) + amount;
+        SetGoldInternal(runtime, sum > int.MaxValue ? int.MaxValue : (int)sum);
+        runtime.Audio.Play(Sounds.Reward);
     }
 
     /// <summary>Takes <paramref name="amount"/> if the balance covers it; true if paid. A non-positive amount counts as paid.</summary>
-    public static bool TrySpendGold(int amount)
+    public static bool TrySpendGold(Runtime runtime, int amount)
     {
         if (amount < 1)
         {
             return true;
         }
 
-        int balance = GetGold();
+        int balance = GetGold(runtime);
         if (balance < amount)
         {
             return false;
         }
 
-        SetGoldInternal(balance - amount);
+        SetGoldInternal(runtime, balance - amount);
         return true;
     }
 
-    private static void SetGoldInternal(int value)
+    private static void SetGoldInternal(Runtime runtime, int value)
     {
-        var store = Store;
+        var store = runtime.Store;
         store.SetInt(GoldKey, value >= 0 ? value : 0);
         store.Save();
-        store.WhenKept(Notify);
+        store.WhenKept(Announcement(runtime));
     }
 
-    private static void NotifyGoldChanged()
+    private static void NotifyGoldChanged(Runtime runtime)
     {
-        var bus = EventManager.Instance;
-        bus.TriggerEvent(nameof(Lisiner.resourceUpdate), GetGold());
+        var bus = EventManager.Of(runtime);
+        bus.TriggerEvent(nameof(Lisiner.resourceUpdate), GetGold(runtime));
+    }
+
+    // One delegate per run for every change, so a batch with several changes announces once.
+    private static Action Announcement(Runtime runtime) => runtime.State<Announcer>().Raise ??= () => NotifyGoldChanged(runtime);
+
+    private sealed class Announcer
+    {
+        public Action? Raise;
     }
 }

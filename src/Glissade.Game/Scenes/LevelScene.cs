@@ -41,7 +41,7 @@ public static class LevelScene
         RaceTelemetry.Of(runtime);
 
         // Likewise the haptics binding, made on the first bump or landing otherwise.
-        _ = HapticManager.Instance;
+        _ = HapticManager.Of(runtime);
 
         // The same curve the hub will assemble at creation, used here to place things along the track.
         var points = LevelFile.PathPoints(level, out int finishIndex);

@@ -86,7 +86,7 @@ public abstract class RewardView : Component
     }
 
     /// <summary>Tells the player through the toast.</summary>
-    public void ShowTip(string msg) => EventManager.Instance.TriggerEvent(nameof(Lisiner.TipShow), msg);
+    public void ShowTip(string msg) => EventManager.Of(Runtime).TriggerEvent(nameof(Lisiner.TipShow), msg);
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -123,7 +123,7 @@ public abstract class RewardView : Component
     protected void Pay(int gold, Action record)
     {
         var ledger = RewardLedger.Of(Runtime);
-        Payment.Keep(Runtime.Store, gold, record, ledger.BetweenPaymentAndRecord);
+        Payment.Keep(Runtime, gold, record, ledger.BetweenPaymentAndRecord);
         ledger.Gold += gold;
     }
 
@@ -144,7 +144,7 @@ public abstract class RewardView : Component
             return;
         }
 
-        GoldWallet.EnsureInitialized();
+        GoldWallet.EnsureInitialized(Runtime);
         main = UIBase.FindDeepChild(Object, MainName);
         closeButton = UIBase.GetDeepComponent<Button>(Object, CloseName);
         Bind(closeButton, _close ??= CloseView);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Game.Race;
@@ -28,8 +27,8 @@ public sealed class Movements : SlideRacer
     /// <summary>Gate of every racer's forward motion; the first racer's start opens it and nothing closes it.</summary>
     public static bool Moving
     {
-        get => TobogganShared.Current.Moving;
-        set => TobogganShared.Current.Moving = value;
+        get => TobogganShared.Ambient.Moving;
+        set => TobogganShared.Ambient.Moving = value;
     }
 
     /// <summary>The waypoint the racer heads for.</summary>
@@ -50,7 +49,7 @@ public sealed class Movements : SlideRacer
     /// <inheritdoc />
     protected override void Start()
     {
-        _shared = TobogganShared.Current;
+        _shared = TobogganShared.Of(Runtime);
         totalPath = _shared.TotalPath;
         _shared.Moving = true;
     }

@@ -21,17 +21,20 @@ public sealed class TobogganGenerator : Component
     internal float spawnPosPercent;
 
     /// <summary>The assembled waypoints, start to end, shared by every racer of the run; replaced, not edited, once assembled.</summary>
-    public static List<Vector3> TotalPath
+    public static List<Vector3> TotalPath => TobogganShared.Ambient.TotalPath;
+
+    // The same list, of this generator's own run.
+    private List<Vector3> RunPath
     {
-        get => TobogganShared.Current.TotalPath;
-        private set => TobogganShared.Current.TotalPath = value;
+        get => TobogganShared.Of(Runtime).TotalPath;
+        set => TobogganShared.Of(Runtime).TotalPath = value;
     }
 
     /// <inheritdoc />
     protected override void Start()
     {
         // The list outlives the scene: a reloaded scene starts clean.
-        TotalPath.Clear();
+        RunPath.Clear();
         _iterations = 0;
         if (endPoint == null)
         {
@@ -66,7 +69,7 @@ public sealed class TobogganGenerator : Component
         InstantiateModule(actual, startModule);
 
         // Neighbouring pieces share the point where they meet; the first of each stays where it is.
-        TotalPath = TotalPath.Distinct().ToList();
+        RunPath = RunPath.Distinct().ToList();
         SpawnOneCharacter(playerTemplate);
     }
 
@@ -86,7 +89,7 @@ public sealed class TobogganGenerator : Component
         var piece = copy.GetComponent<TobogganModule>();
         if (piece != null)
         {
-            TotalPath.InsertRange(0, piece.Path);
+            RunPath.InsertRange(0, piece.Path);
         }
 
         return copy;
@@ -95,7 +98,7 @@ public sealed class TobogganGenerator : Component
     /// <summary>A racer on the first waypoint gap, each one further along it by 1 / (<see cref="AINumber"/> + 1) of the gap.</summary>
     public void SpawnOneCharacter(Template template)
     {
-        var path = TotalPath;
+        var path = RunPath;
         if (path.Count < 2)
         {
             Log.Error($"TobogganGenerator: the track has {path.Count} waypoints; a racer needs at least two to ride.");

@@ -28,7 +28,7 @@ public static class TobogganScene
     /// <summary>Fills <paramref name="scene"/> with the finish pad, the generator with its pieces and racer, and the chase camera.</summary>
     public static void Build(Scene scene)
     {
-        LevelScene.ApplyLook(Engine.Loop.Runtime.Current.Render, TobogganPieces.Look);
+        LevelScene.ApplyLook(scene.Runtime.Render, TobogganPieces.Look);
 
         var generatorObject = scene.Add("TobogganGenerator");
         var generator = generatorObject.AddComponent<TobogganGenerator>();

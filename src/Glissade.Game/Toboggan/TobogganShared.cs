@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissade.Engine.Loop;
+using Glissade.Game.Core;
 
 namespace Glissade.Game.Toboggan;
 
@@ -15,6 +16,9 @@ public sealed class TobogganShared
     /// <summary>Whether racers move forward; set by the first racer's start and never cleared.</summary>
     public bool Moving;
 
-    /// <summary>The set of the runtime running on this thread.</summary>
-    public static TobogganShared Current => Runtime.Current.State<TobogganShared>();
+    /// <summary>The set of <paramref name="runtime"/>'s run.</summary>
+    public static TobogganShared Of(Runtime runtime) => runtime.State<TobogganShared>();
+
+    /// <summary>The set of the running runtime, behind the design's static names (<see cref="Movements.Moving"/>, <see cref="TobogganGenerator.TotalPath"/>).</summary>
+    internal static TobogganShared Ambient => Of(AmbientRuntime.Current);
 }

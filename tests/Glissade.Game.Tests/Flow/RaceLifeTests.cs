@@ -36,7 +36,7 @@ public class RaceLifeTests
         Assert.True(game.Player.isStart);
         Assert.All(game.Runtime.FindAll<AIPathFollower>(), ai => Assert.True(ai.isStart));
         Assert.True(game.Runtime.FindFirst<Glissade.Game.Race.Timer>()!.isStart);
-        Assert.True(PauseControl.CanPause);
+        Assert.True(PauseControl.CanPause(game.Runtime));
         game.Host.Input.Release();
         game.Host.Step(30);
 
@@ -47,7 +47,7 @@ public class RaceLifeTests
         Assert.Equal(RacePhase.Won, life.Phase);
         Assert.Equal(GameState.LevelCompleted, GameCanvasControl.Instance.gameState);
         Assert.True(game.Panel.Object.ActiveSelf);
-        Assert.False(PauseControl.CanPause);
+        Assert.False(PauseControl.CanPause(game.Runtime));
 
         game.Host.Step(60 * 5);
         game.Click(game.Panel.NextButton);

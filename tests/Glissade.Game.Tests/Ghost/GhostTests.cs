@@ -112,7 +112,7 @@ public class GhostTests
             host.Step();
             host.Input.Release();
             host.Step();
-            Assert.Equal(shown, GhostRacer.Shown);
+            Assert.Equal(shown, GhostRacer.IsShown(host.Runtime));
             Assert.Equal(!shown, off.ActiveSelf);
         }
     }

@@ -6,7 +6,6 @@ using Glissade.Game.Platform.ZantriSDK;
 
 namespace Glissade.Game.Tests.Platform;
 
-[Collection("PlatformConfig")]
 public sealed class PlatformConfigTests : IDisposable
 {
     private const string Good = """
@@ -30,11 +29,7 @@ public sealed class PlatformConfigTests : IDisposable
         _host = new HeadlessHost();
     }
 
-    public void Dispose()
-    {
-        Directory.Delete(_folder, recursive: true);
-        TouTiaoConfig.Initialize(PlatformSettingsFile.FindShipped(), 0);
-    }
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private string Write(string json)
     {
@@ -48,7 +43,7 @@ public sealed class PlatformConfigTests : IDisposable
     {
         Assert.Empty(PlatformSettingsFile.Validate(PlatformSettingsFile.FindShipped()!));
 
-        TouTiaoConfig.Initialize(Write(Good), 1080);
+        TouTiaoConfig.Initialize(_host.Runtime, Write(Good), 1080);
 
         Assert.Equal("abcde_0123456789abcdef01234567", TouTiaoConfig.UMID);
         Assert.Equal("tt0123456789abcdef01", TouTiaoConfig.AppID);
@@ -57,6 +52,28 @@ public sealed class PlatformConfigTests : IDisposable
         Assert.Equal(new Engine.UI.RectF(0f, 0f, 1080f, 300f), TouTiaoConfig.BannerStyle);
         Assert.Equal(("tt", "1", "1", 1, 1f), (TouTiaoConfig.PlatformString, TouTiaoConfig.PlatformIos, TouTiaoConfig.PlatformAndroid, TouTiaoConfig.GameVersion, TouTiaoConfig.BuyQuantityScale));
         Assert.Empty(_host.Errors);
+    }
+
+    [Fact]
+    public void Each_run_reads_the_settings_beside_its_own_levels_at_first_use_with_its_own_screen_width()
+    {
+        Write(Good);
+        File.Copy(LevelFile.ListLevels(LevelFile.FindLevelsFolder()!)[0], Path.Combine(_folder, "level01.json"));
+        var own = new HeadlessHost(screenWidth: 720);
+        GameBoot.Configure(own.Runtime, _folder);
+        var shipped = new HeadlessHost(screenWidth: 1080);
+
+        var ownConfig = TouTiaoConfig.Of(own.Runtime);
+        var shippedConfig = TouTiaoConfig.Of(shipped.Runtime);
+
+        Assert.Equal(("abcde_0123456789abcdef01234567", 720f), (ownConfig.UMID, ownConfig.BannerStyle.Width));
+        Assert.Equal((PlatformSettingsFile.PlaceholderUmid, 1080f), (shippedConfig.UMID, shippedConfig.BannerStyle.Width));
+
+        // Set once: a later change of screen leaves the banner as it was; the writable names are the run's own.
+        own.Runtime.Input.ScreenWidth = 360;
+        TouTiaoConfig.PlatformString = "douyin";
+        Assert.Equal((720f, "tt", "douyin"), (TouTiaoConfig.Of(own.Runtime).BannerStyle.Width, ownConfig.PlatformString, shippedConfig.PlatformString));
+        Assert.Empty(own.Errors);
     }
 
     public static TheoryData<string, string, string> BadFiles => new()
@@ -80,7 +97,7 @@ public sealed class PlatformConfigTests : IDisposable
     {
         string path = Write(json);
 
-        TouTiaoConfig.Initialize(path, 720);
+        TouTiaoConfig.Initialize(_host.Runtime, path, 720);
 
         var problem = Assert.Single(PlatformSettingsFile.Validate(path));
         Assert.Equal((path, field), (problem.File, problem.Location));
@@ -113,7 +130,7 @@ public sealed class PlatformConfigTests : IDisposable
     {
         string path = Write(json);
 
-        TouTiaoConfig.Initialize(path, 720);
+        TouTiaoConfig.Initialize(_host.Runtime, path, 720);
 
         var problem = Assert.Single(PlatformSettingsFile.Validate(path));
         Assert.Equal(location, problem.Location);

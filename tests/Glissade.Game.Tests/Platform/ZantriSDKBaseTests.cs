@@ -8,7 +8,6 @@ using Glissade.Game.Platform.ZantriSDK;
 
 namespace Glissade.Game.Tests.Platform;
 
-[Collection("PlatformConfig")]
 public sealed class ZantriSDKBaseTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "glissade-sdk-" + Guid.NewGuid().ToString("N"));

@@ -92,7 +92,7 @@ public class ZantriSDKBase : Component
         if (runtime.DataPath == null && !_openIdNoticeGiven)
         {
             _openIdNoticeGiven = true;
-            Utility.Debug.LogSDK("GetOpenId: no data folder is kept, so the open id lasts for this run only");
+            Utility.Debug.LogSDK(Runtime, "GetOpenId: no data folder is kept, so the open id lasts for this run only");
         }
 
         return runtime.InstallId;
@@ -110,9 +110,9 @@ public class ZantriSDKBase : Component
     public virtual bool IsEnterGameNoData() => true;
 
     // 15–21: banner and interstitials.
-    public virtual void ShowBanner(RectF rect) => Utility.Debug.LogSDK("ShowBanner");
+    public virtual void ShowBanner(RectF rect) => Utility.Debug.LogSDK(Runtime, "ShowBanner");
 
-    public virtual void HideBanner() => Utility.Debug.LogSDK("HideBanner");
+    public virtual void HideBanner() => Utility.Debug.LogSDK(Runtime, "HideBanner");
 
     public virtual void ShowInters(Action<bool>? complate, string scene) => StoreInters(complate, "ShowInters.scene", scene);
 
@@ -123,7 +123,7 @@ public class ZantriSDKBase : Component
     public virtual bool CheckCanShowSpot(int type, int level)
     {
         _curLevel = level;
-        Utility.Debug.LogSDK("spot level:" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Utility.Debug.LogSDK(Runtime, "spot level:" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return true;
     }
 
@@ -139,14 +139,14 @@ public class ZantriSDKBase : Component
 
     public virtual void ShowReward(string scene, Action? suc, Action? fail, bool isInters) => ShowReward(scene, suc, fail);
 
-    public virtual void ReloadReward() => Utility.Debug.LogSDK("ReloadReward");
+    public virtual void ReloadReward() => Utility.Debug.LogSDK(Runtime, "ReloadReward");
 
     public virtual bool IsLoadReward() => true;
 
     // 26–30: custom ads and switches.
-    public virtual void ShowCustomAd(int sizeX, int sizeY, int posX, int posY) => Utility.Debug.LogSDK("ShowCustomAd");
+    public virtual void ShowCustomAd(int sizeX, int sizeY, int posX, int posY) => Utility.Debug.LogSDK(Runtime, "ShowCustomAd");
 
-    public virtual void HideCustomAd() => Utility.Debug.LogSDK("HideCustomAd");
+    public virtual void HideCustomAd() => Utility.Debug.LogSDK(Runtime, "HideCustomAd");
 
     public virtual bool IsOpenPay() => false;
 
@@ -155,17 +155,17 @@ public class ZantriSDKBase : Component
     public virtual bool IsOpneInters() => true;
 
     // 31–36: online data, recording, customer service.
-    public virtual void GetOnLineDataSuc(Action? suc, Action<string>? fail) => Utility.Debug.LogSDK("SDK.GetOnLineDataSuc");
+    public virtual void GetOnLineDataSuc(Action? suc, Action<string>? fail) => Utility.Debug.LogSDK(Runtime, "SDK.GetOnLineDataSuc");
 
-    public virtual void GetOnLineDataComplete(bool suc) => Utility.Debug.LogSDK("SDK.GetOnLineDataComplete");
+    public virtual void GetOnLineDataComplete(bool suc) => Utility.Debug.LogSDK(Runtime, "SDK.GetOnLineDataComplete");
 
-    public virtual void StartRecord(Action? suc, Action? fail) => Utility.Debug.LogSDK("SDK.StartRecord");
+    public virtual void StartRecord(Action? suc, Action? fail) => Utility.Debug.LogSDK(Runtime, "SDK.StartRecord");
 
-    public virtual void StopRecord(Action? succ, Action? fail) => Utility.Debug.LogSDK("SDK.StopRecord");
+    public virtual void StopRecord(Action? succ, Action? fail) => Utility.Debug.LogSDK(Runtime, "SDK.StopRecord");
 
-    public virtual void ShareRecord(Action? success, Action<string>? faild, Action? cancle) => Utility.Debug.LogSDK("SDK.ShareRecord");
+    public virtual void ShareRecord(Action? success, Action<string>? faild, Action? cancle) => Utility.Debug.LogSDK(Runtime, "SDK.ShareRecord");
 
-    public virtual void OpenCustomerServicePage(Action<bool>? cb) => Utility.Debug.LogSDK("SDK.OpenCustomerServicePage");
+    public virtual void OpenCustomerServicePage(Action<bool>? cb) => Utility.Debug.LogSDK(Runtime, "SDK.OpenCustomerServicePage");
 
     // 37–43: age, quitting, the ad network's ids.
     public virtual int GetAge() => 12;
@@ -189,12 +189,12 @@ public class ZantriSDKBase : Component
 
     public virtual void VibrateLong() => LogVibrateOff();
 
-    public virtual void Share(string location, Action<bool>? cb) => Utility.Debug.LogSDK("ZantriSDKBase.Share.location: " + location);
+    public virtual void Share(string location, Action<bool>? cb) => Utility.Debug.LogSDK(Runtime, "ZantriSDKBase.Share.location: " + location);
 
-    public virtual void Invite(Action<bool>? cb) => Utility.Debug.LogSDK("ZantriSDKBase.Invite ");
+    public virtual void Invite(Action<bool>? cb) => Utility.Debug.LogSDK(Runtime, "ZantriSDKBase.Invite ");
 
     /// <summary>Asks the host to save a picture (its encoded image bytes) to the player's album.</summary>
-    public virtual void SaveImageToAlbum(byte[]? texture, Action? suc, Action<string>? fail) => Utility.Debug.LogSDK("SDK.SaveImageToAlbum");
+    public virtual void SaveImageToAlbum(byte[]? texture, Action? suc, Action<string>? fail) => Utility.Debug.LogSDK(Runtime, "SDK.SaveImageToAlbum");
 
     public virtual string GetIntersTypeChannel() => "wx";
 
@@ -272,14 +272,14 @@ public class ZantriSDKBase : Component
     private void StoreInters(Action<bool>? complate, string what, string scene)
     {
         InterstitialCallback = complate;
-        Utility.Debug.LogSDK(what + scene);
+        Utility.Debug.LogSDK(Runtime, what + scene);
     }
 
     private void LogVibrateOff()
     {
         if (!_isOpenVibrate)
         {
-            Utility.Debug.LogSDK("isOpenVibrate = False");
+            Utility.Debug.LogSDK(Runtime, "isOpenVibrate = False");
         }
     }
 }

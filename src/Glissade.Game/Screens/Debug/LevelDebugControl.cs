@@ -32,6 +32,6 @@ public sealed class LevelDebugControl : Component
 
         Runtime.Store.SetInt(Brivelo.Constants.CurrentLevel, level);
         Runtime.Store.Save();
-        LevelLoader.Instance.LoadLevel();
+        LevelLoader.Of(Runtime).LoadLevel();
     }
 }

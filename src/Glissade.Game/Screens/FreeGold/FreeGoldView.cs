@@ -1,6 +1,4 @@
 using System.Globalization;
-using Glissade.Engine.Loop;
-using Glissade.Engine.Storage;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
 using Glissade.Game.Rewards;
@@ -37,36 +35,34 @@ public sealed class FreeGoldView : RewardView
     private int _shownCount = -1;
 
     /// <inheritdoc />
-    public override bool HasRewardToCollect => GetRemainingCount() > 0 || CalendarDay.IsNewDay(CalendarDay.ReadDay(LastResetDateKey), TodayKey());
+    public override bool HasRewardToCollect => GetRemainingCount() > 0 || CalendarDay.IsNewDay(CalendarDay.ReadDay(Runtime, LastResetDateKey), CalendarDay.TodayKey(Runtime));
 
     /// <inheritdoc />
     public override Button? CollectButton => rewardButton;
 
-    private static SettingsStore Store => Runtime.Current.Store;
-
     /// <summary>Today's local date as "yyyyMMdd".</summary>
-    public static string TodayKey() => CalendarDay.TodayKey();
+    public static string TodayKey() => CalendarDay.TodayKey(AmbientRuntime.Current);
 
     /// <summary>Presses left today, read with default 10 and clamped to 0 to 10.</summary>
-    public int GetRemainingCount() => Store.GetIntInRange(RemainingCountKey, DailyMaxCount, 0, DailyMaxCount);
+    public int GetRemainingCount() => Runtime.Store.GetIntInRange(RemainingCountKey, DailyMaxCount, 0, DailyMaxCount);
 
     /// <summary>Writes the presses left, clamped to 0 to 10, and saves.</summary>
     public void SetRemainingCount(int value)
     {
-        Store.SetInt(RemainingCountKey, Math.Clamp(value, 0, DailyMaxCount));
-        Store.Save();
+        Runtime.Store.SetInt(RemainingCountKey, Math.Clamp(value, 0, DailyMaxCount));
+        Runtime.Store.Save();
     }
 
     /// <summary>Refills to 10 on a new day (or when the count is missing); an earlier date (the clock set back) refills nothing.</summary>
     public void ResetIfNewDay()
     {
-        string today = TodayKey();
-        if (CalendarDay.IsNewDay(CalendarDay.ReadDay(LastResetDateKey), today))
+        string today = CalendarDay.TodayKey(Runtime);
+        if (CalendarDay.IsNewDay(CalendarDay.ReadDay(Runtime, LastResetDateKey), today))
         {
-            Store.SetString(LastResetDateKey, today);
+            Runtime.Store.SetString(LastResetDateKey, today);
             SetRemainingCount(DailyMaxCount);
         }
-        else if (!Store.HasKey(RemainingCountKey))
+        else if (!Runtime.Store.HasKey(RemainingCountKey))
         {
             SetRemainingCount(DailyMaxCount);
         }

@@ -15,12 +15,12 @@ public sealed class GoldDisplay : Component
 
     protected override void OnEnable()
     {
-        GoldWallet.EnsureInitialized();
-        EventManager.Instance.StartListening(nameof(Lisiner.resourceUpdate), this, OnGoldChanged);
+        GoldWallet.EnsureInitialized(Runtime);
+        EventManager.Of(Runtime).StartListening(nameof(Lisiner.resourceUpdate), this, OnGoldChanged);
         Refresh();
     }
 
-    protected override void OnDisable() => EventManager.Instance.StopListening(nameof(Lisiner.resourceUpdate), this, OnGoldChanged);
+    protected override void OnDisable() => EventManager.Of(Runtime).StopListening(nameof(Lisiner.resourceUpdate), this, OnGoldChanged);
 
     // The payload is the new balance, but the store is the one copy: read it there.
     private void OnGoldChanged(object? _) => Refresh();
@@ -29,7 +29,7 @@ public sealed class GoldDisplay : Component
     {
         if (goldCountText != null)
         {
-            goldCountText.Content = GoldWallet.GetGold().ToString(CultureInfo.InvariantCulture);
+            goldCountText.Content = GoldWallet.GetGold(Runtime).ToString(CultureInfo.InvariantCulture);
         }
     }
 }

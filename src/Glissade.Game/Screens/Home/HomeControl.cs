@@ -1,3 +1,4 @@
+using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
@@ -20,29 +21,23 @@ public sealed class HomeControl : Component
     public const string MusicOnKey = "MusicOn";
 
     /// <summary>The home screen of the current scene; set at creation, cleared when that screen goes (kept per runtime).</summary>
-    public static HomeControl? Instance { get => GameStatics.Current.HomeControl; set => GameStatics.Current.HomeControl = value; }
+    public static HomeControl? Instance { get => RunSlot<HomeControl>.Ambient.Value; set => RunSlot<HomeControl>.Ambient.Value = value; }
+
+    /// <summary>The home screen of <paramref name="runtime"/>'s run, or null before one is made.</summary>
+    public static HomeControl? Of(Runtime runtime) => RunSlot<HomeControl>.Of(runtime).Value;
 
     /// <summary>
     /// True once the player has paid the entry fee for the race on screen; every new home screen clears it. Read from
-    /// the run's <see cref="RaceLife"/> (paying moves it on, clearing sends it home).
+    /// the running runtime's <see cref="RaceLife"/> (components ask their own run's <see cref="RaceLife.IsPaid"/>).
     /// </summary>
     public static bool HasPaidForGame
     {
-        get => Engine.Loop.Runtime.CurrentOrNull is { } runtime && RaceLife.Of(runtime).IsPaid;
+        get => AmbientRuntime.CurrentOrNull is { } runtime && RaceLife.Of(runtime).IsPaid;
         set
         {
-            if (Engine.Loop.Runtime.CurrentOrNull is not { } runtime)
+            if (AmbientRuntime.CurrentOrNull is { } runtime)
             {
-                return;
-            }
-
-            if (value)
-            {
-                RaceLife.Of(runtime).Pay();
-            }
-            else
-            {
-                RaceLife.Of(runtime).ToHome();
+                SetPaid(runtime, value);
             }
         }
     }
@@ -58,11 +53,11 @@ public sealed class HomeControl : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        Instance = this;
+        RunSlot<HomeControl>.Of(Runtime).Value = this;
 
         // The last scene's payment is spent: a press in this scene's first frame reaches the touch area before
         // Start runs, and must not start a race nobody has paid for.
-        HasPaidForGame = false;
+        SetPaid(Runtime, false);
         _onStart = OnStartGameClicked;
         _onMusic = OnMusicToggleClicked;
     }
@@ -90,9 +85,10 @@ public sealed class HomeControl : Component
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(Instance, this))
+        var slot = RunSlot<HomeControl>.Of(Runtime);
+        if (ReferenceEquals(slot.Value, this))
         {
-            Instance = null;
+            slot.Value = null;
         }
     }
 
@@ -100,7 +96,7 @@ public sealed class HomeControl : Component
     public void Show()
     {
         Object.SetActive(true);
-        HasPaidForGame = false;
+        SetPaid(Runtime, false);
         ApplyMusicState();
     }
 
@@ -110,14 +106,14 @@ public sealed class HomeControl : Component
     /// <summary>Pays <see cref="GameCost"/> and hides the home screen, or says that the gold is short.</summary>
     public void OnStartGameClicked()
     {
-        if (GoldWallet.TrySpendGold(GameCost))
+        if (GoldWallet.TrySpendGold(Runtime, GameCost))
         {
-            HasPaidForGame = true;
+            SetPaid(Runtime, true);
             Hide();
         }
         else
         {
-            EventManager.Instance.TriggerEvent(nameof(Lisiner.TipShow), "金币不足，无法开始游戏");
+            EventManager.Of(Runtime).TriggerEvent(nameof(Lisiner.TipShow), "金币不足，无法开始游戏");
         }
     }
 
@@ -128,6 +124,19 @@ public sealed class HomeControl : Component
         Runtime.Store.SetInt(MusicOnKey, isMusicOn ? 1 : 0);
         Runtime.Store.Save();
         ApplyMusicState();
+    }
+
+    // Paying moves the run's race life on; clearing sends it home.
+    private static void SetPaid(Runtime runtime, bool paid)
+    {
+        if (paid)
+        {
+            RaceLife.Of(runtime).Pay();
+        }
+        else
+        {
+            RaceLife.Of(runtime).ToHome();
+        }
     }
 
     /// <summary>The master volume follows the switch (it silences music and effects alike); the off icon shows while it is off.</summary>

@@ -1,7 +1,7 @@
+using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
 using Glissade.Game.Core;
 using Glissade.Game.Race;
-using Glissade.Game.Screens.Home;
 using Glissade.Game.Screens.Result;
 
 namespace Glissade.Game.Screens.Hud;
@@ -13,7 +13,10 @@ namespace Glissade.Game.Screens.Hud;
 public sealed class GameCanvasControl : Component
 {
     /// <summary>The canvas of the current scene; set at creation, never cleared (kept per runtime).</summary>
-    public static GameCanvasControl? Instance { get => GameStatics.Current.GameCanvasControl; set => GameStatics.Current.GameCanvasControl = value; }
+    public static GameCanvasControl? Instance { get => RunSlot<GameCanvasControl>.Ambient.Value; set => RunSlot<GameCanvasControl>.Ambient.Value = value; }
+
+    /// <summary>The race canvas of <paramref name="runtime"/>'s run, or null before one is made.</summary>
+    public static GameCanvasControl? Of(Runtime runtime) => RunSlot<GameCanvasControl>.Of(runtime).Value;
 
     /// <summary>The race's state as the screens name it, read from the run's <see cref="RaceLife"/>.</summary>
     public GameState gameState => ToGameState(RaceLife.Of(Runtime));
@@ -24,7 +27,7 @@ public sealed class GameCanvasControl : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        Instance = this;
+        RunSlot<GameCanvasControl>.Of(Runtime).Value = this;
         Runtime.Audio.PlayMusic(Sounds.Music);
         if (homeTemplate != null)
         {
@@ -41,7 +44,7 @@ public sealed class GameCanvasControl : Component
     /// </summary>
     public void OnTouched()
     {
-        if (HomeControl.HasPaidForGame)
+        if (RaceLife.Of(Runtime).IsPaid)
         {
             gameplayPanelControl?.GameStarted();
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
 using Glissade.Engine.Tweens;
 using Glissade.Engine.UI;
@@ -17,7 +18,10 @@ namespace Glissade.Game.Screens.Hud;
 public sealed class GameplayPanelControl : Component
 {
     /// <summary>The HUD panel of the current scene; set at creation (kept per runtime).</summary>
-    public static GameplayPanelControl? Instance { get => GameStatics.Current.GameplayPanelControl; set => GameStatics.Current.GameplayPanelControl = value; }
+    public static GameplayPanelControl? Instance { get => RunSlot<GameplayPanelControl>.Ambient.Value; set => RunSlot<GameplayPanelControl>.Ambient.Value = value; }
+
+    /// <summary>The HUD panel of <paramref name="runtime"/>'s run, or null before one is made.</summary>
+    public static GameplayPanelControl? Of(Runtime runtime) => RunSlot<GameplayPanelControl>.Of(runtime).Value;
 
     public bool useLevelNumber = true;
     public bool useProgressBar = true;
@@ -40,7 +44,7 @@ public sealed class GameplayPanelControl : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        Instance = this;
+        RunSlot<GameplayPanelControl>.Of(Runtime).Value = this;
         _hideTapText = () => tapToPlayText?.Object.SetActive(false);
         _onPhase = OnPhaseChanged;
         RaceLife.Of(Runtime).PhaseChanged += _onPhase;
@@ -59,7 +63,7 @@ public sealed class GameplayPanelControl : Component
             tapToPlayText?.Object.SetActive(false);
         }
 
-        var loader = LevelLoader.Instance;
+        var loader = LevelLoader.Of(Runtime);
         if (!loader.isInitScene)
         {
             // Started without the start-up scene.
@@ -98,7 +102,7 @@ public sealed class GameplayPanelControl : Component
         }
 
         _started = true;
-        BriveloAnalyticsManager.Instance.SendLevelStart();
+        BriveloAnalyticsManager.Of(Runtime).SendLevelStart();
         if (tapToPlayText != null)
         {
             Runtime.Tweens.KillById(tapToPlayText.Object.Name);

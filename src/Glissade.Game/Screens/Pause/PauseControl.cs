@@ -1,4 +1,5 @@
 using Glissade.Engine.Input;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
@@ -23,8 +24,8 @@ public sealed class PauseControl : Component
     // The scale to go back to; the pause is the only thing that stops the clock, but it does not assume 1.
     private float _resumeScale = 1f;
 
-    /// <summary>Whether the race is in a state the pause may stop: started and not yet over for the player.</summary>
-    public static bool CanPause => GameCanvasControl.Instance?.gameState == GameState.LevelStarted;
+    /// <summary>Whether <paramref name="runtime"/>'s race is in a state the pause may stop: started and not yet over for the player.</summary>
+    public static bool CanPause(Runtime runtime) => GameCanvasControl.Of(runtime)?.gameState == GameState.LevelStarted;
 
     /// <inheritdoc />
     protected override void Update()
@@ -38,7 +39,7 @@ public sealed class PauseControl : Component
         {
             Resume();
         }
-        else if (CanPause)
+        else if (CanPause(Runtime))
         {
             Pause();
         }
@@ -92,7 +93,7 @@ public sealed class PauseControl : Component
     /// <summary>Flips the sound switch through the home screen, which keeps it, and shows the new state.</summary>
     public void OnMusicButtonPressed()
     {
-        HomeControl.Instance?.OnMusicToggleClicked();
+        HomeControl.Of(Runtime)?.OnMusicToggleClicked();
         ShowMusicState();
     }
 
@@ -105,7 +106,7 @@ public sealed class PauseControl : Component
 
     private void ShowMusicState()
     {
-        bool on = HomeControl.Instance?.isMusicOn ?? Runtime.Store.GetInt(HomeControl.MusicOnKey, 1) == 1;
+        bool on = HomeControl.Of(Runtime)?.isMusicOn ?? Runtime.Store.GetInt(HomeControl.MusicOnKey, 1) == 1;
         musicOffImage?.Object.SetActive(!on);
     }
 }

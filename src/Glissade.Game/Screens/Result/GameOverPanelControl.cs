@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.Tweens;
@@ -22,7 +23,10 @@ namespace Glissade.Game.Screens.Result;
 public sealed class GameOverPanelControl : Component
 {
     /// <summary>The result panel of the current scene; set at creation (kept per runtime).</summary>
-    public static GameOverPanelControl? Instance { get => GameStatics.Current.GameOverPanelControl; set => GameStatics.Current.GameOverPanelControl = value; }
+    public static GameOverPanelControl? Instance { get => RunSlot<GameOverPanelControl>.Ambient.Value; set => RunSlot<GameOverPanelControl>.Ambient.Value = value; }
+
+    /// <summary>The result panel of <paramref name="runtime"/>'s run, or null before one is made.</summary>
+    public static GameOverPanelControl? Of(Runtime runtime) => RunSlot<GameOverPanelControl>.Of(runtime).Value;
 
     /// <summary>Gold by finishing rank (index = rank; entry 0 is never read).</summary>
     public static readonly int[] RankRewards = { 0, 150, 120, 100, 80, 60, 40 };
@@ -71,7 +75,7 @@ public sealed class GameOverPanelControl : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        Instance = this;
+        RunSlot<GameOverPanelControl>.Of(Runtime).Value = this;
         _appear = Appear;
         _showHiddenButton = () => HiddenNextButton?.SetActive(true);
         _onPhase = OnPhaseChanged;
@@ -123,7 +127,7 @@ public sealed class GameOverPanelControl : Component
         RaceLife.Of(Runtime).End(gameState == GameState.LevelCompleted);
         _opening = false;
 
-        var loader = LevelLoader.Instance;
+        var loader = LevelLoader.Of(Runtime);
         if (!_winKept)
         {
             RaceLevel = Runtime.Store.GetInt(Brivelo.Constants.CurrentLevel, 0);
@@ -131,7 +135,7 @@ public sealed class GameOverPanelControl : Component
 
         if (gameState == GameState.LevelCompleted)
         {
-            BriveloAnalyticsManager.Instance.SendLevelEnd(true);
+            BriveloAnalyticsManager.Of(Runtime).SendLevelEnd(true);
 
             // The win is kept the moment it happens: the level advance and the rank's gold reach disk together,
             // so a window closed or a program killed on the open panel loses neither and pays neither twice.
@@ -139,7 +143,7 @@ public sealed class GameOverPanelControl : Component
             if (!_winKept)
             {
                 _winKept = true;
-                Payment.Keep(Runtime.Store, baseReward, loader.LevelCompleted);
+                Payment.Keep(Runtime, baseReward, loader.LevelCompleted);
             }
 
             SetText(T_SettlementReward, $"+{baseReward.ToString(CultureInfo.InvariantCulture)}");
@@ -163,7 +167,7 @@ public sealed class GameOverPanelControl : Component
             SetText(NextButtonText, "重试");
             SetBannerSprite(FailBannerSprite);
             SetText(LevelStateText, "关卡\n失败！");
-            BriveloAnalyticsManager.Instance.SendLevelEnd(false);
+            BriveloAnalyticsManager.Of(Runtime).SendLevelEnd(false);
         }
 
         Runtime.Tweens.DelayedCall(appearDelay, _appear, unscaled: true).SetTarget(Object);
@@ -181,12 +185,12 @@ public sealed class GameOverPanelControl : Component
     {
         if (amount > 0)
         {
-            GoldWallet.AddGold(amount);
+            GoldWallet.AddGold(Runtime, amount);
         }
     }
 
     /// <summary>Shows <paramref name="msg"/> in the toast.</summary>
-    public void ShowTip(string msg) => EventManager.Instance.TriggerEvent(nameof(Lisiner.TipShow), msg);
+    public void ShowTip(string msg) => EventManager.Of(Runtime).TriggerEvent(nameof(Lisiner.TipShow), msg);
 
     /// <summary>The player's rank from the race standings, 1 to 6; 6 when there are no standings.</summary>
     public int GetPlayerRank()
@@ -248,9 +252,9 @@ public sealed class GameOverPanelControl : Component
             paid += baseReward;
         }
 
-        RaceTelemetry.Of(Runtime).AddRace(new RaceRecord(RaceLevel, won ? "completed" : "failed", won ? GetPlayerRank() : 0, Math.Max(0, paid), GoldWallet.GetGold()));
+        RaceTelemetry.Of(Runtime).AddRace(new RaceRecord(RaceLevel, won ? "completed" : "failed", won ? GetPlayerRank() : 0, Math.Max(0, paid), GoldWallet.GetGold(Runtime)));
         RaceLife.Of(Runtime).PayOut();
-        LevelLoader.Instance.LoadLevel();
+        LevelLoader.Of(Runtime).LoadLevel();
     }
 
     // The double's extra share and the record of which race it doubled reach disk together or not at all; a race
@@ -264,7 +268,7 @@ public sealed class GameOverPanelControl : Component
             return false;
         }
 
-        Payment.Keep(store, baseReward, () => store.SetInt(Brivelo.Constants.DoubledRace, race));
+        Payment.Keep(Runtime, baseReward, () => store.SetInt(Brivelo.Constants.DoubledRace, race));
 
         return true;
     }
@@ -289,7 +293,7 @@ public sealed class GameOverPanelControl : Component
 
     private void Appear()
     {
-        GameplayPanelControl.Instance?.HidePanel();
+        GameplayPanelControl.Of(Runtime)?.HidePanel();
         if (useBGColor && BGImage != null)
         {
             BGImage.Enabled = true;

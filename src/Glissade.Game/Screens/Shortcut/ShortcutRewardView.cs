@@ -1,5 +1,4 @@
 using System.Globalization;
-using Glissade.Engine.Loop;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
 using Glissade.Game.Rewards;
@@ -35,7 +34,7 @@ public abstract class ShortcutRewardView : RewardView
     /// </summary>
     public bool HasClaimed()
     {
-        var store = Runtime.Current.Store;
+        var store = Runtime.Store;
         if (!store.HasKey(ClaimedKey))
         {
             return false;
@@ -77,7 +76,7 @@ public abstract class ShortcutRewardView : RewardView
     /// <summary>Pays 200 with the claimed flag in the same save, redraws and tells "获得{0}金币".</summary>
     public void GiveReward()
     {
-        var store = Runtime.Current.Store;
+        var store = Runtime.Store;
         Pay(RewardGold, () =>
         {
             store.SetInt(ClaimedKey, 1);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Glissade.Engine.Loop;
-using Glissade.Engine.Storage;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
 using Glissade.Game.Rewards;
@@ -42,38 +41,51 @@ public sealed class SignView : RewardView
     private Action<object?>? _onSignUpdate;
 
     /// <inheritdoc />
-    public override bool HasRewardToCollect => GetSignCount() < TotalSignDays && !IsSignedToday();
+    public override bool HasRewardToCollect => GetSignCount(Runtime) < TotalSignDays && !IsSignedToday(Runtime);
 
     /// <inheritdoc />
     public override Button? CollectButton => doubleButton;
 
-    private static SettingsStore Store => Runtime.Current.Store;
+    /// <summary>Days signed in the running runtime's store, read clamped to 0 to 7.</summary>
+    public static int GetSignCount() => GetSignCount(AmbientRuntime.Current);
 
     /// <summary>Days signed, read clamped to 0 to 7.</summary>
-    public static int GetSignCount() => Store.GetIntInRange(SignCountKey, 0, 0, TotalSignDays);
+    public static int GetSignCount(Runtime runtime) => runtime.Store.GetIntInRange(SignCountKey, 0, 0, TotalSignDays);
+
+    /// <summary>Writes the days signed in the running runtime's store.</summary>
+    public static void SetSignCount(int value) => SetSignCount(AmbientRuntime.Current, value);
 
     /// <summary>Writes the days signed, clamped to 0 to 7, and saves.</summary>
-    public static void SetSignCount(int value)
+    public static void SetSignCount(Runtime runtime, int value)
     {
-        Store.SetInt(SignCountKey, Math.Clamp(value, 0, TotalSignDays));
-        Store.Save();
+        runtime.Store.SetInt(SignCountKey, Math.Clamp(value, 0, TotalSignDays));
+        runtime.Store.Save();
     }
 
-    /// <summary>Today's local date as "yyyyMMdd".</summary>
-    public static string TodayKey() => CalendarDay.TodayKey();
+    /// <summary>Today's local date as "yyyyMMdd", on the running runtime's clock.</summary>
+    public static string TodayKey() => CalendarDay.TodayKey(AmbientRuntime.Current);
+
+    /// <summary>The day of the latest sign-in in the running runtime's store.</summary>
+    public static string GetLastSignDate() => GetLastSignDate(AmbientRuntime.Current);
 
     /// <summary>The day of the latest sign-in, "" when there was none.</summary>
-    public static string GetLastSignDate() => CalendarDay.ReadDay(LastSignDateKey);
+    public static string GetLastSignDate(Runtime runtime) => CalendarDay.ReadDay(runtime, LastSignDateKey);
+
+    /// <summary>Writes the day of the latest sign-in in the running runtime's store.</summary>
+    public static void SetLastSignDate(string dateKey) => SetLastSignDate(AmbientRuntime.Current, dateKey);
 
     /// <summary>Writes the day of the latest sign-in and saves.</summary>
-    public static void SetLastSignDate(string dateKey)
+    public static void SetLastSignDate(Runtime runtime, string dateKey)
     {
-        Store.SetString(LastSignDateKey, dateKey);
-        Store.Save();
+        runtime.Store.SetString(LastSignDateKey, dateKey);
+        runtime.Store.Save();
     }
 
+    /// <summary>Whether today is already signed in the running runtime.</summary>
+    public static bool IsSignedToday() => IsSignedToday(AmbientRuntime.Current);
+
     /// <summary>True when today is already signed: the latest sign-in was today, or tomorrow (the clock set back since; a day further ahead is taken as today, see <see cref="CalendarDay.ReadDay"/>).</summary>
-    public static bool IsSignedToday() => !CalendarDay.IsNewDay(GetLastSignDate(), TodayKey());
+    public static bool IsSignedToday(Runtime runtime) => !CalendarDay.IsNewDay(GetLastSignDate(runtime), CalendarDay.TodayKey(runtime));
 
     /// <summary>A click on day <paramref name="day"/>'s widget.</summary>
     public void OnDayClicked(int day) => TrySign(false, day);
@@ -85,14 +97,14 @@ public sealed class SignView : RewardView
     /// </summary>
     public void TrySign(bool useDouble, int clickedDay)
     {
-        int count = GetSignCount();
+        int count = GetSignCount(Runtime);
         if (count >= TotalSignDays)
         {
             ShowTip("已完成全部签到");
             return;
         }
 
-        if (IsSignedToday())
+        if (IsSignedToday(Runtime))
         {
             ShowTip("今日已签到");
             return;
@@ -113,11 +125,11 @@ public sealed class SignView : RewardView
         int amount = isDouble ? BaseAward * 2 : BaseAward;
         Pay(amount, () =>
         {
-            SetSignCount(nextSignDay);
-            SetLastSignDate(TodayKey());
+            SetSignCount(Runtime, nextSignDay);
+            SetLastSignDate(Runtime, CalendarDay.TodayKey(Runtime));
         });
         RewardLedger.Of(Runtime).SignIns++;
-        EventManager.Instance.TriggerEvent(nameof(Lisiner.DaySignUpdate), nextSignDay);
+        EventManager.Of(Runtime).TriggerEvent(nameof(Lisiner.DaySignUpdate), nextSignDay);
         ShowTip(string.Format(CultureInfo.InvariantCulture, "签到成功，获得{0}金币", amount));
         RefreshSignView();
     }
@@ -125,8 +137,8 @@ public sealed class SignView : RewardView
     /// <summary>Redraws the day widgets (status, mask, clickable) and the double button.</summary>
     public void RefreshSignView()
     {
-        int count = GetSignCount();
-        bool open = count < TotalSignDays && !IsSignedToday();
+        int count = GetSignCount(Runtime);
+        bool open = count < TotalSignDays && !IsSignedToday(Runtime);
         for (int i = 0; i < dayItems.Count; i++)
         {
             var item = dayItems[i];
@@ -153,7 +165,7 @@ public sealed class SignView : RewardView
         doubleButton = UIBase.GetDeepComponent<Button>(Object, DoubleName);
         Bind(doubleButton, () => TrySign(true, -1));
         BuildDayItems();
-        EventManager.Instance.StartListening(nameof(Lisiner.DaySignUpdate), this, _onSignUpdate ??= OnSignUpdate);
+        EventManager.Of(Runtime).StartListening(nameof(Lisiner.DaySignUpdate), this, _onSignUpdate ??= OnSignUpdate);
     }
 
     /// <inheritdoc />
@@ -164,7 +176,7 @@ public sealed class SignView : RewardView
     {
         if (isInitialized && _onSignUpdate != null)
         {
-            EventManager.Instance.StopListening(nameof(Lisiner.DaySignUpdate), this, _onSignUpdate);
+            EventManager.Of(Runtime).StopListening(nameof(Lisiner.DaySignUpdate), this, _onSignUpdate);
         }
 
         base.OnDestroyed();

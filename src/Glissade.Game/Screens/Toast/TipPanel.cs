@@ -74,10 +74,10 @@ public sealed class TipPanel : Component
 
         main.LocalScale = new Vector3(1f, 0f, 1f);
         main.SetActive(false);
-        EventManager.Instance.StartListening(nameof(Lisiner.TipShow), this, ShowTipData);
+        EventManager.Of(Runtime).StartListening(nameof(Lisiner.TipShow), this, ShowTipData);
     }
 
-    protected override void OnDestroyed() => EventManager.Instance.StopListening(nameof(Lisiner.TipShow), this, ShowTipData);
+    protected override void OnDestroyed() => EventManager.Of(Runtime).StopListening(nameof(Lisiner.TipShow), this, ShowTipData);
 
     private void Hide()
     {
