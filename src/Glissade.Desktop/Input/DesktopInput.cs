@@ -13,7 +13,8 @@ namespace Glissade.Desktop.Input;
 /// the window's (full screen), never a submit. While an input field has the focus,
 /// typed characters and Backspace go to it and letter keys neither steer nor raise actions. With a driver set,
 /// the driver owns the pointer and the keys still raise actions.
-/// G shows or hides the ghost of the best run. Every click presses once: a press and release that both fall between
+/// G shows or hides the ghost of the best run. While a menu is up (<see cref="UiSystem.MenuShown"/>) the arrows,
+/// W/A/S/D, Tab and the d-pad move its focus instead of steering, and Enter presses the focused button. Every click presses once: a press and release that both fall between
 /// two frames read as a frame held, then a frame released (<see cref="ButtonLatch"/>).
 /// </summary>
 public sealed class DesktopInput : IInputSource
@@ -49,7 +50,10 @@ public sealed class DesktopInput : IInputSource
     public void Read(ref PointerSample sample, InputState input)
     {
         bool typing = Ui?.FocusedField != null;
-        InputActions actions = ReadActions(typing) | _raised;
+
+        // While a menu is up the arrows, A/D/W/S and the d-pad move its focus instead of steering.
+        bool menu = !typing && Ui != null && Ui.MenuShown;
+        InputActions actions = ReadActions(typing) | (menu ? ReadNavigation() : InputActions.None) | _raised;
         _raised = InputActions.None;
         if (Driver != null)
         {
@@ -60,7 +64,7 @@ public sealed class DesktopInput : IInputSource
         else
         {
             bool held = _mouse.Left.Next(_mouse.LeftDown, _mouse.Position, out Vector2 position);
-            float axis = SyntheticSteering.Axis(
+            float axis = menu ? 0f : SyntheticSteering.Axis(
                 Raylib.IsKeyDown(KeyboardKey.Left) || (!typing && Raylib.IsKeyDown(KeyboardKey.A)) || AnyPadDown(GamepadButton.LeftFaceLeft),
                 Raylib.IsKeyDown(KeyboardKey.Right) || (!typing && Raylib.IsKeyDown(KeyboardKey.D)) || AnyPadDown(GamepadButton.LeftFaceRight),
                 StickX());
@@ -114,6 +118,41 @@ public sealed class DesktopInput : IInputSource
 
         return actions;
     }
+
+    // A key held down repeats at the system's rate, as a menu expects; the d-pad moves once a press.
+    private static InputActions ReadNavigation()
+    {
+        var actions = InputActions.None;
+        if (Pressed(KeyboardKey.Up) || Pressed(KeyboardKey.W) || AnyPadPressed(GamepadButton.LeftFaceUp))
+        {
+            actions |= InputActions.NavigateUp;
+        }
+
+        if (Pressed(KeyboardKey.Down) || Pressed(KeyboardKey.S) || AnyPadPressed(GamepadButton.LeftFaceDown))
+        {
+            actions |= InputActions.NavigateDown;
+        }
+
+        if (Pressed(KeyboardKey.Left) || Pressed(KeyboardKey.A) || AnyPadPressed(GamepadButton.LeftFaceLeft))
+        {
+            actions |= InputActions.NavigateLeft;
+        }
+
+        if (Pressed(KeyboardKey.Right) || Pressed(KeyboardKey.D) || AnyPadPressed(GamepadButton.LeftFaceRight))
+        {
+            actions |= InputActions.NavigateRight;
+        }
+
+        if (Pressed(KeyboardKey.Tab))
+        {
+            bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            actions |= shift ? InputActions.NavigatePrevious : InputActions.NavigateNext;
+        }
+
+        return actions;
+    }
+
+    private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 
     /// <summary>Whether either Alt key is down.</summary>
     public static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

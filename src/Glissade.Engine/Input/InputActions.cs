@@ -23,4 +23,22 @@ public enum InputActions
 
     /// <summary>Shows or hides the ghost of the best run (key G).</summary>
     ToggleGhost = 32,
+
+    /// <summary>Moves the menu focus to the button above.</summary>
+    NavigateUp = 64,
+
+    /// <summary>Moves the menu focus to the button below.</summary>
+    NavigateDown = 128,
+
+    /// <summary>Moves the menu focus to the button on the left.</summary>
+    NavigateLeft = 256,
+
+    /// <summary>Moves the menu focus to the button on the right.</summary>
+    NavigateRight = 512,
+
+    /// <summary>Moves the menu focus to the next button in reading order (Tab).</summary>
+    NavigateNext = 1024,
+
+    /// <summary>Moves the menu focus to the previous button in reading order (Shift+Tab).</summary>
+    NavigatePrevious = 2048,
 }

@@ -38,6 +38,15 @@ public sealed class Button : Component, IPointerTarget
     /// <summary>Clicked by the Back action (Escape) when it is the top-most shown cancel button.</summary>
     public bool IsCancel { get; set; }
 
+    /// <summary>
+    /// Whether the keys and the pad's d-pad can move the menu focus onto this button. Off for buttons that stand
+    /// over a race (pause, ghost), so that while only they are shown the arrows steer rather than move a focus.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Whether the menu focus is on this button: Submit presses it and the host draws the focus ring round it.</summary>
+    public bool IsFocused => Runtime.Ui.FocusedButton == this;
+
     /// <summary>The graphic tinted for hover, press and disabled looks (default: the first graphic on this object).</summary>
     public Graphic? TargetGraphic
     {

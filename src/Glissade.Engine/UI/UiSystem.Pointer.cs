@@ -4,7 +4,7 @@ using Glissade.Engine.Scene;
 
 namespace Glissade.Engine.UI;
 
-/// <summary>Pointer routing: press, release, click and hover, and the Submit and Back actions.</summary>
+/// <summary>Pointer routing: press, release, click and hover, and the Submit and Back actions (the menu focus is in the partial beside this one).</summary>
 public sealed partial class UiSystem
 {
     private SceneObject? _pressTarget;
@@ -43,6 +43,7 @@ public sealed partial class UiSystem
         }
 
         RefreshButtonStates();
+        FollowFocus(input);
 
         if (input.WasRaised(InputActions.Submit))
         {
@@ -141,6 +142,12 @@ public sealed partial class UiSystem
             return;
         }
 
+        if (FocusedButton != null && Reach(FocusedButton, out _, out _, out _))
+        {
+            FocusedButton.Click();
+            return;
+        }
+
         TopMostReachable(cancel: false)?.Click();
     }
 
@@ -167,28 +174,11 @@ public sealed partial class UiSystem
         for (int i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (!(cancel ? b.IsCancel : b.IsDefault) || !b.Interactable || !b.IsActiveAndEnabled)
+            if (!(cancel ? b.IsCancel : b.IsDefault) || !Reach(b, out _, out int canvasIndex, out int index))
             {
                 continue;
             }
 
-            var graphic = b.TargetGraphic ?? b.Object.GetComponentInChildren<Graphic>();
-            if (graphic == null || !graphic.CanBeHit)
-            {
-                continue;
-            }
-
-            var local = graphic.Rect.LocalRect;
-            var centre = Vector2.Transform(new Vector2(local.X + (local.Width * 0.5f), local.Y + (local.Height * 0.5f)), graphic.Rect.ScreenFromLocal);
-            var hit = HitTest(centre);
-            if (hit == null || hit.FindPointerTarget(false) != b.Object)
-            {
-                continue;
-            }
-
-            var canvas = hit.Canvas;
-            int canvasIndex = canvas == null ? -1 : _canvases.IndexOf(canvas);
-            int index = canvas == null ? -1 : IndexOf(canvas.Graphics, hit);
             if (best == null || canvasIndex > bestCanvas || (canvasIndex == bestCanvas && index > bestIndex))
             {
                 best = b;
@@ -198,6 +188,39 @@ public sealed partial class UiSystem
         }
 
         return best;
+    }
+
+    /// <summary>
+    /// Whether a tap at the centre of <paramref name="b"/> would reach it (interactable, shown, not covered by a
+    /// popup's backdrop or another widget); gives that centre and where its graphic sits in the draw order.
+    /// </summary>
+    private bool Reach(Button b, out Vector2 centre, out int canvasIndex, out int index)
+    {
+        centre = default;
+        canvasIndex = index = -1;
+        if (!b.Interactable || !b.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        var graphic = b.TargetGraphic ?? b.Object.GetComponentInChildren<Graphic>();
+        if (graphic == null || !graphic.CanBeHit)
+        {
+            return false;
+        }
+
+        var local = graphic.Rect.LocalRect;
+        centre = Vector2.Transform(new Vector2(local.X + (local.Width * 0.5f), local.Y + (local.Height * 0.5f)), graphic.Rect.ScreenFromLocal);
+        var hit = HitTest(centre);
+        if (hit == null || hit.FindPointerTarget(false) != b.Object)
+        {
+            return false;
+        }
+
+        var canvas = hit.Canvas;
+        canvasIndex = canvas == null ? -1 : _canvases.IndexOf(canvas);
+        index = canvas == null ? -1 : IndexOf(canvas.Graphics, hit);
+        return true;
     }
 
     private static int IndexOf(IReadOnlyList<Graphic> list, Graphic g)

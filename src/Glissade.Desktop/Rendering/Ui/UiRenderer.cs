@@ -57,10 +57,34 @@ public sealed class UiRenderer
             }
         }
 
+        DrawFocus(ui);
         DrawCaret(ui, frame);
         DrawGui(ui.Gui);
         _texts.Sweep(frame);
     }
+
+    // The menu focus: a bright ring just outside the focused button's shape, over everything (the button is one a
+    // tap could reach, so nothing is drawn above it).
+    private void DrawFocus(UiSystem ui)
+    {
+        Button? focused = ui.FocusedButton;
+        Graphic? graphic = focused?.TargetGraphic;
+        if (focused == null || graphic == null || !focused.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        RectF rect = graphic.Rect.ScreenRect;
+        float unit = Math.Min(graphic.Rect.ScreenScale.X, graphic.Rect.ScreenScale.Y);
+        float gap = 10f * unit;
+        Sprite? sprite = (graphic as UiImage)?.Sprite;
+        SpriteShape shape = sprite?.Shape is SpriteShape s && s != SpriteShape.None ? s : SpriteShape.Rectangle;
+        float radius = ((sprite?.CornerRadius ?? 0f) * unit) + gap;
+        var ring = new RectF(rect.X - gap, rect.Y - gap, rect.Width + (2f * gap), rect.Height + (2f * gap));
+        _shapes.Outline(ring, shape, radius, Math.Max(2f, 7f * unit), FocusColor);
+    }
+
+    private static readonly RlColor FocusColor = new(255, 226, 77, 255);
 
     private void DrawGraphic(Graphic graphic, int frame)
     {

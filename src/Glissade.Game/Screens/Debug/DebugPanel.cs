@@ -28,6 +28,9 @@ public static class DebugPanel
         var open = corner.AddComponent<Button>();
         open.TargetGraphic = cornerImage;
 
+        // A tester's hidden corner: never a stop of the menu focus, and never a reason to stop the arrows steering.
+        open.Navigable = false;
+
         var bottom = Child(root, "BottomPanel", Alignment.LowerCenter, new Vector2(1000f, 180f), new Vector2(0f, 120f));
         bottom.AddComponent<Image>().Set(Sprite.Rounded(30f), Panel);
         var fieldObject = Child(bottom, "I_LevelInput", Alignment.MiddleLeft, new Vector2(560f, 120f), new Vector2(30f, 0f));
