@@ -58,8 +58,7 @@ public static class ReplayWindow
             LastFrameScreenshot? screenshot = options.Screenshot != null ? driver.Attach(new LastFrameScreenshot(options.Screenshot)) : null;
             window.SetFrameRate(60);
             driver.Run();
-            screenshot?.Announce(output);
-            return ExitCodes.Ok;
+            return screenshot == null || screenshot.Announce(output, error) ? ExitCodes.Ok : ExitCodes.Failure;
         }
         catch (Exception e)
         {

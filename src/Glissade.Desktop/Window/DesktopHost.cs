@@ -232,7 +232,7 @@ public sealed class DesktopHost
         FrameMeter? meter = measuring ? driver.Attach(new FrameMeter(runtime, timed: true, capacity: driver.FrameLimit, log: frameLog)) : null;
         driver.Run();
 
-        screenshot?.Announce(_output);
+        bool shot = screenshot?.Announce(_output, _error) ?? true;
         if (_options.BenchReport != null)
         {
             var report = BenchReport.From(meter!, $"{window.Width}x{window.Height}", renderer.Scene.MeshDrawCalls, renderer.Scene.Statics.MergedCount);
@@ -240,6 +240,7 @@ public sealed class DesktopHost
             _output.WriteLine($"bench report: {Path.GetFullPath(_options.BenchReport)} ({report.FramesPerSecond.ToString(CultureInfo.InvariantCulture)} fps)");
         }
 
-        return ExitCodes.Ok;
+        // A screenshot asked for and never taken is a failed run, not a quiet success.
+        return shot ? ExitCodes.Ok : ExitCodes.Failure;
     }
 }

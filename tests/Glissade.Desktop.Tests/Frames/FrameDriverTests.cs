@@ -60,6 +60,25 @@ public sealed class FrameDriverTests
         Assert.Equal(frames, trace.Count(t => t == "end"));
     }
 
+    // A window closed before the last frame leaves no picture: the run says so instead of naming a file it never wrote.
+    [Fact]
+    public void A_screenshot_of_a_run_that_ended_early_is_not_announced_as_written()
+    {
+        var trace = new List<string>();
+        var screen = new TracedScreen(trace);
+        var driver = new FrameDriver(new HeadlessHost().Runtime, 0.25f, screen, new TracedGame(trace)) { FrameLimit = 100 };
+        var shot = driver.Attach(new LastFrameScreenshot("never.png"));
+        driver.Attach(new Closer("screen closed", screen, new TracedGame(trace)));
+        driver.Run();
+
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.False(shot.Announce(output, error));
+        Assert.Equal(string.Empty, output.ToString());
+        Assert.Contains("no screenshot written", error.ToString());
+        Assert.False(File.Exists("never.png"));
+    }
+
     [Fact]
     public void A_run_without_a_screen_needs_a_fixed_frame_time() =>
         Assert.Throws<ArgumentException>(() => new FrameDriver(new HeadlessHost().Runtime, frameTime: null));
