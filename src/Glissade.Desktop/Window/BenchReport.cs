@@ -121,8 +121,8 @@ public sealed class BenchReport
         };
     }
 
-    /// <summary>Writes the report as indented camelCase JSON.</summary>
-    public void Write(string path) => File.WriteAllText(OutputFile.Prepare(path), JsonSerializer.Serialize(this, BenchReportJsonContext.Default.BenchReport) + "\n");
+    /// <summary>Writes the report as indented camelCase JSON to the file <paramref name="path"/>, or to <paramref name="output"/> for "-".</summary>
+    public void Write(string path, TextWriter output) => OutputFile.Write(path, JsonSerializer.Serialize(this, BenchReportJsonContext.Default.BenchReport), output);
 }
 
 /// <summary>Frame-time figures of one stretch of a windowed run.</summary>

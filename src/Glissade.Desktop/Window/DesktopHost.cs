@@ -236,8 +236,11 @@ public sealed class DesktopHost
         if (_options.BenchReport != null)
         {
             var report = BenchReport.From(meter!, $"{window.Width}x{window.Height}", renderer.Scene.MeshDrawCalls, renderer.Scene.Statics.MergedCount);
-            report.Write(_options.BenchReport);
-            _output.WriteLine($"bench report: {Path.GetFullPath(_options.BenchReport)} ({report.FramesPerSecond.ToString(CultureInfo.InvariantCulture)} fps)");
+            report.Write(_options.BenchReport, _output);
+            if (_options.BenchReport != OutputFile.StandardOutput)
+            {
+                _output.WriteLine($"bench report: {Path.GetFullPath(_options.BenchReport)} ({report.FramesPerSecond.ToString(CultureInfo.InvariantCulture)} fps)");
+            }
         }
 
         // A screenshot asked for and never taken is a failed run, not a quiet success.

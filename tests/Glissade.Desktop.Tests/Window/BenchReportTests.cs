@@ -51,4 +51,21 @@ public sealed class BenchReportTests : IDisposable
             Assert.True(median > 0 && median <= (double)section["p99Ms"]! && (double)section["p99Ms"]! <= (double)section["worstMs"]!, section.ToJsonString());
         }
     }
+
+    // "-" is standard output, as for simulate's report: no file of that name.
+    [WindowFact]
+    public void A_report_to_a_dash_goes_to_standard_output()
+    {
+        Directory.CreateDirectory(_data);
+        var start = GlissadeProcess.StartInfo(["play", "--frames", "30", "--data-dir", _data, "--bench-report", "-"], display: true);
+        start.WorkingDirectory = _data;
+        using var run = System.Diagnostics.Process.Start(start)!;
+        string output = run.StandardOutput.ReadToEnd();
+        run.StandardError.ReadToEnd();
+        Assert.True(run.WaitForExit(120_000));
+        Assert.Equal(0, run.ExitCode);
+        JsonNode report = JsonNode.Parse(output[output.IndexOf('{')..(output.LastIndexOf('}') + 1)])!;
+        Assert.True((int)report["frames"]! > 0);
+        Assert.False(File.Exists(Path.Combine(_data, "-")));
+    }
 }
