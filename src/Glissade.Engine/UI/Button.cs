@@ -63,6 +63,9 @@ public sealed class Button : Component, IPointerTarget
         }
     }
 
+    /// <summary>The graphic a tap on the button meets: <see cref="TargetGraphic"/>, else the first graphic below it.</summary>
+    public Graphic? FaceGraphic => TargetGraphic ?? Object?.GetComponentInChildren<Graphic>();
+
     /// <summary>Tint while idle.</summary>
     public Color NormalTint { get; set; } = Color.White;
 

@@ -10,7 +10,7 @@ namespace Glissade.Engine.UI;
 /// </summary>
 public sealed partial class UiSystem
 {
-    private readonly List<(Button Button, Vector2 Centre)> _candidates = new(16);
+    private readonly List<(Button Button, Vector2 Centre, float Height)> _candidates = new(16);
     private Vector2 _lastPointer;
     private bool _pointerSeen;
 
@@ -28,7 +28,7 @@ public sealed partial class UiSystem
             for (int i = 0; i < _buttons.Count; i++)
             {
                 var b = _buttons[i];
-                if (b.Navigable && b.Interactable && b.IsActiveAndEnabled && b.TargetGraphic is { CanBeHit: true })
+                if (b.Navigable && b.Interactable && b.IsActiveAndEnabled && b.FaceGraphic is { CanBeHit: true })
                 {
                     return true;
                 }
@@ -109,15 +109,15 @@ public sealed partial class UiSystem
         for (int i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (b.Navigable && Reach(b, out var centre, out _, out _))
+            if (b.Navigable && Reach(b, out var graphic, out var centre, out _, out _))
             {
-                _candidates.Add((b, centre));
+                _candidates.Add((b, centre, graphic!.Rect.ScreenRect.Height));
             }
         }
 
         _candidates.Sort(static (a, b) =>
         {
-            float rowTolerance = 0.5f * MathF.Min(Height(a.Button), Height(b.Button));
+            float rowTolerance = 0.5f * MathF.Min(a.Height, b.Height);
             if (MathF.Abs(a.Centre.Y - b.Centre.Y) > rowTolerance)
             {
                 return a.Centre.Y.CompareTo(b.Centre.Y);
@@ -125,12 +125,6 @@ public sealed partial class UiSystem
 
             return a.Centre.X.CompareTo(b.Centre.X);
         });
-    }
-
-    private static float Height(Button b)
-    {
-        var graphic = b.TargetGraphic ?? b.Object.GetComponentInChildren<Graphic>();
-        return graphic == null ? 0f : graphic.Rect.ScreenRect.Height;
     }
 
     private int IndexOfCandidate(Button? button)

@@ -142,7 +142,7 @@ public sealed partial class UiSystem
             return;
         }
 
-        if (FocusedButton != null && Reach(FocusedButton, out _, out _, out _))
+        if (FocusedButton != null && Reach(FocusedButton, out _, out _, out _, out _))
         {
             FocusedButton.Click();
             return;
@@ -174,7 +174,7 @@ public sealed partial class UiSystem
         for (int i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (!(cancel ? b.IsCancel : b.IsDefault) || !Reach(b, out _, out int canvasIndex, out int index))
+            if (!(cancel ? b.IsCancel : b.IsDefault) || !Reach(b, out _, out _, out int canvasIndex, out int index))
             {
                 continue;
             }
@@ -192,18 +192,20 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// Whether a tap at the centre of <paramref name="b"/> would reach it (interactable, shown, not covered by a
-    /// popup's backdrop or another widget); gives that centre and where its graphic sits in the draw order.
+    /// popup's backdrop or another widget); gives the graphic a tap meets, its centre and where it sits in the draw
+    /// order.
     /// </summary>
-    private bool Reach(Button b, out Vector2 centre, out int canvasIndex, out int index)
+    private bool Reach(Button b, out Graphic? graphic, out Vector2 centre, out int canvasIndex, out int index)
     {
         centre = default;
         canvasIndex = index = -1;
+        graphic = null;
         if (!b.Interactable || !b.IsActiveAndEnabled)
         {
             return false;
         }
 
-        var graphic = b.TargetGraphic ?? b.Object.GetComponentInChildren<Graphic>();
+        graphic = b.FaceGraphic;
         if (graphic == null || !graphic.CanBeHit)
         {
             return false;

@@ -4,9 +4,10 @@ namespace Glissade.Game.Race;
 
 /// <summary>
 /// How a recorded race ended, to check a replay against: which racers crossed the line in which order, the player's
-/// time and place, and a checksum of every racer's position in the last frame.
+/// time and place, and a checksum of every racer's position in the last frame. A record, so a changed copy is one
+/// <c>with</c>.
 /// </summary>
-public sealed class RaceOutcome
+public sealed record RaceOutcome
 {
     /// <summary>Whether the player's race started (the paid first press).</summary>
     public bool Started { get; init; }

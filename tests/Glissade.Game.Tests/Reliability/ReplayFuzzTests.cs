@@ -66,10 +66,10 @@ public sealed class ReplayFuzzTests
         ("a frame's pointer", "pointer", (f, r) => Frame(f, r, x => x with { Sample = x.Sample with { Position = new Vector2(Pick(OddFloats, r), Pick(OddFloats, r)) } })),
         ("a frame's actions", "actions", (f, r) => Frame(f, r, x => x with { Sample = x.Sample with { Actions = (InputActions)Pick(OddInts, r) } })),
         ("a frame's screen", "screen", (f, r) => Frame(f, r, x => x with { ScreenWidth = Pick(OddInts, r), ScreenHeight = Pick(OddInts, r) })),
-        ("player's time", "finish time", (f, r) => Outcome(f, time: Pick(OddFloats, r))),
-        ("player's place", "place", (f, r) => Outcome(f, place: Pick(OddInts, r))),
-        ("race frames", "race from frame", (f, r) => Outcome(f, start: Pick(OddInts, r))),
-        ("a finisher", "finisher", (f, r) => Outcome(f, order: [Pick(OddNames, r)])),
+        ("player's time", "finish time", (f, r) => f with { Outcome = f.Outcome with { PlayerTime = Pick(OddFloats, r) } }),
+        ("player's place", "place", (f, r) => f with { Outcome = f.Outcome with { PlayerPlace = Pick(OddInts, r) } }),
+        ("race frames", "race from frame", (f, r) => f with { Outcome = f.Outcome with { StartFrame = Pick(OddInts, r) } }),
+        ("a finisher", "finisher", (f, r) => f with { Outcome = f.Outcome with { FinishOrder = [Pick(OddNames, r)] } }),
         ("a ghost pose", "ghost pose", (f, r) => Pose(f, r)),
     ];
 
@@ -212,20 +212,4 @@ public sealed class ReplayFuzzTests
         };
         return f with { Poses = poses };
     }
-
-    private static ReplayFile Outcome(ReplayFile f, float? time = null, int? place = null, int? start = null, string[]? order = null) => f with
-    {
-        Outcome = new RaceOutcome
-        {
-            Started = f.Outcome.Started,
-            Finished = f.Outcome.Finished,
-            Crashed = f.Outcome.Crashed,
-            PlayerTime = time ?? f.Outcome.PlayerTime,
-            PlayerPlace = place ?? f.Outcome.PlayerPlace,
-            StartFrame = start ?? f.Outcome.StartFrame,
-            EndFrame = f.Outcome.EndFrame,
-            Checksum = f.Outcome.Checksum,
-            FinishOrder = order ?? f.Outcome.FinishOrder,
-        },
-    };
 }

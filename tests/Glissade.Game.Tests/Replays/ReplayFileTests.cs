@@ -134,21 +134,7 @@ public class ReplayFileTests
             return f with { Frames = frames };
         }
 
-        ReplayFile Outcome(float? time = null, int? place = null, int? start = null, string[]? order = null) => f with
-        {
-            Outcome = new RaceOutcome
-            {
-                Started = f.Outcome.Started,
-                Finished = f.Outcome.Finished,
-                Crashed = f.Outcome.Crashed,
-                PlayerTime = time ?? f.Outcome.PlayerTime,
-                PlayerPlace = place ?? f.Outcome.PlayerPlace,
-                StartFrame = start ?? f.Outcome.StartFrame,
-                EndFrame = f.Outcome.EndFrame,
-                Checksum = f.Outcome.Checksum,
-                FinishOrder = order ?? f.Outcome.FinishOrder,
-            },
-        };
+        ReplayFile Outcome(RaceOutcome changed) => f with { Outcome = changed };
 
         ReplayFile Pose(int index, Func<GhostPose, GhostPose> change)
         {
@@ -186,11 +172,11 @@ public class ReplayFileTests
             "a pointer at 1e30" => Frame(x => x with { Sample = x.Sample with { Position = new Vector2(1e30f, 0f) } }),
             "a start pointer at NaN" => f with { StartSample = f.StartSample with { Position = new Vector2(float.NaN) } },
             "actions this version does not know" => Frame(x => x with { Sample = x.Sample with { Actions = (InputActions)(1 << 20) } }),
-            "a player's time of NaN" => Outcome(time: float.NaN),
-            "a player's place of 7" => Outcome(place: 7),
-            "a race from frame -5" => Outcome(start: -5),
-            "a finisher named with ESC" => Outcome(order: ["PlayerRacer\u001b[0m"]),
-            "seven finishers" => Outcome(order: [.. Enumerable.Range(1, 7).Select(i => $"AiRacer{i}")]),
+            "a player's time of NaN" => Outcome(f.Outcome with { PlayerTime = float.NaN }),
+            "a player's place of 7" => Outcome(f.Outcome with { PlayerPlace = 7 }),
+            "a race from frame -5" => Outcome(f.Outcome with { StartFrame = -5 }),
+            "a finisher named with ESC" => Outcome(f.Outcome with { FinishOrder = ["PlayerRacer\u001b[0m"] }),
+            "seven finishers" => Outcome(f.Outcome with { FinishOrder = [.. Enumerable.Range(1, 7).Select(i => $"AiRacer{i}")] }),
             "a ghost pose at NaN s" => Pose(0, p => p with { Time = float.NaN }),
             "a ghost pose at 1e30" => Pose(1, p => p with { Position = new Vector3(1e30f) }),
             _ => Pose(2, p => p with { Rotation = default }),

@@ -68,7 +68,7 @@ public sealed class UiRenderer
     private void DrawFocus(UiSystem ui)
     {
         Button? focused = ui.FocusedButton;
-        Graphic? graphic = focused?.TargetGraphic;
+        Graphic? graphic = focused?.FaceGraphic;
         if (focused == null || graphic == null || !focused.IsActiveAndEnabled)
         {
             return;

@@ -66,7 +66,6 @@ public sealed class GameOverPanelControl : Component
     private bool _winKept;
     private Action _appear = null!;
     private Action<RacePhase> _onPhase = null!;
-    private bool _opening;
     private Action _showHiddenButton = null!;
 
     /// <summary>The race this panel closes, for the run's record (level number, result, rank).</summary>
@@ -121,11 +120,9 @@ public sealed class GameOverPanelControl : Component
         _opened = true;
         _pressed = false;
 
-        // Opened by hand (a test, a tool) the race ends here, and the end's own call to open the panel is this one;
-        // opened for its end, this changes nothing.
-        _opening = true;
+        // Opened by hand (a test, a tool) the race ends here, and the end finds the panel open already; opened for
+        // its end, this changes nothing.
         RaceLife.Of(Runtime).End(gameState == GameState.LevelCompleted);
-        _opening = false;
 
         var loader = LevelLoader.Of(Runtime);
         if (!_winKept)
@@ -276,7 +273,7 @@ public sealed class GameOverPanelControl : Component
     // The race's end opens the panel: after the finish camera's move at a win, sooner after a crash.
     private void OnPhaseChanged(RacePhase phase)
     {
-        if (_opening)
+        if (_opened)
         {
             return;
         }
