@@ -36,10 +36,10 @@ public static class SaveContents
         new(ZantriSDKBase.VibrateKey, false, nameof(ZantriSDKBase), "vibration on (0) or off (1)"),
     };
 
-    /// <summary>The entry for <paramref name="key"/> among <see cref="Keys"/> and <paramref name="more"/>; null for a key nothing owns.</summary>
-    public static SavedKey? Find(string key, IEnumerable<SavedKey>? more = null)
+    /// <summary>The game's entry for <paramref name="key"/>; null for a key nothing in the game owns.</summary>
+    public static SavedKey? Find(string key)
     {
-        foreach (var entry in more == null ? Keys : Keys.Concat(more))
+        foreach (var entry in Keys)
         {
             if (string.Equals(entry.Key, key, StringComparison.Ordinal))
             {

@@ -103,13 +103,13 @@ public sealed class Finish : Component
         playerCount++;
         playerPlace = playerCount;
 
-        // The standings freeze with the player at its crossing place: the rank it is paid by is the place it finished.
+        // The race's end freezes the standings with the player at its crossing place: the rank it is paid by is the
+        // place it finished.
         if (player.distance != null)
         {
             player.distance.finishPlace = playerCount;
         }
 
-        raceManager.Freeze();
         var cameras = GameManager.Of(Runtime)?.cameraManagement;
         if (cameras != null)
         {
@@ -127,7 +127,7 @@ public sealed class Finish : Component
 
         player.speed = player.MaxSpeed = 40f - (3f * playerCount);
 
-        // The race is won: its end opens the result panel.
+        // The race is won: its end freezes the standings and opens the result panel.
         RaceLife.Of(Runtime).End(won: true);
         HapticManager.Of(Runtime).PlayHaptic(HapticType.Success);
         Runtime.Audio.Play(Sounds.Finish);

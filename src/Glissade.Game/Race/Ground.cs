@@ -43,11 +43,9 @@ public sealed class Ground : Component
         follower.dead.Play();
         follower.solidcar.SetActive(false);
         follower.brokencar.SetActive(true);
-        // The player's race is over: the standings behind the fail panel stop with it.
-        Runtime.FindFirst<RaceManager>()?.Freeze();
         RaceTelemetry.Of(Runtime).Crashes++;
 
-        // The race is lost: its end opens the result panel.
+        // The race is lost: its end stops the standings and opens the result panel.
         RaceLife.Of(Runtime).End(won: false);
         HapticManager.Of(Runtime).PlayHaptic(HapticType.Failure);
         Runtime.Audio.Play(Sounds.Crash);

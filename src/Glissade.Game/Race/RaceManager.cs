@@ -14,6 +14,25 @@ public sealed class RaceManager : Component
     public DistanceCounter[] allDistance = Array.Empty<DistanceCounter>();
     public bool canSort = true;
 
+    private Action<RacePhase> _onPhase = null!;
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        // The player's race ending, across the line or on the ground, stops the standings.
+        _onPhase = phase =>
+        {
+            if (phase is RacePhase.Won or RacePhase.Lost)
+            {
+                Freeze();
+            }
+        };
+        RaceLife.Of(Runtime).PhaseChanged += _onPhase;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed() => RaceLife.Of(Runtime).PhaseChanged -= _onPhase;
+
     /// <inheritdoc />
     protected override void Start() => canSort = true;
 
