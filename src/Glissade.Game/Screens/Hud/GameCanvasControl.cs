@@ -39,15 +39,11 @@ public sealed class GameCanvasControl : Component
     protected override void OnEnable() => gameOverPanelControl?.ResetPanel();
 
     /// <summary>
-    /// The full-screen touch area's press. The race starts with the press itself (its life reads the press as the
-    /// frame's input arrives, before this handler); the HUD has heard by now, and hears nothing twice.
+    /// The full-screen touch area's press: nothing more happens here. The race starts with the press itself (its life
+    /// reads the press as the frame's input arrives, before this handler) and the HUD hears the start from it.
     /// </summary>
     public void OnTouched()
     {
-        if (RaceLife.Of(Runtime).IsPaid)
-        {
-            gameplayPanelControl?.GameStarted();
-        }
     }
 
     /// <summary>The state of <paramref name="life"/>'s race: none until it starts, then started, then completed or failed.</summary>
