@@ -24,7 +24,8 @@ public static class InstallSecret
     /// <summary>Whether <paramref name="text"/> is the secret behind <paramref name="storedHash"/>.</summary>
     public static bool Matches(string? text, byte[] storedHash)
     {
-        if (text == null || text.Length != TextLength)
+        // TryDecode throws on a character outside the alphabet instead of saying false.
+        if (text == null || text.Length != TextLength || !text.All(static c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
         {
             return false;
         }
