@@ -20,7 +20,7 @@ internal sealed class ServerHost : WebApplicationFactory<Program>
 
     private readonly Dictionary<string, string?> _settings = new();
     private readonly TimeProvider? _time;
-    private readonly string? _schema;
+    private string? _schema;
 
     public ServerHost(string store, Dictionary<string, string?>? settings = null, TimeProvider? time = null, string? folder = null)
     {
@@ -94,9 +94,11 @@ internal sealed class ServerHost : WebApplicationFactory<Program>
         base.Dispose(disposing);
         if (disposing && _schema != null)
         {
+            string schema = _schema;
+            _schema = null;
             using var admin = new NpgsqlConnection(Environment.GetEnvironmentVariable(PostgresVariable));
             admin.Open();
-            using var drop = new NpgsqlCommand($"DROP SCHEMA {_schema} CASCADE", admin);
+            using var drop = new NpgsqlCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE", admin);
             drop.ExecuteNonQuery();
         }
     }

@@ -15,7 +15,8 @@ public static class LeaderboardPage
     private const string Style = """
         :root { color-scheme: light; --ink: #33200f; --paper: #fff7e6; --accent: #e8622c; --line: #f0d7a8; }
         * { box-sizing: border-box; }
-        body { margin: 0; font: 16px/1.45 system-ui, -apple-system, "Segoe UI", "Noto Sans CJK SC", sans-serif; color: var(--ink); background: linear-gradient(#bfe6ff, #fff7e6 320px); }
+        html { background: #fff7e6; }
+        body { margin: 0; min-height: 100vh; font: 16px/1.45 system-ui, -apple-system, "Segoe UI", "Noto Sans CJK SC", sans-serif; color: var(--ink); background: linear-gradient(#bfe6ff, #fff7e6 320px); }
         header { padding: 20px 16px 8px; max-width: 760px; margin: 0 auto; }
         h1 { margin: 0; font-size: 1.6rem; }
         h1 small { display: block; font-size: 0.95rem; font-weight: normal; opacity: 0.75; }
