@@ -1,0 +1,13 @@
+using Glissade.Engine.Loop;
+
+namespace Glissade.Game.Screens.Leaderboard;
+
+/// <summary>The online service of one runtime, set by the host when a leaderboard server is configured; none by default.</summary>
+public sealed class LeaderboardLink
+{
+    /// <summary>The link of <paramref name="runtime"/>.</summary>
+    public static LeaderboardLink Of(Runtime runtime) => runtime.State<LeaderboardLink>();
+
+    /// <summary>The service; null when the game plays offline.</summary>
+    public ILeaderboardService? Service { get; set; }
+}
