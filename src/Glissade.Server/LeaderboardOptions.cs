@@ -15,6 +15,10 @@ public sealed class LeaderboardOptions
     /// <summary>An Npgsql connection string: the store is then PostgreSQL, shared by every server process pointed at it.</summary>
     public string? PostgresConnection { get; set; }
 
+    /// <summary>Connections this process holds to PostgreSQL at most; requests beyond wait for one (the database's own limit is shared by every process).</summary>
+    [Range(1, 1_000)]
+    public int MaxConnections { get; set; } = 20;
+
     /// <summary>The level files the server verifies against; blank means the levels shipped beside the program.</summary>
     public string? LevelsFolder { get; set; }
 

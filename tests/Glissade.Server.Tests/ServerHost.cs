@@ -91,11 +91,14 @@ internal sealed class ServerHost : WebApplicationFactory<Program>
 
     protected override void Dispose(bool disposing)
     {
+        // Called again after DisposeAsync: the schema goes once.
+        string? schema = disposing ? _schema : null;
+        _schema = null;
+        var database = schema != null ? Services.GetService<Database>() : null;
         base.Dispose(disposing);
-        if (disposing && _schema != null)
+        if (schema != null)
         {
-            string schema = _schema;
-            _schema = null;
+            database?.ClearPool();
             using var admin = new NpgsqlConnection(Environment.GetEnvironmentVariable(PostgresVariable));
             admin.Open();
             using var drop = new NpgsqlCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE", admin);

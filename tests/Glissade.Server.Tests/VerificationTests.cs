@@ -149,6 +149,26 @@ public sealed class VerificationTests
         Assert.Equal(0L, Convert.ToInt64(claimedTwice, System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Theory]
+    [MemberData(nameof(ServerHost.Stores), MemberType = typeof(ServerHost))]
+    public async Task Two_hundred_clients_submitting_at_once_lose_nothing_and_each_job_is_settled_once(string store)
+    {
+        using var server = new ServerHost(store, new() { ["Leaderboard:SubmissionsPerAddressPerMinute"] = "1000", ["Leaderboard:RequestsPerAddressPerMinute"] = "1000" });
+        var client = server.CreateClient();
+
+        // Another version's replay: whole, so the API takes it, and refused by the worker before any racing.
+        byte[] body = (Replays.Race with { GameVersion = "0.0.1 (jit, X64)" }).ToBytes();
+        var responses = await Task.WhenAll(Enumerable.Range(0, 200).Select(_ => Api.SubmitAsync(client, Api.NewInstall(), "Ann", body)));
+        Assert.All(responses, r => Assert.Equal(HttpStatusCode.Accepted, r.StatusCode));
+
+        int[] settled = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => Task.Run(server.DrainAsync)));
+        Assert.Equal(200, settled.Sum());
+        await using var check = await server.Database.OpenAsync();
+        Assert.Equal(200, (await JobsTable.CountsAsync(check, CancellationToken.None))[JobsTable.Rejected]);
+        object? claimedTwice = await Sql.ScalarAsync(check, null, "SELECT COUNT(*) FROM jobs WHERE attempts <> 1", CancellationToken.None);
+        Assert.Equal(0L, Convert.ToInt64(claimedTwice, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     [Fact]
     public async Task Running_workers_verify_what_is_submitted()
     {

@@ -32,7 +32,9 @@ public sealed class Database
     {
         if (!string.IsNullOrWhiteSpace(options.PostgresConnection))
         {
-            return new Database(options.PostgresConnection, isPostgres: true);
+            // A burst of requests waits for a pooled connection instead of running the database out of them.
+            var postgres = new NpgsqlConnectionStringBuilder(options.PostgresConnection) { MaxPoolSize = options.MaxConnections };
+            return new Database(postgres.ToString(), isPostgres: true);
         }
 
         string folder = Path.GetFullPath(options.DataFolder);
@@ -46,6 +48,16 @@ public sealed class Database
             DefaultTimeout = 30,
         };
         return new Database(builder.ToString(), isPostgres: false);
+    }
+
+    /// <summary>Closes the idle pooled connections of this store (a test dropping its schema).</summary>
+    public void ClearPool()
+    {
+        if (IsPostgres)
+        {
+            using var connection = new NpgsqlConnection(_connectionString);
+            NpgsqlConnection.ClearPool(connection);
+        }
     }
 
     /// <summary>An open connection.</summary>
