@@ -37,7 +37,8 @@ public sealed class GameClientTests
         var view = LeaderboardScreen.Build(Canvas(runtime.Scenes.ActiveScene!));
         view.Open("Level1");
         StepUntilAnswered(host, () => view.statusText!.Content != LeaderboardView.LoadingText);
-        Assert.StartsWith("1. 雪橇  ", view.rowTexts[0].Content);
+        Assert.Equal("1. 雪橇", view.rowTexts[0].Content);
+        Assert.EndsWith(" 秒", view.timeTexts[0].Content);
         Assert.Equal(string.Empty, view.rowTexts[1].Content);
         Assert.StartsWith("你的名次 第1", view.ownText!.Content);
         Assert.True(view.raceBestButton!.Interactable);
@@ -101,6 +102,14 @@ public sealed class GameClientTests
     [InlineData("javascript:alert(1)", null)]
     public void Only_an_http_address_turns_the_leaderboard_on(string text, string? expected) =>
         Assert.Equal(expected, OnlineSettings.ParseServer(text)?.AbsoluteUri);
+
+    [Theory]
+    [InlineData("雪橇", "雪橇")]
+    [InlineData("abcdefghijklm", "abcdefghijklm")]
+    [InlineData("abcdefghijklmnopqrst", "abcdefghijkl…")]
+    [InlineData("滑雪高手二号七八九十", "滑雪高手二号…")]
+    public void A_long_name_is_cut_to_its_column(string name, string shown) =>
+        Assert.Equal(shown, LeaderboardView.Fit(name, 7.5f));
 
     public static TheoryData<string, bool> Boards() => new()
     {

@@ -7,7 +7,7 @@ using static Glissade.Game.Screens.UiParts;
 namespace Glissade.Game.Screens.Leaderboard;
 
 /// <summary>
-/// The online leaderboard popup "LeaderboardView": two columns of up to 50 verified times ("T_Row1" … "T_Row50"),
+/// The online leaderboard popup "LeaderboardView": two columns of up to 50 verified runs (rank and name "T_Row1" … "T_Row50", time "T_Time1" … "T_Time50"),
 /// the player's own place ("T_Own"), a status line ("T_Status") and the "race the best" button "B_RaceBest".
 /// Built inactive; <see cref="LeaderboardView.Open"/> shows a level's board.
 /// </summary>
@@ -24,20 +24,30 @@ public static class LeaderboardScreen
         view.statusText = Label(main, "T_Status", string.Empty, 44f, PopupFrame.Ink, Alignment.UpperCenter, new Vector2(900f, 70f), new Vector2(0f, -110f), bold: true);
 
         var rows = new Text[RowsPerColumn * 2];
+        var times = new Text[RowsPerColumn * 2];
         for (int i = 0; i < rows.Length; i++)
         {
             int column = i / RowsPerColumn;
             int line = i % RowsPerColumn;
-            var label = Label(main, "T_Row" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, 34f, PopupFrame.Ink, Alignment.UpperLeft, new Vector2(460f, 46f), new Vector2(30f + (column * 480f), -190f - (line * 46f)));
-            label.Alignment = Alignment.MiddleLeft;
-            label.Wrap = false;
-            rows[i] = label;
+            string number = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var at = new Vector2(30f + (column * 480f), -190f - (line * 46f));
+            rows[i] = RowLabel(main, "T_Row" + number, new Vector2(320f, 46f), at, Alignment.MiddleLeft);
+            times[i] = RowLabel(main, "T_Time" + number, new Vector2(140f, 46f), at + new Vector2(325f, 0f), Alignment.MiddleRight);
         }
 
+        view.timeTexts = times;
         view.rowTexts = rows;
         view.ownText = Label(main, "T_Own", string.Empty, 42f, new Color(0.9f, 0.45f, 0.05f), Alignment.LowerCenter, new Vector2(900f, 64f), new Vector2(0f, 200f), bold: true);
         view.raceBestButton = CaptionedButton(main, "B_RaceBest", PillFace(new Color(0.45f, 0.8f, 1f), new Color(0.15f, 0.45f, 0.85f)), "挑战第一名", 52f, Alignment.LowerCenter, new Vector2(520f, 130f), new Vector2(0f, 40f));
         view.closeButton = main.Find("B_Close")?.GetComponent<Button>();
         return view;
+    }
+
+    private static Text RowLabel(SceneObject parent, string name, Vector2 box, Vector2 position, Alignment alignment)
+    {
+        var label = Label(parent, name, string.Empty, 30f, PopupFrame.Ink, Alignment.UpperLeft, box, position);
+        label.Alignment = alignment;
+        label.Wrap = false;
+        return label;
     }
 }

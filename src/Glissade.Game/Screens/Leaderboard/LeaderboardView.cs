@@ -29,6 +29,9 @@ public sealed class LeaderboardView : Component
     /// <summary>"T_Row1" … "T_Row50", first column then second.</summary>
     public Text[] rowTexts = [];
 
+    /// <summary>"T_Time1" … "T_Time50", beside the rows.</summary>
+    public Text[] timeTexts = [];
+
     /// <summary>"T_Own": the player's place.</summary>
     public Text? ownText;
 
@@ -129,10 +132,11 @@ public sealed class LeaderboardView : Component
         SetStatus(status);
         for (int i = 0; i < rowTexts.Length; i++)
         {
-            string line = board != null && i < board.Entries.Count ? Row(board.Entries[i]) : string.Empty;
-            if (rowTexts[i].Content != line)
+            var entry = board != null && i < board.Entries.Count ? board.Entries[i] : null;
+            Set(rowTexts[i], entry == null ? string.Empty : Row(entry));
+            if (i < timeTexts.Length)
             {
-                rowTexts[i].Content = line;
+                Set(timeTexts[i], entry == null ? string.Empty : Seconds(entry.Time));
             }
         }
 
@@ -157,9 +161,36 @@ public sealed class LeaderboardView : Component
         }
     }
 
-    /// <summary>A row: rank, name, time ("1. 雪橇  45.149 秒"); the name is drawn as plain text, never as markup.</summary>
+    /// <summary>A row's rank and name ("1. 雪橇"), the name cut to fit its column; drawn as plain text, never as markup.</summary>
     public static string Row(LeaderboardEntry entry) =>
-        $"{entry.Rank.ToString(CultureInfo.InvariantCulture)}. {entry.Name}  {Seconds(entry.Time)}";
+        $"{entry.Rank.ToString(CultureInfo.InvariantCulture)}. {Fit(entry.Name, MaxNameEms)}";
+
+    // What fits beside the rank in a row's 320 units at 30: wide (CJK) characters count one em, the others about half.
+    private const float MaxNameEms = 7.5f;
+
+    /// <summary><paramref name="name"/>, cut with "…" where it would pass <paramref name="ems"/> of width.</summary>
+    public static string Fit(string name, float ems)
+    {
+        float width = 0f;
+        for (int i = 0; i < name.Length; i++)
+        {
+            width += name[i] >= '\u2E80' ? 1f : 0.56f;
+            if (width > ems)
+            {
+                return name[..Math.Max(0, i - 1)] + "…";
+            }
+        }
+
+        return name;
+    }
+
+    private static void Set(Text label, string text)
+    {
+        if (label.Content != text)
+        {
+            label.Content = text;
+        }
+    }
 
     private static string Seconds(float time) => time.ToString("0.000", CultureInfo.InvariantCulture) + " 秒";
 }
