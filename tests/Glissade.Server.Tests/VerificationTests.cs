@@ -109,6 +109,17 @@ public sealed class VerificationTests
     }
 
     [Fact]
+    public void A_re_race_past_its_time_limit_is_refused_and_says_how_far_it_got()
+    {
+        var verifier = new Verification.ReplayVerifier(new Verification.LevelCatalog(null));
+        Assert.True(verifier.Verify(Replays.Bytes, TimeSpan.FromMinutes(10)).Accepted);
+
+        var late = verifier.Verify(Replays.Bytes, TimeSpan.Zero);
+        Assert.False(late.Accepted);
+        Assert.StartsWith("took longer than 0 s to re-race (stopped after 1 of ", late.Reason);
+    }
+
+    [Fact]
     public async Task A_queued_job_outlives_a_restart_of_the_server()
     {
         string folder = Path.Combine(Path.GetTempPath(), "glissade-server-" + Guid.NewGuid().ToString("N"));
