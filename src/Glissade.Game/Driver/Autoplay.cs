@@ -7,6 +7,7 @@ using Glissade.Game.Screens;
 using Glissade.Game.Screens.Home;
 using Glissade.Game.Screens.Result;
 using Glissade.Game.Screens.SideBar;
+using Glissade.Engine.Maths;
 
 namespace Glissade.Game.Driver;
 
@@ -451,7 +452,7 @@ public sealed class Autoplay : IInputSource
         var ahead = path.GetPointAtDistance(along + 18f, Engine.Paths.EndOfPathInstruction.Stop);
         var to = ahead - root.Position;
         var forward = root.Forward;
-        float error = MathF.Atan2((forward.Z * to.X) - (forward.X * to.Z), (forward.X * to.X) + (forward.Z * to.Z)) * (180f / MathF.PI);
+        float error = PortableMath.Atan2((forward.Z * to.X) - (forward.X * to.Z), (forward.X * to.X) + (forward.Z * to.Z)) * (180f / MathF.PI);
 
         // A hand turns the racer only so fast.
         error = Math.Clamp(error, -AirTurnRate * dt, AirTurnRate * dt);
