@@ -1,10 +1,10 @@
 using System.Numerics;
+using Glissade.Engine.Maths;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
-using Glissade.Engine.Maths;
 
 namespace Glissade.Engine.Physics;
 

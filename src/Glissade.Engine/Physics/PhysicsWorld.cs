@@ -1,7 +1,7 @@
 using System.Numerics;
 using Glissade.Engine.Loop;
-using Glissade.Engine.Scene;
 using Glissade.Engine.Maths;
+using Glissade.Engine.Scene;
 
 namespace Glissade.Engine.Physics;
 

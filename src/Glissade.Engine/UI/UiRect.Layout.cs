@@ -1,6 +1,6 @@
 using System.Numerics;
-using Glissade.Engine.Scene;
 using Glissade.Engine.Maths;
+using Glissade.Engine.Scene;
 
 namespace Glissade.Engine.UI;
 

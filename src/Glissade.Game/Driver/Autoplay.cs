@@ -1,13 +1,13 @@
 using System.Numerics;
 using Glissade.Engine.Input;
 using Glissade.Engine.Loop;
+using Glissade.Engine.Maths;
 using Glissade.Engine.UI;
 using Glissade.Game.Race;
 using Glissade.Game.Screens;
 using Glissade.Game.Screens.Home;
 using Glissade.Game.Screens.Result;
 using Glissade.Game.Screens.SideBar;
-using Glissade.Engine.Maths;
 
 namespace Glissade.Game.Driver;
 

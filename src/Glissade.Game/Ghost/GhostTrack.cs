@@ -1,6 +1,6 @@
 using System.Numerics;
-using Glissade.Game.Race;
 using Glissade.Engine.Maths;
+using Glissade.Game.Race;
 
 namespace Glissade.Game.Ghost;
 
