@@ -226,6 +226,14 @@ public static class PortableMath
         }
 
         double d = radians;
+        if (d == 0)
+        {
+            // The reduction below would lose the sign of a negative zero.
+            sin = d;
+            cos = 1;
+            return;
+        }
+
         double k = Math.Round(d * TwoOverPi);
         double r = (d - (k * HalfPiHigh)) - (k * HalfPiLow);
         double s = SinNear(r);
