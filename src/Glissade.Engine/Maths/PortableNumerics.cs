@@ -56,24 +56,16 @@ public static class PortableNumerics
     /// <summary>The product a × b of row-vector matrices: a applied first, then b.</summary>
     public static Matrix4x4 Multiply(in Matrix4x4 a, in Matrix4x4 b)
     {
-        Matrix4x4 r;
-        r.M11 = (((a.M11 * b.M11) + (a.M12 * b.M21)) + (a.M13 * b.M31)) + (a.M14 * b.M41);
-        r.M12 = (((a.M11 * b.M12) + (a.M12 * b.M22)) + (a.M13 * b.M32)) + (a.M14 * b.M42);
-        r.M13 = (((a.M11 * b.M13) + (a.M12 * b.M23)) + (a.M13 * b.M33)) + (a.M14 * b.M43);
-        r.M14 = (((a.M11 * b.M14) + (a.M12 * b.M24)) + (a.M13 * b.M34)) + (a.M14 * b.M44);
-        r.M21 = (((a.M21 * b.M11) + (a.M22 * b.M21)) + (a.M23 * b.M31)) + (a.M24 * b.M41);
-        r.M22 = (((a.M21 * b.M12) + (a.M22 * b.M22)) + (a.M23 * b.M32)) + (a.M24 * b.M42);
-        r.M23 = (((a.M21 * b.M13) + (a.M22 * b.M23)) + (a.M23 * b.M33)) + (a.M24 * b.M43);
-        r.M24 = (((a.M21 * b.M14) + (a.M22 * b.M24)) + (a.M23 * b.M34)) + (a.M24 * b.M44);
-        r.M31 = (((a.M31 * b.M11) + (a.M32 * b.M21)) + (a.M33 * b.M31)) + (a.M34 * b.M41);
-        r.M32 = (((a.M31 * b.M12) + (a.M32 * b.M22)) + (a.M33 * b.M32)) + (a.M34 * b.M42);
-        r.M33 = (((a.M31 * b.M13) + (a.M32 * b.M23)) + (a.M33 * b.M33)) + (a.M34 * b.M43);
-        r.M34 = (((a.M31 * b.M14) + (a.M32 * b.M24)) + (a.M33 * b.M34)) + (a.M34 * b.M44);
-        r.M41 = (((a.M41 * b.M11) + (a.M42 * b.M21)) + (a.M43 * b.M31)) + (a.M44 * b.M41);
-        r.M42 = (((a.M41 * b.M12) + (a.M42 * b.M22)) + (a.M43 * b.M32)) + (a.M44 * b.M42);
-        r.M43 = (((a.M41 * b.M13) + (a.M42 * b.M23)) + (a.M43 * b.M33)) + (a.M44 * b.M43);
-        r.M44 = (((a.M41 * b.M14) + (a.M42 * b.M24)) + (a.M43 * b.M34)) + (a.M44 * b.M44);
-        return r;
+        // Row by row as four-lane multiplies and adds: each lane rounds as the scalar sum would, in the same order.
+        Vector4 b1 = b.X;
+        Vector4 b2 = b.Y;
+        Vector4 b3 = b.Z;
+        Vector4 b4 = b.W;
+        return Matrix4x4.Create(
+            Row(a.X, b1, b2, b3, b4),
+            Row(a.Y, b1, b2, b3, b4),
+            Row(a.Z, b1, b2, b3, b4),
+            Row(a.W, b1, b2, b3, b4));
     }
 
     /// <summary>The product a × b of row-vector 3×2 matrices: a applied first, then b.</summary>
@@ -156,6 +148,9 @@ public static class PortableNumerics
         inverse.M44 = (((m.M31 * s3) - (m.M32 * s1)) + (m.M33 * s0)) * d;
         return true;
     }
+
+    private static Vector4 Row(Vector4 a, Vector4 b1, Vector4 b2, Vector4 b3, Vector4 b4) =>
+        (((b1 * a.X) + (b2 * a.Y)) + (b3 * a.Z)) + (b4 * a.W);
 
     /// <summary>The rotation of <paramref name="radians"/> about a unit <paramref name="axis"/>.</summary>
     public static Quaternion FromAxisAngle(Vector3 axis, float radians)
