@@ -150,14 +150,14 @@ public sealed class GameOptions
 
     private static int IndexOf(OptionSetting setting)
     {
-        for (int i = 0; i < All.Count; i++)
+        if (setting.Index < 0)
         {
-            if (ReferenceEquals(All[i], setting))
+            for (int i = 0; i < All.Count; i++)
             {
-                return i;
+                All[i].Index = i;
             }
         }
 
-        throw new ArgumentException($"{setting.Key} is not one of the game's options", nameof(setting));
+        return setting.Index >= 0 ? setting.Index : throw new ArgumentException($"{setting.Key} is not one of the game's options", nameof(setting));
     }
 }

@@ -16,6 +16,9 @@ public sealed class OptionSetting
         Choices = choices;
     }
 
+    /// <summary>Where the setting stands in <see cref="GameOptions.All"/>.</summary>
+    internal int Index { get; set; } = -1;
+
     /// <summary>The stored key.</summary>
     public string Key { get; }
 
