@@ -73,9 +73,9 @@ public sealed class ControlBindings
     /// <summary>What an action keeps whatever is bound, for the controls page ("Esc", "Enter", "A"); empty for none.</summary>
     public static string FixedText(ControlAction action) => action switch
     {
-        ControlAction.Submit => "Enter · A",
-        ControlAction.Back => "Esc · B",
-        ControlAction.Pause => "Esc · Start",
+        ControlAction.Submit => "Enter / A",
+        ControlAction.Back => "Esc / B",
+        ControlAction.Pause => "Esc / Start",
         ControlAction.FullScreen => "Alt+Enter",
         _ => string.Empty,
     };

@@ -39,8 +39,8 @@ public static class KeyNames
     /// <summary>Whether <paramref name="key"/> is a key the game knows.</summary>
     public static bool IsKey(int key) => names.ContainsKey(key);
 
-    /// <summary>The key's name ("A", "Left", "F3"), "—" for none, or its number for one the game does not know.</summary>
-    public static string Name(int key) => key == None ? "—" : names.TryGetValue(key, out var name) ? name : $"#{key}";
+    /// <summary>The key's name ("A", "Left", "F3"), "-" for none, or its number for one the game does not know.</summary>
+    public static string Name(int key) => key == None ? "-" : names.TryGetValue(key, out var name) ? name : $"#{key}";
 
     private static Dictionary<int, string> Build()
     {

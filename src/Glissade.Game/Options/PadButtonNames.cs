@@ -31,13 +31,13 @@ public static class PadButtonNames
 
     private static readonly string[] names =
     {
-        "—", "D-pad Up", "D-pad Right", "D-pad Down", "D-pad Left", "Y", "B", "A", "X",
+        "-", "D-pad Up", "D-pad Right", "D-pad Down", "D-pad Left", "Y", "B", "A", "X",
         "LB", "LT", "RB", "RT", "Select", "Guide", "Start", "Left Stick", "Right Stick",
     };
 
     /// <summary>Whether <paramref name="button"/> is a button the game knows (None is not one).</summary>
     public static bool IsButton(int button) => button >= 1 && button <= Last;
 
-    /// <summary>The button's name ("A", "D-pad Left"), "—" for none, or its number for one the game does not know.</summary>
+    /// <summary>The button's name ("A", "D-pad Left"), "-" for none, or its number for one the game does not know.</summary>
     public static string Name(int button) => button >= 0 && button <= Last ? names[button] : $"#{button}";
 }
