@@ -29,8 +29,8 @@ public static class ControlsPage
         control.panel = panel;
 
         var heading = new Color(1f, 1f, 1f, 0.75f);
-        Label(card, "T_Keyboard", Texts.Keyboard, 40f, heading, Alignment.UpperLeft, new Vector2(400f, 70f), new Vector2(350f, -170f), bold: true);
-        Label(card, "T_Pad", Texts.Gamepad, 40f, heading, Alignment.UpperLeft, new Vector2(200f, 70f), new Vector2(770f, -170f), bold: true);
+        Label(card, "T_Keyboard", Texts.Keyboard, 40f, heading, Alignment.UpperLeft, new Vector2(372f, 70f), new Vector2(330f, -170f), bold: true);
+        Label(card, "T_Pad", Texts.Gamepad, 40f, heading, Alignment.UpperLeft, new Vector2(228f, 70f), new Vector2(714f, -170f), bold: true);
 
         foreach (var action in ControlBindings.Actions)
         {
@@ -48,8 +48,10 @@ public static class ControlsPage
             for (int s = 0; s < 3; s++)
             {
                 var slot = (BindingSlot)s;
-                float x = 340f + (s * 210f);
-                var button = CaptionedButton(row, $"B_{slot}", PillFace(new Color(0.45f, 0.55f, 0.8f), new Color(0.22f, 0.3f, 0.55f)), string.Empty, 34f, Alignment.MiddleLeft, new Vector2(196f, 80f), new Vector2(x, 0f));
+                float x = 330f + (s * 192f);
+                float width = slot == BindingSlot.Pad ? 228f : 180f;
+                var button = CaptionedButton(row, $"B_{slot}", PillFace(new Color(0.45f, 0.55f, 0.8f), new Color(0.22f, 0.3f, 0.55f)), string.Empty, 32f, Alignment.MiddleLeft, new Vector2(width, 80f), new Vector2(x, 0f));
+                button.Object.Find("T_Caption")!.GetComponent<Text>()!.Wrap = false;
                 control.slots[i, s] = button;
                 if (slot == BindingSlot.Pad && FixedPadButton(action) != 0)
                 {
@@ -63,9 +65,9 @@ public static class ControlsPage
 
         float bottom = FirstRowY - (ControlBindings.Actions.Count * RowHeight);
         control.message = Label(card, "T_Message", string.Empty, 38f, new Color(1f, 0.8f, 0.45f), Alignment.UpperCenter, new Vector2(920f, 70f), new Vector2(0f, bottom - 5f));
-        var reset = CaptionedButton(card, "B_ResetControls", PillFace(new Color(1f, 0.78f, 0.3f), new Color(0.93f, 0.5f, 0.12f)), Texts.ResetControls, 46f, Alignment.UpperCenter, new Vector2(520f, 100f), new Vector2(-270f, bottom - 90f));
+        var reset = CaptionedButton(card, "B_ResetControls", PillFace(new Color(1f, 0.78f, 0.3f), new Color(0.93f, 0.5f, 0.12f)), Texts.ResetControls, 46f, Alignment.UpperCenter, new Vector2(460f, 100f), new Vector2(-240f, bottom - 90f));
         reset.OnClick.AddPersistentListener(control.ResetControls);
-        var back = CaptionedButton(card, "B_Back", PillFace(new Color(1f, 0.5f, 0.45f), new Color(0.8f, 0.2f, 0.2f)), Texts.Back, 52f, Alignment.UpperCenter, new Vector2(400f, 100f), new Vector2(250f, bottom - 90f));
+        var back = CaptionedButton(card, "B_Back", PillFace(new Color(1f, 0.5f, 0.45f), new Color(0.8f, 0.2f, 0.2f)), Texts.Back, 52f, Alignment.UpperCenter, new Vector2(400f, 100f), new Vector2(240f, bottom - 90f));
         back.IsCancel = true;
         back.OnClick.AddPersistentListener(control.Back);
         panel.SetActive(false);
