@@ -24,9 +24,16 @@ public sealed class OptionsControl : Component
     private Action<OptionSetting> _onOption = null!;
     private Action<GameLanguage> _onLanguage = null!;
     private int _page;
+    private int _closedInFrame = -1;
 
     /// <summary>Whether the page (or the controls page over it) is open.</summary>
     public bool IsOpen => panel.ActiveSelf || controls.IsOpen;
+
+    /// <summary>
+    /// Whether the page is open or was closed in this frame: Escape is Back and Pause at once, and the Back that
+    /// closes the options must not also resume the race under them.
+    /// </summary>
+    public bool HoldsKeys => IsOpen || _closedInFrame == Runtime.Time.FrameCount;
 
     /// <summary>The page turned to, from 0.</summary>
     public int Page => _page;
@@ -70,6 +77,7 @@ public sealed class OptionsControl : Component
     {
         controls.Close();
         panel.SetActive(false);
+        _closedInFrame = Runtime.Time.FrameCount;
         Runtime.Ui.FocusButton(null);
     }
 
