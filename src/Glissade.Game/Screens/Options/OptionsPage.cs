@@ -131,7 +131,8 @@ public static class OptionsPage
         {
             int v = options.Get(setting);
             r.Value!.Content = $"<  {text(v)?.In(language) ?? v.ToString(CultureInfo.InvariantCulture)}  >";
-        }) { Value = value };
+        })
+        { Value = value };
     }
 
     private static OptionRow Switch(SceneObject card, int index, string name, GameText label, GameOptions options, OptionSetting setting) =>
@@ -164,7 +165,8 @@ public static class OptionsPage
             int v = options.Get(setting);
             r.Value!.Content = v.ToString(CultureInfo.InvariantCulture);
             r.Fill!.FillAmount = (v - setting.Min) / (float)(setting.Max - setting.Min);
-        }) { Value = value, Fill = fill, Setting = setting };
+        })
+        { Value = value, Fill = fill, Setting = setting };
     }
 
     private static OptionRow LanguageRow(SceneObject card, int index, Runtime runtime)
@@ -180,7 +182,8 @@ public static class OptionsPage
         button.Adjust = Switch;
         button.OnClick.AddPersistentListener(() => Switch(1));
         return new OptionRow(row, button, (r, language) =>
-            r.Value!.Content = $"<  {(language == GameLanguage.Chinese ? Texts.LanguageChinese : Texts.LanguageEnglish).In(language)}  >") { Value = value };
+            r.Value!.Content = $"<  {(language == GameLanguage.Chinese ? Texts.LanguageChinese : Texts.LanguageEnglish).In(language)}  >")
+        { Value = value };
     }
 
     private static OptionRow Action(SceneObject card, int index, string name, GameText caption, Action pressed)
