@@ -74,6 +74,36 @@ public sealed class OptionsDrawingTests
         }
     }
 
+    [WindowFact]
+    public void With_motion_blur_off_the_race_draws_no_trail()
+    {
+        int width = RenderHarness.Size.Width;
+        int height = RenderHarness.Size.Height;
+        var host = new HeadlessHost(seed: 1, screenWidth: width, screenHeight: height);
+        Game.Options.OptionEffects.Attach(host.Runtime);
+        GameBoot.Start(host.Runtime, level: 1);
+        host.Step(2);
+        HomeControl.Instance!.OnStartGameClicked();
+        host.Input.Press(width * 0.5f, height * 0.6f);
+        host.Step(120);
+        host.Input.Release();
+        bool Trail()
+        {
+            host.Step();
+            return _harness.Run(renderer =>
+            {
+                renderer.Draw(host.Runtime);
+                Desktop.Rendering.FrameRenderer.Present();
+                return renderer.MotionBlurActive;
+            });
+        }
+
+        Assert.True(host.Runtime.Cameras.CurrentView.MotionBlur > 0f, "the race has no blur to switch off");
+        Assert.True(Trail() && Trail(), "the race draws no trail with the blur on");
+        Game.Options.GameOptions.Of(host.Runtime).Set(Game.Options.GameOptions.MotionBlur, 0);
+        Assert.False(Trail() || Trail(), "a trail drawn with the blur off");
+    }
+
     private Frame Shot(HeadlessHost host, string name)
     {
         _harness.Draw(host);
