@@ -178,6 +178,34 @@ public sealed class PadAndKeysRunTests
         Assert.Equal(SyntheticSteering.DragRate * 0.1f * expectedPercent / 100f, moved, 2);
     }
 
+    [Theory]
+    [InlineData(100, 40f)]
+    [InlineData(200, 80f)]
+    [InlineData(50, 20f)]
+    public void The_drag_sensitivity_scales_how_far_a_drag_moves_from_where_it_began(int percent, float expected)
+    {
+        var mouse = new HeldMouse { Position = new Vector2(200f, 500f) };
+        var keys = new ScriptedKeys();
+        var input = new DesktopInput(mouse, keys);
+        var host = new HeadlessHost(seed: 1, screenWidth: 540, screenHeight: 960, input: input);
+        input.Options = GameOptions.Of(host.Runtime);
+        input.Options.Set(GameOptions.DragSensitivity, percent);
+        mouse.LeftDown = true;
+        host.Step();
+        mouse.Position = new Vector2(240f, 520f);
+        host.Step();
+        Assert.Equal(new Vector2(200f + expected, 520f), host.Runtime.Input.PointerPosition);
+    }
+
+    private sealed class HeldMouse : IMouse
+    {
+        public bool LeftDown { get; set; }
+
+        public Vector2 Position { get; set; }
+
+        public ButtonLatch Left { get; } = new();
+    }
+
     private static Vector2 Centre(Button b) => b.Object.GetComponent<UiRect>()!.ScreenRect.Center;
 
     // A booted runtime whose input is the window's, fed by scripted keys and a pad.
