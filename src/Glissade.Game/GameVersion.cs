@@ -8,7 +8,8 @@ namespace Glissade.Game;
 /// The game's version as the build stamps it: the version number and the source revision when the build knows it,
 /// then how the code runs (under the JIT or compiled ahead of time) and on what processor architecture. Two builds
 /// that may simulate differently carry different versions, so a replay names the one that recorded it: the native
-/// build of a revision rounds a few floats otherwise than the JIT does.
+/// build of a revision rounds a few floats otherwise than the JIT does. The number itself is set once, as
+/// <c>Version</c> in Directory.Build.props; the release packages are named with it too.
 /// </summary>
 public static class GameVersion
 {
@@ -17,6 +18,9 @@ public static class GameVersion
         typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(GameVersion).Assembly.GetName().Version?.ToString()
         ?? "0";
+
+    /// <summary>The release number a player sees, e.g. "1.0.0": <see cref="Number"/> without the source revision.</summary>
+    public static string Release { get; } = Number.Split('+')[0];
 
     /// <summary>This build's version text, e.g. "1.0.0+4b37f3d8… (jit, X64)" (made from <see cref="Number"/>, which is written, and so set, before it).</summary>
     public static string Current { get; } =
