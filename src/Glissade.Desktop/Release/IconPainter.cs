@@ -27,13 +27,20 @@ public static class IconPainter
     private static readonly Color Shine = new(1f, 1f, 1f, 0.55f);
 
     /// <summary>The icon <paramref name="size"/> pixels square as RGBA bytes, rows top to bottom, transparent round the tile's corners.</summary>
-    public static byte[] Paint(int size, IconPalette palette)
+    public static byte[] Paint(int size, IconPalette palette) => Paint(size, palette, size <= 64 ? 8 : size <= 256 ? 4 : 3);
+
+    /// <summary>
+    /// The icon drawn with <paramref name="grid"/> × <paramref name="grid"/> samples a pixel (1 to 16): the window
+    /// takes fewer than the files, since it draws its icon each time it opens.
+    /// </summary>
+    public static byte[] Paint(int size, IconPalette palette, int grid)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(size, MaxSize);
+        ArgumentOutOfRangeException.ThrowIfLessThan(grid, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(grid, 16);
         ArgumentNullException.ThrowIfNull(palette);
         var scene = new Picture(palette, size);
-        int grid = size <= 64 ? 8 : size <= 256 ? 4 : 3;
         var rgba = new byte[size * size * 4];
         for (int py = 0; py < size; py++)
         {

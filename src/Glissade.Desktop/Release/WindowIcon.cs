@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Glissade.Desktop.Release;
@@ -5,13 +6,18 @@ namespace Glissade.Desktop.Release;
 /// <summary>Gives the open window the game's icon, in a few sizes for the desktop to choose from (title bar, task switcher).</summary>
 internal static class WindowIcon
 {
-    private static readonly int[] Sizes = [16, 32, 48, 64];
+    // Three sizes at nine samples a pixel; desktops scale between them.
+    private static readonly int[] Sizes = [16, 32, 48];
+    private const int Grid = 3;
 
-    /// <summary>Sets the icon on the window raylib has open. macOS takes the icon from the app bundle instead and ignores this.</summary>
-    public static unsafe void Apply()
+    /// <summary>Starts drawing the icon on a worker thread, so it is ready by the time the window has opened.</summary>
+    public static Task<byte[][]> Draw() => Task.Run(() => Sizes.Select(size => IconPainter.Paint(size, IconPalette.Game, Grid)).ToArray());
+
+    /// <summary>Sets the icon <paramref name="drawn"/> on the window raylib has open. macOS takes the icon from the app bundle instead and ignores this.</summary>
+    public static unsafe void Apply(Task<byte[][]> drawn)
     {
-        byte[][] pixels = Sizes.Select(size => IconPainter.Paint(size, IconPalette.Game)).ToArray();
-        var handles = pixels.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
+        byte[][] pixels = drawn.GetAwaiter().GetResult();
+        var handles = pixels.Select(p => GCHandle.Alloc(p, GCHandleType.Pinned)).ToArray();
         try
         {
             var images = stackalloc Image[Sizes.Length];

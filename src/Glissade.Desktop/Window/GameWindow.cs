@@ -73,13 +73,15 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
+        // The icon is drawn while the window and its GL context come up.
+        Task<byte[][]> icon = WindowIcon.Draw();
         Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 display?); see the raylib lines above");
         }
 
-        WindowIcon.Apply();
+        WindowIcon.Apply(icon);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.Minimum, WindowSize.Minimum);
