@@ -94,6 +94,8 @@ public static class IconPainter
         private readonly Color _bodyRear;
         private readonly Color _rider;
         private readonly Color _rimShade;
+        private readonly Color _wall;
+        private readonly Color _wing;
 
         public Picture(IconPalette palette, int size)
         {
@@ -109,6 +111,8 @@ public static class IconPainter
             _bodyRear = Color.Lerp(palette.Kart, Color.Black, 0.18f);
             _rider = Color.Lerp(palette.Kart, Color.White, 0.3f);
             _rimShade = Color.Lerp(palette.Rim, palette.Pillar, 0.6f);
+            _wall = palette.Wall;
+            _wing = palette.Wing;
         }
 
         public Color? Sample(float x, float y)
@@ -193,7 +197,7 @@ public static class IconPainter
             }
             else
             {
-                surface = _p.Wall;
+                surface = _wall;
             }
 
             // Fog does the depth: the far end melts into it.
@@ -239,7 +243,7 @@ public static class IconPainter
             float wingTop = 0.02f, wingBottom = 0.06f;
             if (v > wingTop && v < wingBottom && MathF.Abs(u) < 0.31f - ((v - wingTop) * 0.5f))
             {
-                c = _p.Wing;
+                c = _wing;
             }
 
             if (InRoundBox(u, v, 0f, 0.0f, 0.13f, 0.07f, 0.025f))
