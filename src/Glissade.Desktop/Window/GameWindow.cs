@@ -1,8 +1,8 @@
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Input;
-using Glissade.Game.Options;
 using Glissade.Desktop.Release;
 using Glissade.Game;
+using Glissade.Game.Options;
 using Raylib_cs;
 
 namespace Glissade.Desktop.Window;
