@@ -6,6 +6,7 @@ using Glissade.Game.Screens.FreeGold;
 using Glissade.Game.Screens.Home;
 using Glissade.Game.Screens.Shortcut;
 using Glissade.Game.Screens.Sign;
+using Glissade.Game.Language;
 
 namespace Glissade.Game;
 
@@ -25,6 +26,7 @@ public static class SaveContents
         new(Brivelo.Constants.DoubledRace, false, "GameOverPanelControl", "the race (its races-started number) whose reward was last doubled"),
         new(HomeControl.MusicOnKey, false, nameof(HomeControl), "sound on (1) or off (anything else)"),
         new(GhostRacer.ShownKey, false, nameof(GhostRacer), "the best run's ghost shown (not 0) or hidden (0)"),
+        new(Languages.LanguageKey, true, nameof(Languages), "the language the texts show in, zh or en (none: the window follows the system's)"),
         new(SignView.SignCountKey, false, nameof(SignView), "sign-in days taken this week, 0 to 7"),
         new(SignView.LastSignDateKey, true, nameof(SignView), "the day of the last sign-in, yyyyMMdd"),
         new(FreeGoldView.LastResetDateKey, true, nameof(FreeGoldView), "the day the free gold was last refilled, yyyyMMdd"),

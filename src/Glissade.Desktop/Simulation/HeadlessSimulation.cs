@@ -12,6 +12,7 @@ using Glissade.Game.Race;
 using Glissade.Game.Rewards;
 using Glissade.Game.Screens.Home;
 using Glissade.Game.Screens.Result;
+using Glissade.Game.Language;
 
 namespace Glissade.Desktop.Simulation;
 
@@ -93,6 +94,7 @@ public static class HeadlessSimulation
     {
         var host = new HeadlessHost(options.Seed, FrameDriver.FixedFrameTime, log: log, clock: new SystemClock(), store: store, dataPath: dataPath);
         var runtime = host.Runtime;
+        Languages.Of(runtime).Configure(store, options.Language, GameLanguage.Chinese);
         if (options.Autoplay)
         {
             runtime.InputSource = new Autoplay(runtime);

@@ -7,6 +7,7 @@ using Glissade.Engine.Logging;
 using Glissade.Game;
 using Glissade.Game.Driver;
 using Glissade.Game.Race;
+using Glissade.Game.Language;
 
 namespace Glissade.Desktop.Simulation;
 
@@ -64,6 +65,7 @@ public static class SeedSweep
         var log = new Log();
         log.AddSink(errors, LogLevel.Error, ignoreSwitch: true);
         var runtime = new HeadlessHost(seed, FrameDriver.FixedFrameTime, log: log).Runtime;
+        Languages.Of(runtime).Configure(runtime.Store, options.Language, GameLanguage.Chinese);
         if (options.Autoplay)
         {
             runtime.InputSource = new Autoplay(runtime);

@@ -16,6 +16,7 @@ using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
 using Glissade.Game.Screens.SideBar;
+using Glissade.Game.Language;
 
 namespace Glissade.Desktop.Window;
 
@@ -140,6 +141,7 @@ public sealed class DesktopHost
         try
         {
             runtime = CreateRuntime(input, _options.Seed, _options.Window, _options.Autoplay, store, dataPath, log);
+            Languages.Of(runtime).Configure(store, _options.Language, DefaultLanguage(_options));
             if (_options.Overlay)
             {
                 input.Raise(InputActions.ToggleOverlay);
@@ -175,6 +177,13 @@ public sealed class DesktopHost
 
         return runtime;
     }
+
+    /// <summary>
+    /// The language without a stored choice: a player's own window follows the system; a run that plays itself
+    /// (scripted, autoplay, a set number of frames) is in Chinese, so its pictures and figures are the same anywhere.
+    /// </summary>
+    internal static GameLanguage DefaultLanguage(PlayOptions options) =>
+        options.IsScripted || options.Autoplay || options.Frames != null ? GameLanguage.Chinese : SystemLanguage.Current();
 
     /// <summary>
     /// The runtime as the window runs it, made on the headless host with the window's devices: its input (with the

@@ -43,6 +43,10 @@ public static class Texts
     public static readonly GameText Rank4 = T("hud.rank4", "第4", "4th");
     public static readonly GameText Rank5 = T("hud.rank5", "第5", "5th");
     public static readonly GameText Rank6 = T("hud.rank6", "第6", "6th");
+
+    /// <summary>The rank labels over the racers and on the HUD, rank 1 first.</summary>
+    public static readonly IReadOnlyList<GameText> Ranks = new[] { Rank1, Rank2, Rank3, Rank4, Rank5, Rank6 };
+
     public static readonly GameText TapToStart = T("hud.tapToStart", "点击屏幕开始", "Press to start");
     public static readonly GameText GhostGap = T("hud.ghostGap", "幽灵 {0} 秒", "Ghost {0} s");
 
@@ -50,6 +54,10 @@ public static class Texts
     public static readonly GameText Loading1 = T("loading.1", "加载中.", "Loading.");
     public static readonly GameText Loading2 = T("loading.2", "加载中..", "Loading..");
     public static readonly GameText Loading3 = T("loading.3", "加载中...", "Loading...");
+
+    /// <summary>The loading caption's three texts, shown in turn.</summary>
+    public static readonly IReadOnlyList<GameText> LoadingCaptions = new[] { Loading1, Loading2, Loading3 };
+
     public static readonly GameText Subtitle = T("loading.subtitle", "滑道竞速", "Slide Racing");
     public static readonly GameText LevelFileBroken = T("message.levelBroken", "关卡文件有误", "The level file has errors");
     public static readonly GameText LevelFilesMissing = T("message.levelsMissing", "找不到关卡文件", "No level files found");
@@ -157,6 +165,9 @@ public static class Texts
 
     /// <summary>Every text, in the order above.</summary>
     public static IReadOnlyList<GameText> All => all;
+
+    /// <summary>The text whose Chinese is <paramref name="chinese"/>, or null when the table has none.</summary>
+    public static GameText? Find(string chinese) => byChinese.GetValueOrDefault(chinese);
 
     /// <summary>
     /// <paramref name="shown"/> in <paramref name="language"/> when it is one of the table's Chinese texts (a racer's

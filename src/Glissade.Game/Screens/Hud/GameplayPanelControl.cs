@@ -1,4 +1,3 @@
-using System.Globalization;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
 using Glissade.Engine.Tweens;
@@ -7,6 +6,7 @@ using Glissade.Game.Core;
 using Glissade.Game.Flow;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
+using Glissade.Game.Language;
 
 namespace Glissade.Game.Screens.Hud;
 
@@ -76,7 +76,7 @@ public sealed class GameplayPanelControl : Component
     {
         if (useLevelNumber && levelNumberText != null)
         {
-            levelNumberText.Content = "关卡 " + Runtime.Store.GetInt(Brivelo.Constants.CurrentLevel, 0).ToString(CultureInfo.InvariantCulture);
+            UiParts.Show(levelNumberText, Texts.LevelNumber, Runtime.Store.GetInt(Brivelo.Constants.CurrentLevel, 0));
         }
 
         if (useProgressBar && progressFillBar != null)
