@@ -1,10 +1,10 @@
 using Glissade.Engine.Loop;
+using Glissade.Game.Language;
 using Glissade.Game.Levels;
 using Glissade.Game.Scenes;
 using Glissade.Game.Screens.Loading;
 using Glissade.Game.Screens.Overlay;
 using Glissade.Game.Toboggan;
-using Glissade.Game.Language;
 
 namespace Glissade.Game;
 

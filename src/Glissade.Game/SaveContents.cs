@@ -1,12 +1,12 @@
 using Glissade.Game.Flow;
 using Glissade.Game.Ghost;
+using Glissade.Game.Language;
 using Glissade.Game.Platform.ZantriSDK;
 using Glissade.Game.Rewards;
 using Glissade.Game.Screens.FreeGold;
 using Glissade.Game.Screens.Home;
 using Glissade.Game.Screens.Shortcut;
 using Glissade.Game.Screens.Sign;
-using Glissade.Game.Language;
 
 namespace Glissade.Game;
 

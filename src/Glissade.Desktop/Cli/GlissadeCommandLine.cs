@@ -201,7 +201,7 @@ public sealed class GlissadeCommandLine
     /// <summary><c>--lang zh|en</c>, for every command: the language of this run's texts, never stored.</summary>
     internal static Option<GameLanguage?> LanguageOption() => new("--lang")
     {
-        Description = "Show the game's texts in this language for this run only: zh (Chinese) or en (English). [default: the stored choice; the window's first start follows the system's language, every other run is in Chinese]",
+        Description = "Show the game's texts in Chinese (zh) or English (en) for this run only. [default: the stored choice, else the system's for the window, Chinese for every other run]",
         HelpName = "zh|en",
         Recursive = true,
         CustomParser = result =>

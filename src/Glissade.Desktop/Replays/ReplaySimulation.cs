@@ -3,9 +3,9 @@ using Glissade.Desktop.Cli;
 using Glissade.Desktop.Frames;
 using Glissade.Desktop.Simulation;
 using Glissade.Engine.Logging;
+using Glissade.Game.Language;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
-using Glissade.Game.Language;
 
 namespace Glissade.Desktop.Replays;
 

@@ -5,9 +5,9 @@ using Glissade.Desktop.Rendering;
 using Glissade.Desktop.Window;
 using Glissade.Engine.Logging;
 using Glissade.Game;
+using Glissade.Game.Language;
 using Glissade.Game.Replays;
 using Raylib_cs;
-using Glissade.Game.Language;
 
 namespace Glissade.Desktop.Replays;
 

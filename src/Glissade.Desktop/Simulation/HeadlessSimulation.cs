@@ -7,12 +7,12 @@ using Glissade.Engine.Logging;
 using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Driver;
+using Glissade.Game.Language;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Rewards;
 using Glissade.Game.Screens.Home;
 using Glissade.Game.Screens.Result;
-using Glissade.Game.Language;
 
 namespace Glissade.Desktop.Simulation;
 

@@ -6,8 +6,8 @@ using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
 using Glissade.Game;
 using Glissade.Game.Driver;
-using Glissade.Game.Race;
 using Glissade.Game.Language;
+using Glissade.Game.Race;
 
 namespace Glissade.Desktop.Simulation;
 

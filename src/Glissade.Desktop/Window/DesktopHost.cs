@@ -12,11 +12,11 @@ using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Driver;
+using Glissade.Game.Language;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
 using Glissade.Game.Screens.SideBar;
-using Glissade.Game.Language;
 
 namespace Glissade.Desktop.Window;
 

@@ -9,14 +9,17 @@ public static class SystemLanguage
     // The POSIX order: LC_ALL overrides LC_MESSAGES, which overrides LANG.
     private static readonly string[] Variables = { "LC_ALL", "LC_MESSAGES", "LANG" };
 
-    /// <summary>The system's language from the environment, else from the user's culture.</summary>
-    public static GameLanguage Current() => From(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
+    /// <summary>
+    /// The system's language from the environment, else from the user's culture (which reads as no language at all
+    /// in the program's invariant globalization mode: the locale variables are what tells).
+    /// </summary>
+    public static GameLanguage Current() => From(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture.Name);
 
     /// <summary>
     /// The language of the first locale variable that is set (as the C library reads them: "C" and "POSIX" are
-    /// English), else of <paramref name="culture"/>.
+    /// English), else of the culture named <paramref name="cultureName"/>.
     /// </summary>
-    public static GameLanguage From(Func<string, string?> environment, CultureInfo culture)
+    public static GameLanguage From(Func<string, string?> environment, string? cultureName)
     {
         foreach (string name in Variables)
         {
@@ -27,6 +30,6 @@ public static class SystemLanguage
             }
         }
 
-        return GameLanguageCodes.FromLocale(culture.Name);
+        return GameLanguageCodes.FromLocale(cultureName);
     }
 }

@@ -5,8 +5,8 @@ using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
-using Glissade.Game.Race;
 using Glissade.Game.Language;
+using Glissade.Game.Race;
 
 namespace Glissade.Game.Ghost;
 

@@ -3,8 +3,8 @@ using Glissade.Engine.Scene;
 using Glissade.Engine.Tweens;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
-using Glissade.Game.Rewards;
 using Glissade.Game.Language;
+using Glissade.Game.Rewards;
 using static Glissade.Game.Core.Enums;
 
 namespace Glissade.Game.Screens;

@@ -1,9 +1,9 @@
 using Glissade.Engine.Input;
 using Glissade.Engine.Loop;
 using Glissade.Engine.UI;
+using Glissade.Game.Core;
 using Glissade.Game.Driver;
 using Glissade.Game.Language;
-using Glissade.Game.Core;
 using Glissade.Game.Tests.Flow;
 
 namespace Glissade.Game.Tests.Language;

@@ -1,8 +1,7 @@
-using System.Globalization;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
-using Glissade.Game.Rewards;
 using Glissade.Game.Language;
+using Glissade.Game.Rewards;
 
 namespace Glissade.Game.Screens.FreeGold;
 

@@ -2,9 +2,9 @@ using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
+using Glissade.Game.Language;
 using Glissade.Game.Race;
 using Glissade.Game.Rewards;
-using Glissade.Game.Language;
 using Glissade.Game.Screens.Toast;
 using static Glissade.Game.Core.Enums;
 

@@ -2,11 +2,11 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 using Glissade.Game.Screens.FreeGold;
 using Glissade.Game.Screens.Shortcut;
 using Glissade.Game.Screens.SideBar;
 using Glissade.Game.Screens.Sign;
-using Glissade.Game.Language;
 using static Glissade.Game.Screens.UiParts;
 
 namespace Glissade.Game.Screens.Home;

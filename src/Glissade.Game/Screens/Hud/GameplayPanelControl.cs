@@ -4,9 +4,9 @@ using Glissade.Engine.Tweens;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
 using Glissade.Game.Flow;
+using Glissade.Game.Language;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
-using Glissade.Game.Language;
 
 namespace Glissade.Game.Screens.Hud;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
-using Glissade.Game.Race;
 using Glissade.Game.Language;
+using Glissade.Game.Race;
 using static Glissade.Game.Screens.UiParts;
 
 namespace Glissade.Game.Screens.Hud;

@@ -3,8 +3,8 @@ using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game.Ghost;
-using Glissade.Game.Screens.Home;
 using Glissade.Game.Language;
+using Glissade.Game.Screens.Home;
 using static Glissade.Game.Screens.UiParts;
 
 namespace Glissade.Game.Screens.Pause;

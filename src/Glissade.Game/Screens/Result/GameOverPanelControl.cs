@@ -7,11 +7,11 @@ using Glissade.Engine.Tweens;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
 using Glissade.Game.Flow;
+using Glissade.Game.Language;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Rewards;
 using Glissade.Game.Screens.Hud;
-using Glissade.Game.Language;
 using static Glissade.Game.Core.Enums;
 
 namespace Glissade.Game.Screens.Result;

@@ -2,8 +2,8 @@ using System.Globalization;
 using Glissade.Engine.Loop;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
-using Glissade.Game.Rewards;
 using Glissade.Game.Language;
+using Glissade.Game.Rewards;
 using static Glissade.Game.Core.Enums;
 
 namespace Glissade.Game.Screens.Sign;
