@@ -41,8 +41,9 @@ public static class PauseOverlay
         var restart = CaptionedButton(card, "B_Restart", PillFace(new Color(0.42f, 0.7f, 1f), new Color(0.16f, 0.4f, 0.85f)), Texts.Restart, 62f, Alignment.UpperCenter, size, new Vector2(0f, -570f));
 
         var music = CaptionedButton(card, "B_Music", PillFace(new Color(1f, 0.78f, 0.3f), new Color(0.93f, 0.5f, 0.12f)), Texts.Sound, 62f, Alignment.UpperCenter, size, new Vector2(0f, -740f));
-        music.Object.Find("T_Caption")!.GetComponent<Text>()!.Rect.Place(Alignment.MiddleCenter, new Vector2(300f, 140f), new Vector2(40f, 0f));
-        var speaker = Decoration(music.Object, "I_Speaker", Sprite.Icon(IconGlyph.Speaker), Color.White, Alignment.MiddleCenter, new Vector2(90f, 90f), new Vector2(-90f, 0f));
+        music.Object.Find("T_Caption")!.GetComponent<Text>()!.Rect.Place(Alignment.MiddleCenter, new Vector2(340f, 140f), new Vector2(50f, 0f));
+        // Room left of the caption for a word as long as "Sound" as well as for "声音".
+        var speaker = Decoration(music.Object, "I_Speaker", Sprite.Icon(IconGlyph.Speaker), Color.White, Alignment.MiddleCenter, new Vector2(90f, 90f), new Vector2(-120f, 0f));
         var off = Decoration(speaker.Object, "I_MusicOff", Sprite.Icon(IconGlyph.Slash), new Color(0.85f, 0.15f, 0.12f), Alignment.MiddleCenter, new Vector2(100f, 100f), Vector2.Zero);
 
         var quit = CaptionedButton(card, "B_Quit", PillFace(new Color(1f, 0.5f, 0.45f), new Color(0.8f, 0.2f, 0.2f)), Texts.Quit, 62f, Alignment.UpperCenter, size, new Vector2(0f, -910f));
