@@ -56,7 +56,11 @@ public static class RaceHud
             rows[i] = Decoration(board, $"Row{i + 1}", rowSprite, Color.White, Alignment.UpperCenter, new Vector2(760f, 120f), new Vector2(RowsOffscreenX, -60f - (i * 140f)));
             var row = rows[i].Object;
             Label(row, "T_Place", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 64f, i < 3 ? Gold : Color.White, Alignment.MiddleLeft, new Vector2(140f, 120f), new Vector2(20f, 0f));
-            Label(row, "T_Name", string.Empty, 56f, Color.White, Alignment.MiddleLeft, new Vector2(520f, 120f), new Vector2(180f, 0f)).Alignment = Alignment.MiddleLeft;
+            var name = Label(row, "T_Name", string.Empty, 56f, Color.White, Alignment.MiddleLeft, new Vector2(520f, 120f), new Vector2(180f, 0f));
+            name.Alignment = Alignment.MiddleLeft;
+
+            // Made now, so naming the rows at the finish adds nothing.
+            name.Object.AddComponent<LocalizedText>();
         }
 
         var manager = canvasObject.AddComponent<UiManager>();
