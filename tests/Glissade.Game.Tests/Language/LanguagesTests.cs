@@ -93,9 +93,13 @@ public sealed class LanguagesTests
         languages.Choose(store, En);
         Assert.Equal("en", store.GetString(Languages.LanguageKey));
 
-        languages.Forget(store, Zh);
+        // Forgotten, it goes back to the host's default given at the start, not to Chinese.
+        languages.Configure(store, null, En);
+        languages.Choose(store, Zh);
+        languages.Forget(store);
         Assert.False(store.HasKey(Languages.LanguageKey));
-        Assert.Equal(new[] { En, Zh, En, Zh }, told);
+        Assert.Equal(En, languages.Current);
+        Assert.Equal(new[] { En, Zh, En, Zh, En }, told);
 
         // The choice is kept on disk for the next run.
         languages.Choose(store, En);
