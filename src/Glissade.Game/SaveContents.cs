@@ -5,6 +5,7 @@ using Glissade.Game.Platform.ZantriSDK;
 using Glissade.Game.Rewards;
 using Glissade.Game.Screens.FreeGold;
 using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.Leaderboard;
 using Glissade.Game.Screens.Shortcut;
 using Glissade.Game.Screens.Sign;
 
@@ -36,6 +37,8 @@ public static class SaveContents
         new(ZantriSDKBase.UuidKey, true, nameof(ZantriSDKBase), "this install's 32-character id for the platform"),
         new(ZantriSDKBase.UserTagKey, true, nameof(ZantriSDKBase), "the platform's tag for the player, sent with its requests (read, never written here)"),
         new(ZantriSDKBase.VibrateKey, false, nameof(ZantriSDKBase), "vibration on (0) or off (1)"),
+        new(LeaderboardLink.ServerKey, true, "OnlineLeaderboard", "the online leaderboard's server, e.g. http://127.0.0.1:5000/ (blank: offline)"),
+        new(LeaderboardLink.NameKey, true, "OnlineLeaderboard", "the name your runs are shown under online, 1 to 20 letters, digits, spaces, _ - ."),
     };
 
     /// <summary>The game's entry for <paramref name="key"/>; null for a key nothing in the game owns.</summary>

@@ -71,6 +71,8 @@ public static class SeedSweep
             runtime.InputSource = new Autoplay(runtime);
         }
 
+        RaceWatch? watch = null;
+        runtime.Scenes.SceneLoaded += scene => watch ??= RaceWatch.Ensure(scene);
         GameBoot.Start(runtime, options.Level ?? 1, options.LevelsDir);
         var telemetry = RaceTelemetry.Of(runtime);
         var driver = new FrameDriver(runtime) { FrameLimit = options.Frames ?? SimulateOptions.FramesPerRaceCap };
@@ -85,6 +87,7 @@ public static class SeedSweep
             Frames = frames,
             SimulatedSeconds = Math.Round(frames * (double)FrameDriver.FixedFrameTime, 3),
             Player = ReportBuilder.ReadPlayer(runtime),
+            Checksum = watch?.Check ?? 0,
             Errors = errors.At(LogLevel.Error),
         };
         runtime.Quit();

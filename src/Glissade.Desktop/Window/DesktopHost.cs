@@ -3,6 +3,7 @@ using Glissade.Desktop.Audio;
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Frames;
 using Glissade.Desktop.Input;
+using Glissade.Desktop.Online;
 using Glissade.Desktop.Rendering;
 using Glissade.Desktop.Replays;
 using Glissade.Engine.Hosting;
@@ -32,6 +33,7 @@ public sealed class DesktopHost
     private readonly TextWriter _output;
     private readonly TextWriter _error;
     private RaceRecorder? _recorder;
+    private OnlineLeaderboard? _online;
 
     private DesktopHost(PlayOptions options, TextWriter output, TextWriter error)
     {
@@ -129,6 +131,7 @@ public sealed class DesktopHost
                 bold.Dispose();
             }
 
+            _online?.Dispose();
             audio?.Dispose();
             window?.Dispose();
         }
@@ -152,6 +155,9 @@ public sealed class DesktopHost
             }
 
             _recorder = RaceReplays.Attach(runtime, dataPath, log);
+
+            // After the recorder: a leader's run fetched to race against replaces the player's own ghost.
+            _online = OnlineLeaderboard.Attach(runtime, dataPath, log);
             if (_options.SceneryCopies > 0)
             {
                 runtime.Scenes.SceneLoaded += scene => SceneryCopies.Add(runtime, scene, _options.SceneryCopies);

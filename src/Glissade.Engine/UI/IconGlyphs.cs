@@ -135,7 +135,7 @@ internal static class IconGlyphs
         {
             float angle = (-90f + (i * 36f)) * Angles.Deg2Rad;
             float r = i % 2 == 0 ? outer : inner;
-            points[i + 1] = center + new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
+            points[i + 1] = center + new Vector2(PortableMath.Cos(angle) * r, PortableMath.Sin(angle) * r);
         }
 
         return SpritePart.Polygon(color, points);
