@@ -117,6 +117,19 @@ public static class Texts
     public static readonly GameText Quit = T("pause.quit", "退出游戏", "Quit");
     public static readonly GameText Ghost = T("pause.ghost", "幽灵", "Ghost");
 
+    // Leaderboard popup; the two failures are the online host's, which hands them over in Chinese.
+    public static readonly GameText LeaderboardTitle = T("leaderboard.title", "排行榜", "Leaderboard");
+    public static readonly GameText LeaderboardLoading = T("leaderboard.loading", "正在加载…", "Loading…");
+    public static readonly GameText LeaderboardOffline = T("leaderboard.offline", "未设置排行榜服务器", "No leaderboard server set");
+    public static readonly GameText LeaderboardEmpty = T("leaderboard.empty", "暂无成绩", "No times yet");
+    public static readonly GameText LeaderboardLeaderGhost = T("leaderboard.leaderGhost", "下一局将与第一名的幽灵比赛", "Next race: the leader's ghost");
+    public static readonly GameText LeaderboardUnreachable = T("leaderboard.unreachable", "无法连接排行榜服务器", "Leaderboard server unreachable");
+    public static readonly GameText LeaderboardBadAnswer = T("leaderboard.badAnswer", "排行榜数据有误", "Bad answer from the leaderboard");
+    public static readonly GameText LeaderboardOwn = T("leaderboard.own", "你的名次 第{0}  {1} 秒", "Your place: {0}  {1} s");
+    public static readonly GameText LeaderboardNoOwn = T("leaderboard.noOwn", "你还没有成绩", "No time of yours yet");
+    public static readonly GameText LeaderboardSeconds = T("leaderboard.seconds", "{0} 秒", "{0} s");
+    public static readonly GameText RaceTheLeader = T("leaderboard.raceBest", "挑战第一名", "Race the leader");
+
     // Options.
     public static readonly GameText Options = T("options.title", "设置", "Options");
     public static readonly GameText Back = T("common.back", "返回", "Back");

@@ -1,9 +1,12 @@
+using Glissade.Engine.Hosting;
 using Glissade.Engine.Input;
 using Glissade.Engine.Loop;
+using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
 using Glissade.Game.Driver;
 using Glissade.Game.Language;
+using Glissade.Game.Screens.Leaderboard;
 using Glissade.Game.Tests.Flow;
 
 namespace Glissade.Game.Tests.Language;
@@ -15,20 +18,42 @@ public sealed class LanguageSwitchTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_text_switches_to_English_and_back_to_the_same_Chinese(string screen)
+    public void Every_text_switches_to_English_and_back_to_the_same_Chinese(string screen) => SwitchesAndBack(Reach(screen).Host);
+
+    [Fact]
+    public void The_leaderboard_popup_switches_with_its_status_line()
     {
-        var game = Reach(screen);
-        game.Host.Step();
-        var chinese = Shown(game.Runtime);
+        var host = new HeadlessHost(screenWidth: 540, screenHeight: 960);
+        LeaderboardView view = null!;
+        host.Runtime.Scenes.Add(new SceneDefinition("Board", scene =>
+        {
+            var canvas = scene.Add("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<UiRect>();
+            view = LeaderboardScreen.Build(canvas);
+        }));
+        host.Runtime.Scenes.LoadScene(0);
+        host.Step();
+        view.Open("Level1");
+        host.Step();
+        Assert.Equal(LeaderboardView.OfflineText, view.statusText!.Content);
+
+        SwitchesAndBack(host);
+    }
+
+    private static void SwitchesAndBack(HeadlessHost host)
+    {
+        host.Step();
+        var chinese = Shown(host.Runtime);
         Assert.Contains(chinese, TextTableTests.HasChinese);
 
-        Switch(game, GameLanguage.English);
-        var english = Shown(game.Runtime);
+        Switch(host, GameLanguage.English);
+        var english = Shown(host.Runtime);
         Assert.DoesNotContain(english, TextTableTests.HasChinese);
         Assert.Equal(chinese.Count, english.Count);
 
-        Switch(game, GameLanguage.Chinese);
-        Assert.Equal(chinese, Shown(game.Runtime));
+        Switch(host, GameLanguage.Chinese);
+        Assert.Equal(chinese, Shown(host.Runtime));
     }
 
     [Fact]
@@ -99,12 +124,12 @@ public sealed class LanguageSwitchTests
         return game;
     }
 
-    private static void Switch(GameFixture game, GameLanguage language)
+    private static void Switch(HeadlessHost host, GameLanguage language)
     {
-        Languages.Of(game.Runtime).Choose(game.Runtime.Store, language);
+        Languages.Of(host.Runtime).Choose(host.Runtime.Store, language);
 
         // The HUD copies the player's rank from the racer's label as it updates.
-        game.Host.Step();
+        host.Step();
     }
 
     private static Button Button(GameFixture game, string name) => game.Runtime.FindAll<Button>().Single(b => b.Object.Name == name);
