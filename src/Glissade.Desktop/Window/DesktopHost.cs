@@ -14,6 +14,7 @@ using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Driver;
 using Glissade.Game.Language;
+using Glissade.Game.Options;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
@@ -209,6 +210,9 @@ public sealed class DesktopHost
             store: store,
             dataPath: dataPath).Runtime;
         input.Ui = runtime.Ui;
+        input.Bindings = ControlBindings.Of(runtime);
+        input.Options = GameOptions.Of(runtime);
+        OptionEffects.Attach(runtime);
         if (autoplay)
         {
             input.Driver = new Autoplay(runtime);
@@ -220,11 +224,14 @@ public sealed class DesktopHost
     private int RunFrames(Runtime runtime, GameWindow window, DesktopInput input, AudioOutput audio, FrameRenderer renderer, string dataPath, Log log)
     {
         bool measuring = _options.BenchReport != null || _options.FrameLog != null;
-        var driver = new FrameDriver(runtime, _options.IsScripted ? FrameDriver.FixedFrameTime : null, new WindowScreen(window, renderer))
+        var screen = new WindowScreen(window, renderer, input);
+        var driver = new FrameDriver(runtime, _options.IsScripted ? FrameDriver.FixedFrameTime : null, screen)
         {
             FrameLimit = _options.Frames ?? int.MaxValue,
         };
-        driver.Attach(new ScreenshotKey(dataPath, log, _output));
+        var options = GameOptions.Of(runtime);
+        driver.Attach(new WindowOptions(window, audio, options, screen, startFullScreen: !_options.IsScripted && !_options.WindowGiven));
+        driver.Attach(new ScreenshotKey(dataPath, log, _output, input));
         if (_options.PauseAt is int pauseAt)
         {
             driver.Attach(new PauseAt(input, pauseAt));
@@ -235,7 +242,7 @@ public sealed class DesktopHost
             driver.Attach(new FocusPause(window));
         }
 
-        driver.Attach(new WindowFrame(window, input, audio, uncapped: measuring));
+        driver.Attach(new WindowFrame(window, input, audio, uncapped: measuring, options));
         if (_options.UntilFinish)
         {
             RaceLife life = RaceLife.Of(runtime);

@@ -1,5 +1,6 @@
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Input;
+using Glissade.Game.Options;
 using Raylib_cs;
 
 namespace Glissade.Desktop.Window;
@@ -119,10 +120,9 @@ public sealed class GameWindow : IDisposable
         return screens;
     }
 
-    /// <summary>F11, or Alt with Enter, pressed this frame.</summary>
-    public static bool FullscreenKeyPressed() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11)
-        || (DesktopInput.AltDown() && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
+    /// <summary>The full-screen key (F11 unless rebound), or Alt with Enter, pressed this frame.</summary>
+    public static bool FullscreenKeyPressed(DesktopInput input) =>
+        input.WasPressed(ControlAction.FullScreen) || input.AltEnterPressed();
 
     /// <summary>Puts the window where <paramref name="placement"/> says (each part that is set), then shows it.</summary>
     public void Restore(WindowPlacement placement)

@@ -152,6 +152,8 @@ public static class Texts
     public static readonly GameText DetailNone = T("options.sceneryNone", "无", "None");
     public static readonly GameText FrameTimeOverlay = T("options.overlay", "帧时间显示", "Frame-time overlay");
     public static readonly GameText LanguageChoice = T("options.language", "语言", "Language");
+    public static readonly GameText LanguageChinese = T("options.zh", "中文", "Chinese");
+    public static readonly GameText LanguageEnglish = T("options.en", "英文", "English");
     public static readonly GameText DragSensitivity = T("options.dragSensitivity", "拖动灵敏度", "Drag sensitivity");
     public static readonly GameText KeySensitivity = T("options.keySensitivity", "按键与手柄灵敏度", "Key and pad sensitivity");
     public static readonly GameText ResetDefaults = T("options.reset", "恢复默认", "Reset to defaults");
@@ -163,6 +165,7 @@ public static class Texts
     public static readonly GameText PressNewKey = T("controls.pressKey", "请按下新的按键…", "Press a key…");
     public static readonly GameText BindingTaken = T("controls.taken", "已被“{0}”使用", "Already used by \"{0}\"");
     public static readonly GameText BindingFixed = T("controls.fixed", "手柄菜单键不可更改", "The pad's menu buttons stay fixed");
+    public static readonly GameText BindingFixedKey = T("controls.fixedKey", "Enter 与 Esc 键不可更改", "Enter and Esc stay fixed");
     public static readonly GameText ResetControls = T("controls.reset", "恢复默认按键", "Reset controls");
     public static readonly GameText ActionSteerLeft = T("action.steerLeft", "向左", "Steer left");
     public static readonly GameText ActionSteerRight = T("action.steerRight", "向右", "Steer right");
