@@ -8,7 +8,8 @@ namespace Glissade.Game;
 /// then the processor architecture. A replay names the version that recorded it and checks only on the same one.
 /// The JIT and the native build of a revision race alike to the bit on any x64 processor (the race's maths is
 /// Maths/PortableMath and PortableNumerics), so how the code runs is no part of it; another architecture has
-/// not been shown to agree, so it stays.
+/// not been shown to agree, so it stays. The number itself is set once, as <c>Version</c> in Directory.Build.props;
+/// the release packages are named with it too.
 /// </summary>
 public static class GameVersion
 {
@@ -17,6 +18,9 @@ public static class GameVersion
         typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(GameVersion).Assembly.GetName().Version?.ToString()
         ?? "0";
+
+    /// <summary>The release number a player sees, e.g. "1.0.0": <see cref="Number"/> without the source revision.</summary>
+    public static string Release { get; } = Number.Split('+')[0];
 
     /// <summary>This build's version text, e.g. "1.0.0+4b37f3d8… (X64)" (made from <see cref="Number"/>, which is written, and so set, before it).</summary>
     public static string Current { get; } = $"{Number} ({RuntimeInformation.ProcessArchitecture})";

@@ -1,5 +1,7 @@
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Input;
+using Glissade.Desktop.Release;
+using Glissade.Game;
 using Glissade.Game.Options;
 using Raylib_cs;
 
@@ -20,6 +22,9 @@ public sealed class GameWindow : IDisposable
     private GameWindow()
     {
     }
+
+    /// <summary>The window's title: the game's name and release number, so a player can say which one they run.</summary>
+    public static string Title => $"Glissade {GameVersion.Release}";
 
     /// <summary>Window client width in pixels.</summary>
     public int Width => Raylib.GetScreenWidth();
@@ -69,11 +74,15 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(size.Width, size.Height, "Glissade");
+        // The icon is drawn while the window and its GL context come up.
+        Task<byte[][]> icon = WindowIcon.Draw();
+        Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 display?); see the raylib lines above");
         }
+
+        WindowIcon.Apply(icon);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.Minimum, WindowSize.Minimum);
