@@ -1,4 +1,5 @@
 using Glissade.Engine.Loop;
+using Glissade.Game.Language;
 using Glissade.Game.Levels;
 using Glissade.Game.Scenes;
 using Glissade.Game.Screens.Loading;
@@ -26,22 +27,15 @@ public static class GameBoot
     /// <summary>Scenes after the level scenes, reached by name; the level mapping and the level count never count them.</summary>
     public static readonly IReadOnlyList<string> NamedScenes = new[] { TobogganScene.Name };
 
-    private static readonly string[] Fixed =
-    {
-        "关卡 ", "第1", "第2", "第3", "第4", "第5", "第6", "GO !!", "玩家", "金币不足，无法开始游戏",
-        "小虎", "小龙", "小飞", "阿杰", "小明", "小雨", "阿强", "小华", "小志", "小凯",
-        "关卡文件有误", "找不到关卡文件",
-        "加载中.", "加载中..", "加载中...", "滑道竞速", "开始游戏", "按住拖动控制方向", "点击屏幕开始",
-        "点击继续", "点击重试", "下一关", "重试", "双倍领取", "关卡\n完成！", "关卡\n失败！", "Glissade", "Load",
-        "七日签到", "每日可签到一次", "第1天", "第2天", "第3天", "第4天", "第5天", "第6天", "第7天", "已签到", "签到", "未开始",
-        "已完成全部签到", "今日已签到", "未到签到天数", "签到成功，获得{0}金币", "每日金币", "每天可免费领取10次", "免费领取",
-        "剩余{0}次", "今日次数已用完", "获得{0}金币", "添加到桌面", "添加到侧边栏", "从桌面进入游戏更方便", "从侧边栏进入游戏更方便",
-        "领取奖励", "已领取过奖励", "免费金币", "桌面", "侧边栏", "分享",
-        "暂停", "继续游戏", "重新开始", "声音", "退出游戏",
-        "幽灵 秒",
-    };
+    // Shown the same in every language, so not in the table: the countdown's last word, the game's name.
+    private static readonly string[] Untranslated = { "GO !!", "Glissade", "Load" };
 
-    /// <summary>The texts the game shows whatever the level files say (the glyphs a host loads when configuration failed).</summary>
+    private static readonly string[] Fixed = Texts.All.Select(t => t.Chinese).Concat(Texts.All.Select(t => t.English)).Concat(Untranslated).Distinct().ToArray();
+
+    /// <summary>
+    /// The texts the game shows whatever the level files say, every text of the table in both languages (the glyphs
+    /// a host loads up front, also when configuration failed).
+    /// </summary>
     public static IReadOnlyList<string> FixedTexts => Fixed;
 
     /// <summary>What configuration found for <paramref name="runtime"/>: level count, problems, every text (complete once <see cref="Configure"/> has run).</summary>
@@ -68,7 +62,7 @@ public static class GameBoot
             var problem = new LevelProblem(boot.LevelsFolder ?? "levels", "$", "no level files found");
             boot.Problems.Add(problem);
             runtime.Log.Error($"GameBoot: {problem}");
-            runtime.Scenes.Add(MessageScene.Definition("Level1", "找不到关卡文件", new[] { problem.ToString() }));
+            runtime.Scenes.Add(MessageScene.Definition("Level1", Texts.LevelFilesMissing, new[] { problem.ToString() }));
             boot.LevelCount = 1;
             AddNamedScenes(runtime);
             return;
@@ -87,7 +81,7 @@ public static class GameBoot
                     runtime.Log.Error($"GameBoot: {p}");
                 }
 
-                runtime.Scenes.Add(MessageScene.Definition($"Level{i + 1}", "关卡文件有误", problems.ConvertAll(p => p.ToString())));
+                runtime.Scenes.Add(MessageScene.Definition($"Level{i + 1}", Texts.LevelFileBroken, problems.ConvertAll(p => p.ToString())));
                 continue;
             }
 

@@ -1,5 +1,6 @@
 using Glissade.Game.Flow;
 using Glissade.Game.Ghost;
+using Glissade.Game.Language;
 using Glissade.Game.Options;
 using Glissade.Game.Platform.ZantriSDK;
 using Glissade.Game.Rewards;
@@ -27,6 +28,7 @@ public static class SaveContents
         new(Brivelo.Constants.DoubledRace, false, "GameOverPanelControl", "the race (its races-started number) whose reward was last doubled"),
         new(HomeControl.MusicOnKey, false, nameof(HomeControl), "sound on (1) or off (anything else)"),
         new(GhostRacer.ShownKey, false, nameof(GhostRacer), "the best run's ghost shown (not 0) or hidden (0)"),
+        new(Languages.LanguageKey, true, nameof(Languages), "the language the texts show in, zh or en (none: the window follows the system's)"),
         new(SignView.SignCountKey, false, nameof(SignView), "sign-in days taken this week, 0 to 7"),
         new(SignView.LastSignDateKey, true, nameof(SignView), "the day of the last sign-in, yyyyMMdd"),
         new(FreeGoldView.LastResetDateKey, true, nameof(FreeGoldView), "the day the free gold was last refilled, yyyyMMdd"),

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Glissade.Desktop.Release;
+using Glissade.Game.Language;
 
 namespace Glissade.Desktop.Cli;
 
@@ -31,6 +32,8 @@ public sealed class GlissadeCommandLine
 
     private readonly ICommandHandlers _handlers;
     private readonly RootCommand _root;
+    private readonly Option<GameLanguage?> _lang = LanguageOption();
+    private GameLanguage? _language;
     private TextWriter _output = TextWriter.Null;
     private TextWriter _error = TextWriter.Null;
 
@@ -40,16 +43,17 @@ public sealed class GlissadeCommandLine
         _handlers = handlers;
         _root = new RootCommand("Glissade: a downhill slide race against five AI racers. Without a command, plays.");
 
+        _root.Options.Add(_lang);
         var rootPlay = new PlayOptionSet(_root);
-        _root.SetAction(result => _handlers.Play(rootPlay.Read(result), _output, _error));
+        _root.SetAction(result => _handlers.Play(rootPlay.Read(result) with { Language = _language }, _output, _error));
 
         var play = new Command("play", "Open the game window and play (the default).");
         var playSet = new PlayOptionSet(play);
-        play.SetAction(result => _handlers.Play(playSet.Read(result), _output, _error));
+        play.SetAction(result => _handlers.Play(playSet.Read(result) with { Language = _language }, _output, _error));
         _root.Subcommands.Add(play);
 
         _root.Subcommands.Add(BuildSimulate());
-        _root.Subcommands.Add(ReplayCommandLine.Build(options => _handlers.Replay(options, _output, _error)));
+        _root.Subcommands.Add(ReplayCommandLine.Build(options => _handlers.Replay(options with { Language = _language }, _output, _error)));
         _root.Subcommands.Add(BuildLevels());
         _root.Subcommands.Add(PrefsCommandLine.Build(options => _handlers.Prefs(options, _output, _error)));
         _root.Subcommands.Add(IconCommandLine.Build(() => (_output, _error)));
@@ -68,6 +72,7 @@ public sealed class GlissadeCommandLine
             return ExitCodes.Usage;
         }
 
+        _language = result.GetValue(_lang);
         return result.Invoke(new InvocationConfiguration
         {
             Output = output,
@@ -150,6 +155,7 @@ public sealed class GlissadeCommandLine
                 Report = result.GetValue(report),
                 Verbose = result.GetValue(verbose),
                 Replay = result.GetValue(replay),
+                Language = _language,
             };
             return _handlers.Simulate(options, _output, _error);
         });
@@ -194,6 +200,25 @@ public sealed class GlissadeCommandLine
         levels.Subcommands.Add(check);
         return levels;
     }
+
+    /// <summary><c>--lang zh|en</c>, for every command: the language of this run's texts, never stored.</summary>
+    internal static Option<GameLanguage?> LanguageOption() => new("--lang")
+    {
+        Description = "Show the game's texts in Chinese (zh) or English (en) for this run only. [default: the stored choice, else the system's for the window, Chinese for every other run]",
+        HelpName = "zh|en",
+        Recursive = true,
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            if (GameLanguageCodes.TryParse(text, out var language))
+            {
+                return language;
+            }
+
+            result.AddError($"--lang takes zh or en, not '{text}'");
+            return null;
+        },
+    };
 
     internal static Option<int?> LevelOption() => WholeOption("--level", "Start at this level (1 and up).", 1, MaxLevel);
 

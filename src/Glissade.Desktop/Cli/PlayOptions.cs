@@ -1,3 +1,5 @@
+using Glissade.Game.Language;
+
 namespace Glissade.Desktop.Cli;
 
 /// <summary>What <c>glissade play</c> (the default command) was asked to do.</summary>
@@ -62,6 +64,9 @@ public sealed record PlayOptions
 
     /// <summary>The frame at which the run presses pause as the Escape key would (for screenshots of the pause), or null.</summary>
     public int? PauseAt { get; init; }
+
+    /// <summary>The language this run's texts show in (<c>--lang</c>), never stored; null for the stored choice or the default.</summary>
+    public GameLanguage? Language { get; init; }
 
     /// <summary>True for the scripted runs (screenshot, benchmark): fixed 1/60 s steps, no pause on focus loss.</summary>
     public bool IsScripted => Screenshot != null || BenchReport != null || FrameLog != null;

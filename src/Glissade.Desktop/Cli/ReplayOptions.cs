@@ -1,3 +1,5 @@
+using Glissade.Game.Language;
+
 namespace Glissade.Desktop.Cli;
 
 /// <summary>What <c>glissade replay FILE</c> was asked to do.</summary>
@@ -23,6 +25,9 @@ public sealed record ReplayOptions
 
     /// <summary>PNG file to write after <see cref="Frames"/> window frames, then exit; null for none.</summary>
     public string? Screenshot { get; init; }
+
+    /// <summary>The language this run's texts show in (<c>--lang</c>), never stored; null for the stored choice or the default.</summary>
+    public GameLanguage? Language { get; init; }
 
     /// <summary>Window frames to run before the screenshot or before quitting; null runs until the window closes.</summary>
     public int? Frames { get; init; }

@@ -1,3 +1,5 @@
+using Glissade.Game.Language;
+
 namespace Glissade.Desktop.Cli;
 
 /// <summary>What <c>glissade simulate</c> was asked to do.</summary>
@@ -53,6 +55,9 @@ public sealed record SimulateOptions
 
     /// <summary>A replay file to play and check instead of a new run; null for a new run.</summary>
     public string? Replay { get; init; }
+
+    /// <summary>The language this run's texts show in (<c>--lang</c>), never stored; null for the stored choice or the default.</summary>
+    public GameLanguage? Language { get; init; }
 
     /// <summary>The most frames this run may take.</summary>
     public int FrameLimit => Frames ?? (UntilFinish ? (int)Math.Min(MaxFrames, (long)FramesPerRaceCap * Races) : DefaultFrames);

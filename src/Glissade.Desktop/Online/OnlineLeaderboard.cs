@@ -4,6 +4,7 @@ using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Ghost;
+using Glissade.Game.Language;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
 using Glissade.Game.Screens.Leaderboard;
@@ -20,10 +21,10 @@ namespace Glissade.Desktop.Online;
 public sealed class OnlineLeaderboard : ILeaderboardService, IDisposable
 {
     /// <summary>Shown when the server does not answer.</summary>
-    public const string UnreachableText = "无法连接排行榜服务器";
+    public static readonly string UnreachableText = Texts.LeaderboardUnreachable.Chinese;
 
     /// <summary>Shown when the server's answer cannot be used.</summary>
-    public const string BadAnswerText = "排行榜数据有误";
+    public static readonly string BadAnswerText = Texts.LeaderboardBadAnswer.Chinese;
 
     private readonly Runtime _runtime;
     private readonly Log _log;

@@ -3,6 +3,7 @@ using Glissade.Desktop.Cli;
 using Glissade.Desktop.Frames;
 using Glissade.Desktop.Simulation;
 using Glissade.Engine.Logging;
+using Glissade.Game.Language;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
 
@@ -38,6 +39,8 @@ public static class ReplaySimulation
             return ExitCodes.Usage;
         }
 
+        // Set once the race is built: its texts switch where they stand.
+        Languages.Of(run.Runtime).Configure(run.Runtime.Store, options.Language, GameLanguage.Chinese);
         var steps = new ReplaySteps(run);
         var driver = new FrameDriver(run.Runtime, game: steps);
         FinalRace final = driver.Attach(new FinalRace(run.Runtime, races: 1));

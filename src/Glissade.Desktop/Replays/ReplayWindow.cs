@@ -5,6 +5,7 @@ using Glissade.Desktop.Rendering;
 using Glissade.Desktop.Window;
 using Glissade.Engine.Logging;
 using Glissade.Game;
+using Glissade.Game.Language;
 using Glissade.Game.Replays;
 using Raylib_cs;
 
@@ -40,6 +41,8 @@ public static class ReplayWindow
             return ExitCodes.Usage;
         }
 
+        // Set once the race is built, from the settings it was recorded with: its texts switch where they stand.
+        Languages.Of(run.Runtime).Configure(run.Runtime.Store, options.Language, options.Screenshot != null ? GameLanguage.Chinese : SystemLanguage.Current());
         GameWindow? window = null;
         FrameRenderer? renderer = null;
         try

@@ -7,6 +7,7 @@ using Glissade.Engine.Logging;
 using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Driver;
+using Glissade.Game.Language;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Rewards;
@@ -93,6 +94,7 @@ public static class HeadlessSimulation
     {
         var host = new HeadlessHost(options.Seed, FrameDriver.FixedFrameTime, log: log, clock: new SystemClock(), store: store, dataPath: dataPath);
         var runtime = host.Runtime;
+        Languages.Of(runtime).Configure(store, options.Language, GameLanguage.Chinese);
         if (options.Autoplay)
         {
             runtime.InputSource = new Autoplay(runtime);

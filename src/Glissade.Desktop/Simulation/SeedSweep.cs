@@ -6,6 +6,7 @@ using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
 using Glissade.Game;
 using Glissade.Game.Driver;
+using Glissade.Game.Language;
 using Glissade.Game.Race;
 
 namespace Glissade.Desktop.Simulation;
@@ -64,6 +65,7 @@ public static class SeedSweep
         var log = new Log();
         log.AddSink(errors, LogLevel.Error, ignoreSwitch: true);
         var runtime = new HeadlessHost(seed, FrameDriver.FixedFrameTime, log: log).Runtime;
+        Languages.Of(runtime).Configure(runtime.Store, options.Language, GameLanguage.Chinese);
         if (options.Autoplay)
         {
             runtime.InputSource = new Autoplay(runtime);

@@ -13,6 +13,7 @@ using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Driver;
+using Glissade.Game.Language;
 using Glissade.Game.Options;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
@@ -144,6 +145,7 @@ public sealed class DesktopHost
         try
         {
             runtime = CreateRuntime(input, _options.Seed, _options.Window, _options.Autoplay, store, dataPath, log);
+            Languages.Of(runtime).Configure(store, _options.Language, DefaultLanguage(_options));
             if (_options.Overlay)
             {
                 input.Raise(InputActions.ToggleOverlay);
@@ -182,6 +184,13 @@ public sealed class DesktopHost
 
         return runtime;
     }
+
+    /// <summary>
+    /// The language without a stored choice: a player's own window follows the system; a run that plays itself
+    /// (scripted, autoplay, a set number of frames) is in Chinese, so its pictures and figures are the same anywhere.
+    /// </summary>
+    internal static GameLanguage DefaultLanguage(PlayOptions options) =>
+        options.IsScripted || options.Autoplay || options.Frames != null ? GameLanguage.Chinese : SystemLanguage.Current();
 
     /// <summary>
     /// The runtime as the window runs it, made on the headless host with the window's devices: its input (with the

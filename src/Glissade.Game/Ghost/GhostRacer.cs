@@ -5,6 +5,7 @@ using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
+using Glissade.Game.Language;
 using Glissade.Game.Race;
 
 namespace Glissade.Game.Ghost;
@@ -40,8 +41,11 @@ public sealed class GhostRacer : Component
     /// <summary>The gap to the ghost at the player's finish, in seconds (negative: ahead of it); null before the finish.</summary>
     public float? Gap => watch.Finished ? watch.PlayerTime - track.FinishTime : null;
 
-    /// <summary>The gap as the HUD shows it: "幽灵 -1.23 秒".</summary>
-    public static string GapText(float gap) => "幽灵 " + gap.ToString("+0.00;-0.00;0.00", CultureInfo.InvariantCulture) + " 秒";
+    /// <summary>The gap as the HUD shows it in <paramref name="language"/>: "幽灵 -1.23 秒".</summary>
+    public static string GapText(float gap, GameLanguage language = GameLanguage.Chinese) => Texts.GhostGap.Format(language, SignedSeconds(gap));
+
+    // Signed hundredths, the same in every language.
+    private static string SignedSeconds(float gap) => gap.ToString("+0.00;-0.00;0.00", CultureInfo.InvariantCulture);
 
     /// <inheritdoc />
     protected override void Update()
@@ -70,7 +74,7 @@ public sealed class GhostRacer : Component
         if (!_gapShown && Gap is float gap)
         {
             _gapShown = true;
-            gapText.Content = GapText(gap);
+            Screens.UiParts.Show(gapText, Texts.GhostGap, SignedSeconds(gap));
             gapText.Color = gap <= 0f ? new Color(0.45f, 1f, 0.5f) : new Color(1f, 0.55f, 0.45f);
         }
 

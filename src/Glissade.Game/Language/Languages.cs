@@ -17,6 +17,9 @@ public sealed class Languages
 
     private GameLanguage? _forced;
 
+    /// <summary>The host's default given at <see cref="Configure"/> (Chinese before it): what a forgotten choice goes back to.</summary>
+    public GameLanguage Fallback { get; private set; } = GameLanguage.Chinese;
+
     /// <summary>The language texts show in now.</summary>
     public GameLanguage Current { get; private set; } = GameLanguage.Chinese;
 
@@ -37,6 +40,7 @@ public sealed class Languages
     public void Configure(SettingsStore store, GameLanguage? forced, GameLanguage fallback)
     {
         _forced = forced;
+        Fallback = fallback;
         Set(forced ?? Stored(store) ?? fallback);
     }
 
@@ -52,7 +56,10 @@ public sealed class Languages
         Set(language);
     }
 
-    /// <summary>Back to the stored choice, or <paramref name="fallback"/> without one (reset to defaults removes it).</summary>
+    /// <summary>Removes the stored choice (reset to defaults): back to the run's forced language, else the host's default.</summary>
+    public void Forget(SettingsStore store) => Forget(store, Fallback);
+
+    /// <summary>Removes the stored choice: back to the run's forced language, else <paramref name="fallback"/>.</summary>
     public void Forget(SettingsStore store, GameLanguage fallback)
     {
         store.DeleteKey(LanguageKey);

@@ -43,6 +43,10 @@ public static class Texts
     public static readonly GameText Rank4 = T("hud.rank4", "第4", "4th");
     public static readonly GameText Rank5 = T("hud.rank5", "第5", "5th");
     public static readonly GameText Rank6 = T("hud.rank6", "第6", "6th");
+
+    /// <summary>The rank labels over the racers and on the HUD, rank 1 first.</summary>
+    public static readonly IReadOnlyList<GameText> Ranks = new[] { Rank1, Rank2, Rank3, Rank4, Rank5, Rank6 };
+
     public static readonly GameText TapToStart = T("hud.tapToStart", "点击屏幕开始", "Press to start");
     public static readonly GameText GhostGap = T("hud.ghostGap", "幽灵 {0} 秒", "Ghost {0} s");
 
@@ -50,6 +54,10 @@ public static class Texts
     public static readonly GameText Loading1 = T("loading.1", "加载中.", "Loading.");
     public static readonly GameText Loading2 = T("loading.2", "加载中..", "Loading..");
     public static readonly GameText Loading3 = T("loading.3", "加载中...", "Loading...");
+
+    /// <summary>The loading caption's three texts, shown in turn.</summary>
+    public static readonly IReadOnlyList<GameText> LoadingCaptions = new[] { Loading1, Loading2, Loading3 };
+
     public static readonly GameText Subtitle = T("loading.subtitle", "滑道竞速", "Slide Racing");
     public static readonly GameText LevelFileBroken = T("message.levelBroken", "关卡文件有误", "The level file has errors");
     public static readonly GameText LevelFilesMissing = T("message.levelsMissing", "找不到关卡文件", "No level files found");
@@ -109,6 +117,19 @@ public static class Texts
     public static readonly GameText Quit = T("pause.quit", "退出游戏", "Quit");
     public static readonly GameText Ghost = T("pause.ghost", "幽灵", "Ghost");
 
+    // Leaderboard popup; the two failures are the online host's, which hands them over in Chinese.
+    public static readonly GameText LeaderboardTitle = T("leaderboard.title", "排行榜", "Leaderboard");
+    public static readonly GameText LeaderboardLoading = T("leaderboard.loading", "正在加载…", "Loading…");
+    public static readonly GameText LeaderboardOffline = T("leaderboard.offline", "未设置排行榜服务器", "No leaderboard server set");
+    public static readonly GameText LeaderboardEmpty = T("leaderboard.empty", "暂无成绩", "No times yet");
+    public static readonly GameText LeaderboardLeaderGhost = T("leaderboard.leaderGhost", "下一局将与第一名的幽灵比赛", "Next race: the leader's ghost");
+    public static readonly GameText LeaderboardUnreachable = T("leaderboard.unreachable", "无法连接排行榜服务器", "Leaderboard server unreachable");
+    public static readonly GameText LeaderboardBadAnswer = T("leaderboard.badAnswer", "排行榜数据有误", "Bad answer from the leaderboard");
+    public static readonly GameText LeaderboardOwn = T("leaderboard.own", "你的名次 第{0}  {1} 秒", "Your place: {0}  {1} s");
+    public static readonly GameText LeaderboardNoOwn = T("leaderboard.noOwn", "你还没有成绩", "No time of yours yet");
+    public static readonly GameText LeaderboardSeconds = T("leaderboard.seconds", "{0} 秒", "{0} s");
+    public static readonly GameText RaceTheLeader = T("leaderboard.raceBest", "挑战第一名", "Race the leader");
+
     // Options.
     public static readonly GameText Options = T("options.title", "设置", "Options");
     public static readonly GameText Back = T("common.back", "返回", "Back");
@@ -160,6 +181,9 @@ public static class Texts
 
     /// <summary>Every text, in the order above.</summary>
     public static IReadOnlyList<GameText> All => all;
+
+    /// <summary>The text whose Chinese is <paramref name="chinese"/>, or null when the table has none.</summary>
+    public static GameText? Find(string chinese) => byChinese.GetValueOrDefault(chinese);
 
     /// <summary>
     /// <paramref name="shown"/> in <paramref name="language"/> when it is one of the table's Chinese texts (a racer's

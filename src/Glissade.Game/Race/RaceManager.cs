@@ -1,4 +1,5 @@
 using Glissade.Engine.Scene;
+using Glissade.Game.Language;
 
 namespace Glissade.Game.Race;
 
@@ -9,12 +10,12 @@ namespace Glissade.Game.Race;
 /// </summary>
 public sealed class RaceManager : Component
 {
-    private static readonly string[] Labels = { "第1", "第2", "第3", "第4", "第5", "第6" };
-
     public DistanceCounter[] allDistance = Array.Empty<DistanceCounter>();
     public bool canSort = true;
 
     private Action<RacePhase> _onPhase = null!;
+    private Action<GameLanguage> _onLanguage = null!;
+    private Languages? _languages;
 
     /// <inheritdoc />
     protected override void OnCreate()
@@ -28,10 +29,22 @@ public sealed class RaceManager : Component
             }
         };
         RaceLife.Of(Runtime).PhaseChanged += _onPhase;
+
+        // Frozen standings keep their labels, so a new language relabels them where they stand.
+        _languages = Languages.Of(Runtime);
+        _onLanguage = _ => Label();
+        _languages.Changed += _onLanguage;
     }
 
     /// <inheritdoc />
-    protected override void OnDestroyed() => RaceLife.Of(Runtime).PhaseChanged -= _onPhase;
+    protected override void OnDestroyed()
+    {
+        RaceLife.Of(Runtime).PhaseChanged -= _onPhase;
+        if (_languages != null)
+        {
+            _languages.Changed -= _onLanguage;
+        }
+    }
 
     /// <inheritdoc />
     protected override void Start() => canSort = true;
@@ -69,18 +82,25 @@ public sealed class RaceManager : Component
             }
         }
 
-        int n = Math.Min(allDistance.Length, Labels.Length);
+        Label();
+        int n = Math.Min(allDistance.Length, Texts.Ranks.Count);
+        for (int k = 0; k < n; k++)
+        {
+            allDistance[k].rank = k + 1;
+        }
+    }
+
+    // The first six counters' labels, "第1" … "第6" in the run's language.
+    private void Label()
+    {
+        var language = _languages?.Current ?? GameLanguage.Chinese;
+        int n = Math.Min(allDistance.Length, Texts.Ranks.Count);
         for (int k = 0; k < n; k++)
         {
             if (allDistance[k].text != null)
             {
-                allDistance[k].text.Content = Labels[k];
+                allDistance[k].text.Content = Texts.Ranks[k].In(language);
             }
-        }
-
-        for (int k = 0; k < n; k++)
-        {
-            allDistance[k].rank = k + 1;
         }
     }
 }

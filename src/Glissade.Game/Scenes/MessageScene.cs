@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 
 namespace Glissade.Game.Scenes;
 
@@ -9,10 +10,10 @@ namespace Glissade.Game.Scenes;
 public static class MessageScene
 {
     /// <summary>A build-list entry that shows <paramref name="title"/> and <paramref name="lines"/>.</summary>
-    public static SceneDefinition Definition(string name, string title, IReadOnlyList<string> lines) =>
+    public static SceneDefinition Definition(string name, GameText title, IReadOnlyList<string> lines) =>
         new(name, scene => Build(scene, title, lines));
 
-    private static void Build(Glissade.Engine.Scene.Scene scene, string title, IReadOnlyList<string> lines)
+    private static void Build(Glissade.Engine.Scene.Scene scene, GameText title, IReadOnlyList<string> lines)
     {
         var root = scene.Add("Canvas");
         root.AddComponent<Canvas>();
@@ -23,10 +24,10 @@ public static class MessageScene
         var heading = new SceneObject("T_Title", root);
         heading.AddComponent<UiRect>().Place(Alignment.UpperCenter, new Vector2(1000f, 160f), new Vector2(0f, -160f));
         var t = heading.AddComponent<Text>();
-        t.Content = title;
         t.FontSize = 64f;
         t.Color = new Color(1f, 0.55f, 0.45f);
         t.Alignment = Alignment.MiddleCenter;
+        heading.AddComponent<LocalizedText>().Show(title);
 
         var body = new SceneObject("T_Message", root);
         body.AddComponent<UiRect>().Place(Alignment.MiddleCenter, new Vector2(960f, 1300f), new Vector2(0f, -80f));

@@ -6,6 +6,7 @@ using Glissade.Engine.Paths;
 using Glissade.Engine.Physics;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
 
@@ -47,7 +48,7 @@ public static class RacerBuilder
     public static PathFollower BuildPlayer(Scene scene, LevelData level, RacePath path)
     {
         var data = level.Player;
-        var (follower, steering, _, body) = AddRacer<PathFollower, Player>(scene, "PlayerRacer", "Player", "玩家", data, level, path);
+        var (follower, steering, _, body) = AddRacer<PathFollower, Player>(scene, "PlayerRacer", "Player", Texts.PlayerName.Chinese, data, level, path);
         follower.warpEffect = body.Warp;
         follower.dead = body.Dead;
         follower.solidcar = body.Solid;
@@ -249,6 +250,7 @@ public static class RacerBuilder
         var nameObject = new SceneObject("NameLabel", b.Car) { LocalPosition = new Vector3(0f, 2.9f, 0f) };
         var nameLabel = nameObject.AddComponent<WorldLabel>();
         nameLabel.Content = label;
+        nameObject.AddComponent<LocalizedText>().ShowName(label);
         nameLabel.Size = 0.4f;
         nameLabel.Color = Color.Lerp(color, Color.White, 0.5f);
         return b;

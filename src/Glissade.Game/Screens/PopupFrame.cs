@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 using static Glissade.Game.Screens.UiParts;
 
 namespace Glissade.Game.Screens;
@@ -20,7 +21,7 @@ public static class PopupFrame
     public static readonly Color Ink = new(0.32f, 0.2f, 0.12f);
 
     /// <summary>Builds the frame as <paramref name="name"/> under <paramref name="parent"/> and returns "Main".</summary>
-    public static SceneObject Build(SceneObject parent, string name, string title, Vector2 size, out SceneObject root)
+    public static SceneObject Build(SceneObject parent, string name, GameText title, Vector2 size, out SceneObject root)
     {
         root = Stretched(parent, name);
         root.AddComponent<Image>().Set(Sprite.Rectangle, new Color(0f, 0f, 0f, 0.62f));

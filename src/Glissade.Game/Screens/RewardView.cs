@@ -3,6 +3,7 @@ using Glissade.Engine.Scene;
 using Glissade.Engine.Tweens;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
+using Glissade.Game.Language;
 using Glissade.Game.Rewards;
 using static Glissade.Game.Core.Enums;
 
@@ -87,6 +88,9 @@ public abstract class RewardView : Component
 
     /// <summary>Tells the player through the toast.</summary>
     public void ShowTip(string msg) => EventManager.Of(Runtime).TriggerEvent(nameof(Lisiner.TipShow), msg);
+
+    /// <summary>Tells the player one of the game's texts through the toast, in the run's language.</summary>
+    public void ShowTip(GameText text, params object?[] args) => Toast.TipPanel.Tell(Runtime, text, args);
 
     /// <inheritdoc />
     protected override void OnEnable()

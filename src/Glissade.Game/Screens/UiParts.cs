@@ -54,6 +54,13 @@ public static class UiParts
         localized.Show(text, args);
     }
 
+    /// <summary>Shows <paramref name="name"/> (a racer's name as the game or a level file writes it) on <paramref name="label"/> in the run's language.</summary>
+    public static void ShowName(Text label, string name)
+    {
+        var localized = label.Object.GetComponent<LocalizedText>() ?? label.Object.AddComponent<LocalizedText>();
+        localized.ShowName(name);
+    }
+
     /// <summary>An image that lets presses through (a decoration or a readout over the race).</summary>
     public static Image Decoration(SceneObject parent, string name, Sprite sprite, Color color, Alignment alignment, Vector2 box, Vector2 position)
     {

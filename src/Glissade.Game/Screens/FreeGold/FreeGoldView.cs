@@ -1,6 +1,6 @@
-using System.Globalization;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
+using Glissade.Game.Language;
 using Glissade.Game.Rewards;
 
 namespace Glissade.Game.Screens.FreeGold;
@@ -75,7 +75,7 @@ public sealed class FreeGoldView : RewardView
         int n = GetRemainingCount();
         if (n <= 0)
         {
-            ShowTip("今日次数已用完");
+            ShowTip(Texts.FreeGoldUsedUp);
             RefreshUI();
             return;
         }
@@ -83,7 +83,7 @@ public sealed class FreeGoldView : RewardView
         Pay(RewardPerAd, () => SetRemainingCount(n - 1));
         RewardLedger.Of(Runtime).FreeGold++;
         RefreshUI();
-        ShowTip(string.Format(CultureInfo.InvariantCulture, "获得{0}金币", RewardPerAd));
+        ShowTip(Texts.GoldGained, RewardPerAd);
     }
 
     /// <summary>Shows "剩余{0}次" with the presses left; the button is clickable while any are.</summary>
@@ -92,7 +92,7 @@ public sealed class FreeGoldView : RewardView
         int n = GetRemainingCount();
         if (scheduleText != null && n != _shownCount)
         {
-            scheduleText.Content = string.Format(CultureInfo.InvariantCulture, "剩余{0}次", n);
+            UiParts.Show(scheduleText, Texts.FreeGoldLeft, n);
             _shownCount = n;
         }
 

@@ -2,8 +2,10 @@ using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
+using Glissade.Game.Language;
 using Glissade.Game.Race;
 using Glissade.Game.Rewards;
+using Glissade.Game.Screens.Toast;
 using static Glissade.Game.Core.Enums;
 
 namespace Glissade.Game.Screens.Home;
@@ -113,7 +115,7 @@ public sealed class HomeControl : Component
         }
         else
         {
-            EventManager.Of(Runtime).TriggerEvent(nameof(Lisiner.TipShow), "金币不足，无法开始游戏");
+            TipPanel.Tell(Runtime, Texts.NotEnoughGold);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 using Glissade.Game.Screens.FreeGold;
 using Glissade.Game.Screens.Shortcut;
 using Glissade.Game.Screens.SideBar;
@@ -40,7 +41,7 @@ public static class HomeScreen
         var main = Stretched(root, "Main");
         // Each box holds its line (the fonts' line is about 1.36 em), so the subtitle sits clear of the title's descender.
         Label(main, "T_Title", "Glissade", 150f, Color.White, Alignment.UpperCenter, new Vector2(1000f, 210f), new Vector2(0f, -330f), bold: true);
-        Label(main, "T_Subtitle", "滑道竞速", 64f, Gold, Alignment.UpperCenter, new Vector2(1000f, 100f), new Vector2(0f, -570f), bold: true);
+        Label(main, "T_Subtitle", Texts.Subtitle, 64f, Gold, Alignment.UpperCenter, new Vector2(1000f, 100f), new Vector2(0f, -570f), bold: true);
 
         // Gold counter, upper left.
         var goldBack = Decoration(main, "I_GoldBack", Sprite.Pill.WithOutline(5f, Gold), Panel, Alignment.UpperLeft, new Vector2(330f, 104f), new Vector2(40f, -60f));
@@ -60,14 +61,14 @@ public static class HomeScreen
         gear.OnClick.AddPersistentListener(() => Options.OptionsPage.Open(gear.Runtime));
 
         // The start button, with the price under its caption.
-        var start = CaptionedButton(main, "B_Start", PillFace(new Color(0.45f, 0.92f, 0.4f), new Color(0.12f, 0.62f, 0.25f)), "开始游戏", 76f, Alignment.LowerCenter, new Vector2(640f, 190f), new Vector2(0f, 300f));
+        var start = CaptionedButton(main, "B_Start", PillFace(new Color(0.45f, 0.92f, 0.4f), new Color(0.12f, 0.62f, 0.25f)), Texts.StartGame, 76f, Alignment.LowerCenter, new Vector2(640f, 190f), new Vector2(0f, 300f));
         start.IsDefault = true;
         var caption = start.Object.Find("T_Caption")!.GetComponent<Text>()!;
         caption.Rect.Place(Alignment.MiddleCenter, new Vector2(640f, 110f), new Vector2(0f, 22f));
         var price = Child(start.Object, "Price", Alignment.MiddleCenter, new Vector2(300f, 60f), new Vector2(0f, -50f));
         Decoration(price, "I_Coin", Sprite.Circle.WithGlyph(Engine.UI.IconGlyph.Coin, 0.7f), Gold, Alignment.MiddleCenter, new Vector2(50f, 50f), new Vector2(-50f, 0f));
         Label(price, "T_Price", HomeControl.GameCost.ToString(System.Globalization.CultureInfo.InvariantCulture), 46f, Color.White, Alignment.MiddleCenter, new Vector2(120f, 60f), new Vector2(30f, 0f), bold: true);
-        Label(main, "T_Hint", "按住拖动控制方向", 40f, new Color(1f, 1f, 1f, 0.85f), Alignment.LowerCenter, new Vector2(900f, 70f), new Vector2(0f, 200f));
+        Label(main, "T_Hint", Texts.DragHint, 40f, new Color(1f, 1f, 1f, 0.85f), Alignment.LowerCenter, new Vector2(900f, 70f), new Vector2(0f, 200f));
 
         // The side buttons, and the popups they open drawn over the whole screen.
         SideButtonBar.Build(main);

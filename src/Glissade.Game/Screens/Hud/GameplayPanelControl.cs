@@ -1,10 +1,10 @@
-using System.Globalization;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
 using Glissade.Engine.Tweens;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
 using Glissade.Game.Flow;
+using Glissade.Game.Language;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 
@@ -76,7 +76,7 @@ public sealed class GameplayPanelControl : Component
     {
         if (useLevelNumber && levelNumberText != null)
         {
-            levelNumberText.Content = "关卡 " + Runtime.Store.GetInt(Brivelo.Constants.CurrentLevel, 0).ToString(CultureInfo.InvariantCulture);
+            UiParts.Show(levelNumberText, Texts.LevelNumber, Runtime.Store.GetInt(Brivelo.Constants.CurrentLevel, 0));
         }
 
         if (useProgressBar && progressFillBar != null)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 using Glissade.Game.Race;
 using static Glissade.Game.Screens.UiParts;
 
@@ -19,9 +20,6 @@ public static class RaceHud
     /// </summary>
     public const float RowsOffscreenX = 4000f;
 
-    /// <summary>The tap hint over the race until the first press.</summary>
-    public const string TapHint = "点击屏幕开始";
-
     /// <summary>
     /// Adds the HUD to the race's canvas: level label, rank, progress bar, tap hint and hand tutorial, countdown, and
     /// the leaderboard that slides in once the player has finished. Call after the racers exist (their floating labels
@@ -30,7 +28,7 @@ public static class RaceHud
     public static GameplayPanelControl Build(SceneObject canvasObject, Glissade.Engine.Scene.Scene scene)
     {
         var hud = Child(canvasObject, "HUD", Alignment.UpperCenter, new Vector2(1080f, 360f), Vector2.Zero);
-        var level = Label(hud, "T_Level", "关卡 ", 64f, Color.White, Alignment.UpperCenter, new Vector2(600f, 90f), new Vector2(0f, -70f), bold: true);
+        var level = Label(hud, "T_Level", Texts.LevelNumber.Format(GameLanguage.Chinese, string.Empty), 64f, Color.White, Alignment.UpperCenter, new Vector2(600f, 90f), new Vector2(0f, -70f), bold: true);
 
         var barBack = Decoration(hud, "I_ProgressBack", Sprite.Pill.WithOutline(4f, new Color(1f, 1f, 1f, 0.85f)), Panel, Alignment.UpperCenter, new Vector2(760f, 34f), new Vector2(0f, -170f));
         var fill = Decoration(barBack.Object, "I_Progress", Sprite.HorizontalGradient(new Color(0.35f, 0.85f, 1f), new Color(0.2f, 1f, 0.55f), 11f), Color.White, Alignment.MiddleCenter, new Vector2(744f, 22f), Vector2.Zero);
@@ -39,9 +37,9 @@ public static class RaceHud
         Decoration(barBack.Object, "I_Flag", Sprite.Icon(IconGlyph.Star), Gold, Alignment.MiddleRight, new Vector2(56f, 56f), new Vector2(36f, 0f));
 
         var rankBack = Decoration(canvasObject, "I_RankBack", Sprite.Rounded(30f).WithOutline(5f, Gold), Panel, Alignment.UpperLeft, new Vector2(220f, 130f), new Vector2(40f, -240f));
-        var rankText = Label(rankBack.Object, "T_Rank", "第1", 72f, Gold, Alignment.MiddleCenter, new Vector2(220f, 130f), Vector2.Zero, bold: true);
+        var rankText = Label(rankBack.Object, "T_Rank", Texts.Rank1, 72f, Gold, Alignment.MiddleCenter, new Vector2(220f, 130f), Vector2.Zero, bold: true);
 
-        var tap = Label(canvasObject, "T_TapToPlay", TapHint, 60f, Color.White, Alignment.LowerCenter, new Vector2(900f, 100f), new Vector2(0f, 560f), bold: true);
+        var tap = Label(canvasObject, "T_TapToPlay", Texts.TapToStart, 60f, Color.White, Alignment.LowerCenter, new Vector2(900f, 100f), new Vector2(0f, 560f), bold: true);
         var hand = BuildHandTutorial(canvasObject);
         BuildCountdown(canvasObject);
 
@@ -58,7 +56,11 @@ public static class RaceHud
             rows[i] = Decoration(board, $"Row{i + 1}", rowSprite, Color.White, Alignment.UpperCenter, new Vector2(760f, 120f), new Vector2(RowsOffscreenX, -60f - (i * 140f)));
             var row = rows[i].Object;
             Label(row, "T_Place", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 64f, i < 3 ? Gold : Color.White, Alignment.MiddleLeft, new Vector2(140f, 120f), new Vector2(20f, 0f));
-            Label(row, "T_Name", string.Empty, 56f, Color.White, Alignment.MiddleLeft, new Vector2(520f, 120f), new Vector2(180f, 0f)).Alignment = Alignment.MiddleLeft;
+            var name = Label(row, "T_Name", string.Empty, 56f, Color.White, Alignment.MiddleLeft, new Vector2(520f, 120f), new Vector2(180f, 0f));
+            name.Alignment = Alignment.MiddleLeft;
+
+            // Made now, so naming the rows at the finish adds nothing.
+            name.Object.AddComponent<LocalizedText>();
         }
 
         var manager = canvasObject.AddComponent<UiManager>();

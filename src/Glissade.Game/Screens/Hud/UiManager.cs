@@ -1,6 +1,7 @@
 using Glissade.Engine.Scene;
 using Glissade.Engine.Tweens;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 using Glissade.Game.Race;
 
 namespace Glissade.Game.Screens.Hud;
@@ -133,7 +134,7 @@ public sealed class UiManager : Component
                 continue;
             }
 
-            var name = i == 0 ? "玩家" : ChineseNameList[i % ChineseNameList.Count];
+            var name = i == 0 ? Texts.PlayerName.Chinese : ChineseNameList[i % ChineseNameList.Count];
             SetLeaderName(leaders[i], name, onlyIfEmpty: true);
         }
     }
@@ -152,7 +153,7 @@ public sealed class UiManager : Component
         if (leaders[r] != null)
         {
             leaders[r].Sprite = GreenBg;
-            SetLeaderName(leaders[r], "玩家", onlyIfEmpty: false);
+            SetLeaderName(leaders[r], Texts.PlayerName.Chinese, onlyIfEmpty: false);
         }
 
         victoryImage?.SetActive(place < 4);
@@ -177,7 +178,7 @@ public sealed class UiManager : Component
         }
     }
 
-    /// <summary>Writes a row's name into its second child's text.</summary>
+    /// <summary>Writes a row's name into its second child's text, in the run's language.</summary>
     public void SetLeaderName(Image leader, string leaderName, bool onlyIfEmpty)
     {
         if (leader == null || leader.Object.ChildCount < 2)
@@ -191,7 +192,7 @@ public sealed class UiManager : Component
             return;
         }
 
-        label.Content = leaderName;
+        UiParts.ShowName(label, leaderName);
     }
 
     /// <summary>A shuffled copy's first min(count, size) entries; the input list is left as it was.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 using static Glissade.Game.Screens.UiParts;
 
 namespace Glissade.Game.Screens.Leaderboard;
@@ -19,7 +20,7 @@ public static class LeaderboardScreen
     /// <summary>Adds the popup under <paramref name="parent"/> (a canvas), inactive.</summary>
     public static LeaderboardView Build(SceneObject parent)
     {
-        var main = PopupFrame.Build(parent, "LeaderboardView", "排行榜", new Vector2(1000f, 1640f), out var root);
+        var main = PopupFrame.Build(parent, "LeaderboardView", Texts.LeaderboardTitle, new Vector2(1000f, 1640f), out var root);
         var view = root.AddComponent<LeaderboardView>();
         view.statusText = Label(main, "T_Status", string.Empty, 44f, PopupFrame.Ink, Alignment.UpperCenter, new Vector2(900f, 70f), new Vector2(0f, -110f), bold: true);
 
@@ -38,7 +39,7 @@ public static class LeaderboardScreen
         view.timeTexts = times;
         view.rowTexts = rows;
         view.ownText = Label(main, "T_Own", string.Empty, 42f, new Color(0.9f, 0.45f, 0.05f), Alignment.LowerCenter, new Vector2(900f, 64f), new Vector2(0f, 200f), bold: true);
-        view.raceBestButton = CaptionedButton(main, "B_RaceBest", PillFace(new Color(0.45f, 0.8f, 1f), new Color(0.15f, 0.45f, 0.85f)), "挑战第一名", 52f, Alignment.LowerCenter, new Vector2(520f, 130f), new Vector2(0f, 40f));
+        view.raceBestButton = CaptionedButton(main, "B_RaceBest", PillFace(new Color(0.45f, 0.8f, 1f), new Color(0.15f, 0.45f, 0.85f)), Texts.RaceTheLeader, 52f, Alignment.LowerCenter, new Vector2(520f, 130f), new Vector2(0f, 40f));
         view.closeButton = main.Find("B_Close")?.GetComponent<Button>();
         return view;
     }

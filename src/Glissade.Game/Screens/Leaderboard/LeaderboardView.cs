@@ -1,6 +1,7 @@
 using System.Globalization;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 
 namespace Glissade.Game.Screens.Leaderboard;
 
@@ -12,16 +13,16 @@ namespace Glissade.Game.Screens.Leaderboard;
 public sealed class LeaderboardView : Component
 {
     /// <summary>Shown while the board is on its way.</summary>
-    public const string LoadingText = "正在加载…";
+    public static readonly string LoadingText = Texts.LeaderboardLoading.Chinese;
 
     /// <summary>Shown when no leaderboard server is set.</summary>
-    public const string OfflineText = "未设置排行榜服务器";
+    public static readonly string OfflineText = Texts.LeaderboardOffline.Chinese;
 
     /// <summary>Shown for a level nobody has a verified run on yet.</summary>
-    public const string EmptyText = "暂无成绩";
+    public static readonly string EmptyText = Texts.LeaderboardEmpty.Chinese;
 
     /// <summary>Shown once the leader's run is downloaded.</summary>
-    public const string LeaderGhostText = "下一局将与第一名的幽灵比赛";
+    public static readonly string LeaderGhostText = Texts.LeaderboardLeaderGhost.Chinese;
 
     /// <summary>"T_Status".</summary>
     public Text? statusText;
@@ -136,15 +137,31 @@ public sealed class LeaderboardView : Component
             Set(rowTexts[i], entry == null ? string.Empty : Row(entry));
             if (i < timeTexts.Length)
             {
-                Set(timeTexts[i], entry == null ? string.Empty : Seconds(entry.Time));
+                if (entry == null)
+                {
+                    Set(timeTexts[i], string.Empty);
+                }
+                else
+                {
+                    UiParts.Show(timeTexts[i], Texts.LeaderboardSeconds, Seconds(entry.Time));
+                }
             }
         }
 
         if (ownText != null)
         {
-            ownText.Content = board == null ? string.Empty
-                : board.Own is { } own ? $"你的名次 第{own.Rank.ToString(CultureInfo.InvariantCulture)}  {Seconds(own.Time)}"
-                : "你还没有成绩";
+            if (board == null)
+            {
+                ownText.Content = string.Empty;
+            }
+            else if (board.Own is { } own)
+            {
+                UiParts.Show(ownText, Texts.LeaderboardOwn, own.Rank, Seconds(own.Time));
+            }
+            else
+            {
+                UiParts.Show(ownText, Texts.LeaderboardNoOwn);
+            }
         }
 
         if (raceBestButton != null)
@@ -153,11 +170,12 @@ public sealed class LeaderboardView : Component
         }
     }
 
+    // The status lines are the table's (the online host's failures too), so they show in the run's language.
     private void SetStatus(string text)
     {
-        if (statusText != null && statusText.Content != text)
+        if (statusText != null && statusText.Content != Texts.Translate(text, Languages.CurrentOf(Runtime)))
         {
-            statusText.Content = text;
+            UiParts.ShowName(statusText, text);
         }
     }
 
@@ -192,5 +210,6 @@ public sealed class LeaderboardView : Component
         }
     }
 
-    private static string Seconds(float time) => time.ToString("0.000", CultureInfo.InvariantCulture) + " 秒";
+    // The time's figure; the unit comes with the text around it.
+    private static string Seconds(float time) => time.ToString("0.000", CultureInfo.InvariantCulture);
 }

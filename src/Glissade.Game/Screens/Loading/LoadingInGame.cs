@@ -2,6 +2,7 @@ using System.Collections;
 using Glissade.Engine.Routines;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 
 namespace Glissade.Game.Screens.Loading;
 
@@ -12,9 +13,6 @@ namespace Glissade.Game.Screens.Loading;
 /// </summary>
 public sealed class LoadingInGame : Component
 {
-    /// <summary>The caption's three texts, shown in turn.</summary>
-    public static readonly string[] Captions = { "加载中.", "加载中..", "加载中..." };
-
     public string gameSceneName = "Init";
     public float loadingDuration = 3f;
     public Text loadingText = null!;
@@ -63,8 +61,8 @@ public sealed class LoadingInGame : Component
         int i = 0;
         while (true)
         {
-            loadingText.Content = Captions[i];
-            i = (i + 1) % Captions.Length;
+            UiParts.Show(loadingText, Texts.LoadingCaptions[i]);
+            i = (i + 1) % Texts.LoadingCaptions.Count;
             yield return wait;
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 using static Glissade.Game.Screens.UiParts;
 
 namespace Glissade.Game.Screens.Loading;
@@ -25,13 +26,13 @@ public static class LoadingScene
 
         var main = Stretched(root, "Main");
         Label(main, "T_Title", "Glissade", 170f, Color.White, Alignment.MiddleCenter, new Vector2(1000f, 220f), new Vector2(0f, 360f), bold: true);
-        Label(main, "T_Subtitle", "滑道竞速", 72f, new Color(1f, 0.55f, 0.24f), Alignment.MiddleCenter, new Vector2(1000f, 110f), new Vector2(0f, 200f), bold: true);
+        Label(main, "T_Subtitle", Texts.Subtitle, 72f, new Color(1f, 0.55f, 0.24f), Alignment.MiddleCenter, new Vector2(1000f, 110f), new Vector2(0f, 200f), bold: true);
 
         var back = Decoration(main, "I_LoadingBarBack", Sprite.Pill.WithOutline(6f, Color.White), Panel, Alignment.LowerCenter, new Vector2(800f, 56f), new Vector2(0f, 360f));
         var bar = Decoration(back.Object, "I_LoadingBar", Sprite.HorizontalGradient(new Color(1f, 0.7f, 0.28f), new Color(1f, 0.45f, 0.24f), 1e6f), Color.White, Alignment.MiddleCenter, new Vector2(780f, 38f), Vector2.Zero);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
-        var caption = Label(main, "T_Loading", LoadingInGame.Captions[0], 52f, new Color(0.12f, 0.2f, 0.35f), Alignment.LowerCenter, new Vector2(600f, 80f), new Vector2(0f, 250f), bold: true);
+        var caption = Label(main, "T_Loading", Texts.LoadingCaptions[0], 52f, new Color(0.12f, 0.2f, 0.35f), Alignment.LowerCenter, new Vector2(600f, 80f), new Vector2(0f, 250f), bold: true);
         caption.Alignment = Alignment.MiddleLeft;
 
         var controller = root.AddComponent<LoadingInGame>();

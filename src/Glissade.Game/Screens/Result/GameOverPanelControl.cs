@@ -7,6 +7,7 @@ using Glissade.Engine.Tweens;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
 using Glissade.Game.Flow;
+using Glissade.Game.Language;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Rewards;
@@ -144,11 +145,11 @@ public sealed class GameOverPanelControl : Component
             }
 
             SetText(T_SettlementReward, $"+{baseReward.ToString(CultureInfo.InvariantCulture)}");
-            SetText(tapToNextText, "点击继续");
+            SetText(tapToNextText, Texts.TapToContinue);
             SetButtonSprite(CompleteButtonSprite);
-            SetText(NextButtonText, "下一关");
+            SetText(NextButtonText, Texts.NextLevel);
             SetBannerSprite(CompleteBannerSprite);
-            SetText(LevelStateText, "关卡\n完成！");
+            SetText(LevelStateText, Texts.LevelComplete);
         }
         else
         {
@@ -159,11 +160,11 @@ public sealed class GameOverPanelControl : Component
                 T_SettlementReward.Object.SetActive(false);
             }
 
-            SetText(tapToNextText, "点击重试");
+            SetText(tapToNextText, Texts.TapToRetry);
             SetButtonSprite(FailButtonSprite);
-            SetText(NextButtonText, "重试");
+            SetText(NextButtonText, Texts.Retry);
             SetBannerSprite(FailBannerSprite);
-            SetText(LevelStateText, "关卡\n失败！");
+            SetText(LevelStateText, Texts.LevelFailed);
             BriveloAnalyticsManager.Of(Runtime).SendLevelEnd(false);
         }
 
@@ -189,6 +190,9 @@ public sealed class GameOverPanelControl : Component
     /// <summary>Shows <paramref name="msg"/> in the toast.</summary>
     public void ShowTip(string msg) => EventManager.Of(Runtime).TriggerEvent(nameof(Lisiner.TipShow), msg);
 
+    /// <summary>Shows one of the game's texts in the toast, in the run's language.</summary>
+    public void ShowTip(GameText text, params object?[] args) => Toast.TipPanel.Tell(Runtime, text, args);
+
     /// <summary>The player's rank from the race standings, 1 to 6; 6 when there are no standings.</summary>
     public int GetPlayerRank()
     {
@@ -210,6 +214,15 @@ public sealed class GameOverPanelControl : Component
         if (label != null)
         {
             label.Content = value;
+        }
+    }
+
+    /// <summary>Shows one of the game's texts on the label, if it is set, in the run's language.</summary>
+    public void SetText(Text? label, GameText text)
+    {
+        if (label != null)
+        {
+            UiParts.Show(label, text);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 using static Glissade.Game.Screens.UiParts;
 
 namespace Glissade.Game.Screens.Result;
@@ -26,17 +27,17 @@ public static class ResultPanel
         var banner = Child(root, "I_LevelState", Alignment.MiddleCenter, new Vector2(4000f, 1500f), new Vector2(0f, 470f));
         var bannerImage = banner.AddComponent<Image>().Set(BannerSprite(Win), Color.White);
         bannerImage.RaycastTarget = false;
-        var stateText = Label(banner, "T_LevelState", "关卡\n完成！", 420f, Color.White, Alignment.MiddleCenter, new Vector2(4000f, 1500f), Vector2.Zero, bold: true);
+        var stateText = Label(banner, "T_LevelState", Texts.LevelComplete, 420f, Color.White, Alignment.MiddleCenter, new Vector2(4000f, 1500f), Vector2.Zero, bold: true);
         stateText.LineSpacing = 0.95f;
 
         var failBanner = Child(root, "I_FailBanner", Alignment.MiddleCenter, new Vector2(880f, 330f), new Vector2(0f, 470f));
         failBanner.AddComponent<Image>().Set(BannerSprite(Loss), Color.White).RaycastTarget = false;
-        Label(failBanner, "T_Fail", "关卡\n失败！", 66f, Color.White, Alignment.MiddleCenter, new Vector2(880f, 330f), Vector2.Zero, bold: true);
+        Label(failBanner, "T_Fail", Texts.LevelFailed, 66f, Color.White, Alignment.MiddleCenter, new Vector2(880f, 330f), Vector2.Zero, bold: true);
 
         var reward = Label(root, "T_SettlementReward", string.Empty, 120f, Gold, Alignment.MiddleCenter, new Vector2(800f, 170f), new Vector2(0f, 120f), bold: true);
 
-        var doubleButton = CaptionedButton(root, "B_Double", PillFace(new Color(1f, 0.78f, 0.3f), new Color(0.93f, 0.5f, 0.12f)), "双倍领取", 64f, Alignment.MiddleCenter, new Vector2(600f, 160f), new Vector2(0f, -180f));
-        var next = CaptionedButton(root, "B_Next", PillFace(new Color(0.45f, 0.92f, 0.4f), new Color(0.12f, 0.62f, 0.25f)), "下一关", 64f, Alignment.MiddleCenter, new Vector2(600f, 160f), new Vector2(0f, -390f));
+        var doubleButton = CaptionedButton(root, "B_Double", PillFace(new Color(1f, 0.78f, 0.3f), new Color(0.93f, 0.5f, 0.12f)), Texts.DoubleReward, 64f, Alignment.MiddleCenter, new Vector2(600f, 160f), new Vector2(0f, -180f));
+        var next = CaptionedButton(root, "B_Next", PillFace(new Color(0.45f, 0.92f, 0.4f), new Color(0.12f, 0.62f, 0.25f)), Texts.NextLevel, 64f, Alignment.MiddleCenter, new Vector2(600f, 160f), new Vector2(0f, -390f));
         next.IsDefault = true;
 
         var hidden = Stretched(root, "B_HiddenNext");
@@ -46,7 +47,7 @@ public static class ResultPanel
         var hiddenButton = hidden.AddComponent<Button>();
         hiddenButton.TargetGraphic = hiddenImage;
         hiddenButton.IsDefault = true;
-        var tap = Label(root, "T_TapToNext", "点击继续", 64f, Color.White, Alignment.MiddleCenter, new Vector2(900f, 110f), new Vector2(0f, -300f), bold: true);
+        var tap = Label(root, "T_TapToNext", Texts.TapToContinue, 64f, Color.White, Alignment.MiddleCenter, new Vector2(900f, 110f), new Vector2(0f, -300f), bold: true);
 
         var panel = root.AddComponent<GameOverPanelControl>();
         panel.useTextUI = textMode;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 using static Glissade.Game.Screens.UiParts;
 
 namespace Glissade.Game.Screens.Shortcut;
@@ -12,13 +13,13 @@ public static class ShortcutPopup
 {
     /// <summary>Adds the desktop reward popup under <paramref name="parent"/>, inactive.</summary>
     public static AddDeskView BuildDesk(SceneObject parent) =>
-        Build<AddDeskView>(parent, "AddDeskView", "添加到桌面", "从桌面进入游戏更方便", IconGlyph.Plus);
+        Build<AddDeskView>(parent, "AddDeskView", Texts.AddDesktopTitle, Texts.AddDesktopInfo, IconGlyph.Plus);
 
     /// <summary>Adds the sidebar reward popup under <paramref name="parent"/>, inactive.</summary>
     public static AddSliderView BuildSlider(SceneObject parent) =>
-        Build<AddSliderView>(parent, "AddSliderView", "添加到侧边栏", "从侧边栏进入游戏更方便", IconGlyph.Star);
+        Build<AddSliderView>(parent, "AddSliderView", Texts.AddSidebarTitle, Texts.AddSidebarInfo, IconGlyph.Star);
 
-    private static T Build<T>(SceneObject parent, string name, string title, string info, IconGlyph glyph)
+    private static T Build<T>(SceneObject parent, string name, GameText title, GameText info, IconGlyph glyph)
         where T : ShortcutRewardView, new()
     {
         var main = PopupFrame.Build(parent, name, title, new Vector2(900f, 860f), out var root);
@@ -26,7 +27,7 @@ public static class ShortcutPopup
         Decoration(badge.Object, "I_Icon", Sprite.Icon(glyph), Color.White, Alignment.MiddleCenter, new Vector2(150f, 150f), Vector2.Zero);
         Label(main, "T_Info", info, 46f, PopupFrame.Ink, Alignment.MiddleCenter, new Vector2(800f, 70f), new Vector2(0f, -10f), bold: true);
         PopupFrame.Coins(main, "Reward", "+" + ShortcutRewardView.RewardGold.ToString(CultureInfo.InvariantCulture), 70f, Alignment.MiddleCenter, new Vector2(0f, -100f));
-        CaptionedButton(main, "B_GetAward", PillFace(new Color(0.45f, 0.92f, 0.4f), new Color(0.12f, 0.62f, 0.25f)), "领取奖励", 60f, Alignment.MiddleCenter, new Vector2(520f, 150f), new Vector2(0f, -260f));
+        CaptionedButton(main, "B_GetAward", PillFace(new Color(0.45f, 0.92f, 0.4f), new Color(0.12f, 0.62f, 0.25f)), Texts.ClaimReward, 60f, Alignment.MiddleCenter, new Vector2(520f, 150f), new Vector2(0f, -260f));
         return root.AddComponent<T>();
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
+using Glissade.Game.Language;
 using Glissade.Game.Rewards;
 
 namespace Glissade.Game.Screens.Shortcut;
@@ -61,7 +62,7 @@ public abstract class ShortcutRewardView : RewardView
         if (HasClaimed())
         {
             RefreshUI();
-            ShowTip("已领取过奖励");
+            ShowTip(Texts.RewardClaimed);
             return;
         }
 
@@ -84,7 +85,7 @@ public abstract class ShortcutRewardView : RewardView
         });
         Count(RewardLedger.Of(Runtime));
         RefreshUI();
-        ShowTip(string.Format(CultureInfo.InvariantCulture, "获得{0}金币", RewardGold));
+        ShowTip(Texts.GoldGained, RewardGold);
     }
 
     /// <summary>The reward button is clickable exactly while the reward is unclaimed.</summary>

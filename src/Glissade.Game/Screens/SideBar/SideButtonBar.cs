@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 using static Glissade.Game.Screens.UiParts;
 
 namespace Glissade.Game.Screens.SideBar;
@@ -15,15 +16,15 @@ public static class SideButtonBar
     public static RightButton Build(SceneObject parent)
     {
         var bar = Child(parent, "RightButton", Alignment.MiddleRight, new Vector2(150f, 5f * Spacing), new Vector2(-24f, -30f));
-        Side(bar, 0, "B_Sign", IconGlyph.Calendar, "签到", new Color(1f, 0.55f, 0.3f));
-        Side(bar, 1, "B_DayAward", IconGlyph.Coin, "免费金币", new Color(1f, 0.75f, 0.2f));
-        Side(bar, 2, "B_AddDesk", IconGlyph.Plus, "桌面", new Color(0.3f, 0.65f, 1f));
-        Side(bar, 3, "B_AddSlider", IconGlyph.Star, "侧边栏", new Color(0.55f, 0.45f, 1f));
-        Side(bar, 4, "B_Share", IconGlyph.Share, "分享", new Color(0.3f, 0.8f, 0.5f));
+        Side(bar, 0, "B_Sign", IconGlyph.Calendar, Texts.SideSign, new Color(1f, 0.55f, 0.3f));
+        Side(bar, 1, "B_DayAward", IconGlyph.Coin, Texts.SideFreeGold, new Color(1f, 0.75f, 0.2f));
+        Side(bar, 2, "B_AddDesk", IconGlyph.Plus, Texts.SideDesktop, new Color(0.3f, 0.65f, 1f));
+        Side(bar, 3, "B_AddSlider", IconGlyph.Star, Texts.SideSidebar, new Color(0.55f, 0.45f, 1f));
+        Side(bar, 4, "B_Share", IconGlyph.Share, Texts.SideShare, new Color(0.3f, 0.8f, 0.5f));
         return bar.AddComponent<RightButton>();
     }
 
-    private static void Side(SceneObject bar, int index, string name, IconGlyph glyph, string caption, Color colour)
+    private static void Side(SceneObject bar, int index, string name, IconGlyph glyph, GameText caption, Color colour)
     {
         var o = Child(bar, name, Alignment.UpperCenter, new Vector2(128f, 128f), new Vector2(0f, -(index * Spacing) - 8f));
         var face = o.AddComponent<Image>().Set(Sprite.Circle.WithOutline(6f, Color.White), colour);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 using static Glissade.Game.Screens.UiParts;
 
 namespace Glissade.Game.Screens.Sign;
@@ -18,7 +19,7 @@ public static class SignPopup
     /// <summary>Adds the popup under <paramref name="parent"/>, inactive.</summary>
     public static SignView Build(SceneObject parent)
     {
-        var main = PopupFrame.Build(parent, "SignView", "七日签到", new Vector2(960f, 1380f), out var root);
+        var main = PopupFrame.Build(parent, "SignView", Texts.SignTitle, new Vector2(960f, 1380f), out var root);
         for (int day = 1; day <= 6; day++)
         {
             int column = (day - 1) % 3;
@@ -28,8 +29,8 @@ public static class SignPopup
 
         Day(main, 7, new Vector2(870f, 240f), new Vector2(0f, -270f));
 
-        CaptionedButton(main, "B_Double", PillFace(new Color(1f, 0.78f, 0.3f), new Color(0.93f, 0.5f, 0.12f)), "双倍领取", 60f, Alignment.MiddleCenter, new Vector2(540f, 150f), new Vector2(0f, -510f));
-        Label(main, "T_Hint", "每日可签到一次", 38f, PopupFrame.Ink with { A = 0.7f }, Alignment.LowerCenter, new Vector2(800f, 60f), new Vector2(0f, 24f));
+        CaptionedButton(main, "B_Double", PillFace(new Color(1f, 0.78f, 0.3f), new Color(0.93f, 0.5f, 0.12f)), Texts.DoubleReward, 60f, Alignment.MiddleCenter, new Vector2(540f, 150f), new Vector2(0f, -510f));
+        Label(main, "T_Hint", Texts.SignHint, 38f, PopupFrame.Ink with { A = 0.7f }, Alignment.LowerCenter, new Vector2(800f, 60f), new Vector2(0f, 24f));
         return root.AddComponent<SignView>();
     }
 
@@ -40,9 +41,9 @@ public static class SignPopup
         var face = card.AddComponent<Image>().Set(Sprite.VerticalGradient(new Color(1f, 0.86f, 0.5f), new Color(1f, 0.66f, 0.3f), 32f).WithOutline(6f, Color.White), Color.White);
         card.AddComponent<Button>().TargetGraphic = face;
 
-        string name = "第" + day.ToString(CultureInfo.InvariantCulture) + "天";
         var top = new Vector2(0f, (size.Y * 0.5f) - 42f);
-        Label(card, "T_DayName", name, 44f, PopupFrame.Ink, Alignment.MiddleCenter, new Vector2(size.X, 60f), wide ? new Vector2(-size.X * 0.3f, 0f) : top, bold: true);
+        var dayName = Label(card, "T_DayName", string.Empty, 44f, PopupFrame.Ink, Alignment.MiddleCenter, new Vector2(size.X, 60f), wide ? new Vector2(-size.X * 0.3f, 0f) : top, bold: true);
+        UiParts.Show(dayName, Texts.SignDay, day);
         var coinAt = wide ? new Vector2(0f, 8f) : new Vector2(0f, 20f);
         Decoration(card, "I_Coin", Sprite.Icon(wide ? IconGlyph.Gift : IconGlyph.Coin), Color.White, Alignment.MiddleCenter, new Vector2(104f, 104f), coinAt + new Vector2(0f, 20f));
         Label(card, "T_AwardCount", string.Empty, 46f, new Color(0.85f, 0.35f, 0.05f), Alignment.MiddleCenter, new Vector2(200f, 60f), coinAt - new Vector2(0f, 62f), bold: true);

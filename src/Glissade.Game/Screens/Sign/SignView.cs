@@ -2,6 +2,7 @@ using System.Globalization;
 using Glissade.Engine.Loop;
 using Glissade.Engine.UI;
 using Glissade.Game.Core;
+using Glissade.Game.Language;
 using Glissade.Game.Rewards;
 using static Glissade.Game.Core.Enums;
 
@@ -100,13 +101,13 @@ public sealed class SignView : RewardView
         int count = GetSignCount(Runtime);
         if (count >= TotalSignDays)
         {
-            ShowTip("已完成全部签到");
+            ShowTip(Texts.SignAllDone);
             return;
         }
 
         if (IsSignedToday(Runtime))
         {
-            ShowTip("今日已签到");
+            ShowTip(Texts.SignedToday);
             return;
         }
 
@@ -116,7 +117,7 @@ public sealed class SignView : RewardView
             return;
         }
 
-        ShowTip("未到签到天数");
+        ShowTip(Texts.SignNotThisDay);
     }
 
     /// <summary>Signs day <paramref name="nextSignDay"/>: pays, records the count and today together, announces, tells and redraws.</summary>
@@ -130,7 +131,7 @@ public sealed class SignView : RewardView
         });
         RewardLedger.Of(Runtime).SignIns++;
         EventManager.Of(Runtime).TriggerEvent(nameof(Lisiner.DaySignUpdate), nextSignDay);
-        ShowTip(string.Format(CultureInfo.InvariantCulture, "签到成功，获得{0}金币", amount));
+        ShowTip(Texts.SignReward, amount);
         RefreshSignView();
     }
 
@@ -146,7 +147,7 @@ public sealed class SignView : RewardView
             bool next = open && d == count + 1;
             if (item.statusText != null)
             {
-                item.statusText.Content = d <= count ? "已签到" : next ? "签到" : "未开始";
+                UiParts.Show(item.statusText, d <= count ? Texts.SignDone : next ? Texts.SignNow : Texts.SignNotYet);
             }
 
             item.mask?.SetActive(d <= count);

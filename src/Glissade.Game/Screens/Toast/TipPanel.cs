@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Routines;
 using Glissade.Engine.Scene;
 using Glissade.Engine.Tweens;
+using Glissade.Engine.UI;
 using Glissade.Game.Core;
+using Glissade.Game.Language;
 using static Glissade.Game.Core.Enums;
 
 namespace Glissade.Game.Screens.Toast;
@@ -33,6 +36,20 @@ public sealed class TipPanel : Component
     private Action? _hide;
     private Action? _hidden;
 
+    /// <summary>
+    /// Raises "TipShow" with <paramref name="text"/> filled from <paramref name="args"/> in the run's language; the
+    /// toast showing it switches when the language does.
+    /// </summary>
+    public static void Tell(Runtime runtime, GameText text, params object?[] args)
+    {
+        string message = text.Format(Languages.CurrentOf(runtime), args);
+        var told = runtime.State<Told>();
+        told.Message = message;
+        told.Text = text;
+        told.Args = args;
+        EventManager.Of(runtime).TriggerEvent(nameof(Lisiner.TipShow), message);
+    }
+
     /// <summary>Shows <paramref name="obj"/> (the message text); a missing or empty message changes nothing.</summary>
     public void ShowTipData(object? obj)
     {
@@ -51,7 +68,15 @@ public sealed class TipPanel : Component
             main.TweenScaleY(1f, TweenTime);
         }
 
-        UIBase.SetDeepText(Object, InfoName, text);
+        var told = Runtime.State<Told>();
+        if (ReferenceEquals(text, told.Message) && told.Text != null && UIBase.GetDeepComponent<Text>(Object, InfoName) is { } info)
+        {
+            UiParts.Show(info, told.Text, told.Args);
+        }
+        else
+        {
+            UIBase.SetDeepText(Object, InfoName, text);
+        }
         StopRoutine(hideRoutine);
         hideRoutine = StartRoutine(WaitAction(ShowTime, _hide ??= Hide));
     }
@@ -86,4 +111,12 @@ public sealed class TipPanel : Component
     }
 
     private void Hidden() => main?.SetActive(false);
+
+    // The run's latest message raised through Tell, so the toast can show it as a text of the table.
+    private sealed class Told
+    {
+        public string? Message;
+        public GameText? Text;
+        public object?[] Args = Array.Empty<object?>();
+    }
 }
