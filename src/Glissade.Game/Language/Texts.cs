@@ -156,6 +156,8 @@ public static class Texts
     public static readonly GameText LanguageEnglish = T("options.en", "英文", "English");
     public static readonly GameText DragSensitivity = T("options.dragSensitivity", "拖动灵敏度", "Drag sensitivity");
     public static readonly GameText KeySensitivity = T("options.keySensitivity", "按键与手柄灵敏度", "Key and pad sensitivity");
+    public static readonly GameText LeaderboardServerOption = T("options.leaderboardServer", "排行榜服务器", "Leaderboard server");
+    public static readonly GameText PlayerNameOption = T("options.playerName", "玩家名字", "Player name");
     public static readonly GameText ResetDefaults = T("options.reset", "恢复默认", "Reset to defaults");
 
     // Controls page.

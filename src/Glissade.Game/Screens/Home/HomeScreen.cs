@@ -60,6 +60,9 @@ public static class HomeScreen
         gear.GetComponent<Image>()!.Color = Panel with { A = 0.85f };
         gear.OnClick.AddPersistentListener(() => Options.OptionsPage.Open(gear.Runtime));
 
+        // The online leaderboard, under the options (only with a server set).
+        Leaderboard.LeaderboardScreen.AddOpenButton(main, Alignment.UpperRight, new Vector2(-40f, -336f));
+
         // The start button, with the price under its caption.
         var start = CaptionedButton(main, "B_Start", PillFace(new Color(0.45f, 0.92f, 0.4f), new Color(0.12f, 0.62f, 0.25f)), Texts.StartGame, 76f, Alignment.LowerCenter, new Vector2(640f, 190f), new Vector2(0f, 300f));
         start.IsDefault = true;

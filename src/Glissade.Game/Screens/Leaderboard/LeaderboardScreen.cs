@@ -3,6 +3,9 @@ using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game.Language;
+using Glissade.Engine.Loop;
+using Glissade.Game.Core;
+using Glissade.Game.Screens.Home;
 using static Glissade.Game.Screens.UiParts;
 
 namespace Glissade.Game.Screens.Leaderboard;
@@ -14,6 +17,42 @@ namespace Glissade.Game.Screens.Leaderboard;
 /// </summary>
 public static class LeaderboardScreen
 {
+    /// <summary>Draw order of the popup's own canvas: over the home screen and the result panel, under the options.</summary>
+    public const int SortOrder = HomeScreen.SortOrder + 6;
+
+    /// <summary>
+    /// Opens the board of the level being played, building the popup on a canvas of its own into the active scene
+    /// the first time (each level scene gets its own, as it gets its own home screen).
+    /// </summary>
+    public static LeaderboardView Open(Runtime runtime)
+    {
+        var slot = RunSlot<LeaderboardView>.Of(runtime);
+        if (slot.Value == null || slot.Value.IsDestroyed)
+        {
+            var root = new SceneObject("LeaderboardCanvas");
+            root.AddComponent<Canvas>().SortOrder = SortOrder;
+            root.AddComponent<UiRect>();
+            slot.Value = Build(root);
+            runtime.Place(root, null);
+        }
+
+        slot.Value.Open(runtime.Scenes.ActiveScene?.Name ?? string.Empty);
+        return slot.Value;
+    }
+
+    /// <summary>
+    /// A round button under <paramref name="parent"/> that opens the board; shown only when a leaderboard server is
+    /// set, so a player without one never meets it.
+    /// </summary>
+    public static Button AddOpenButton(SceneObject parent, Alignment alignment, Vector2 position)
+    {
+        var button = CaptionedButton(parent, "B_Leaderboard", Sprite.Circle.WithGlyph(IconGlyph.Star, 0.6f).WithOutline(5f, Color.White), string.Empty, 10f, alignment, new Vector2(112f, 112f), position);
+        button.GetComponent<Image>()!.Color = Panel with { A = 0.85f };
+        button.OnClick.AddPersistentListener(() => Open(button.Runtime));
+        button.Object.AddComponent<ShownWithServer>();
+        return button;
+    }
+
     /// <summary>Rows in each of the two columns.</summary>
     public const int RowsPerColumn = 25;
 

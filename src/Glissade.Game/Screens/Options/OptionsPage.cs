@@ -5,6 +5,7 @@ using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game.Language;
+using Glissade.Game.Screens.Leaderboard;
 using Glissade.Game.Options;
 using Glissade.Game.Screens.Pause;
 using static Glissade.Game.Screens.UiParts;
@@ -29,6 +30,10 @@ public static class OptionsPage
     public const float RowHeight = 112f;
 
     private const float FirstRowY = -190f;
+
+    // Longer than any address or name the online client takes, shorter than a row can show.
+    private const int MaxServerLength = 200;
+    private const int MaxNameLength = 20;
 
     internal static readonly Color Dark = new(0.16f, 0.18f, 0.26f);
 
@@ -72,6 +77,8 @@ public static class OptionsPage
         rows.Add(LanguageRow(card, rows.Count, runtime));
         rows.Add(Slider(card, rows.Count, "DragSensitivity", Texts.DragSensitivity, options, GameOptions.DragSensitivity, 5));
         rows.Add(Slider(card, rows.Count, "KeySensitivity", Texts.KeySensitivity, options, GameOptions.KeySensitivity, 5));
+        rows.Add(TextRow(card, rows.Count, "LeaderboardServer", Texts.LeaderboardServerOption, runtime, LeaderboardLink.ServerKey, MaxServerLength, Texts.Off));
+        rows.Add(TextRow(card, rows.Count, "PlayerName", Texts.PlayerNameOption, runtime, LeaderboardLink.NameKey, MaxNameLength, null));
         rows.Add(Action(card, rows.Count, "B_Controls", Texts.Controls, control.OpenControls));
         rows.Add(Action(card, rows.Count, "B_Reset", Texts.ResetDefaults, control.ResetToDefaults));
 
@@ -131,6 +138,41 @@ public static class OptionsPage
         {
             int v = options.Get(setting);
             r.Value!.Content = $"<  {text(v)?.In(language) ?? v.ToString(CultureInfo.InvariantCulture)}  >";
+        })
+        { Value = value };
+    }
+
+    // A text the player types: the row's button hands the keys to its field (Enter, or a click), and the text is kept
+    // when the edit ends. The online client checks what it reads at the next start; here it is only trimmed.
+    private static OptionRow TextRow(SceneObject card, int index, string name, GameText label, Runtime runtime, string key, int limit, GameText? blank)
+    {
+        var row = Row(card, index, name, label);
+        var button = ValueButton(row, "B_Value", out var value);
+        value.Wrap = false;
+        var fieldObject = Stretched(button.Object, "I_Field");
+        var hit = fieldObject.AddComponent<Image>();
+        hit.Alpha = 0f;
+        hit.RaycastWhenTransparent = true;
+        var field = fieldObject.AddComponent<InputField>();
+        field.TextComponent = value;
+        field.CharacterLimit = limit;
+        if (blank != null)
+        {
+            field.Placeholder = Label(button.Object, "T_Blank", blank, 42f, new Color(1f, 1f, 1f, 0.55f), Alignment.MiddleCenter, new Vector2(420f, 92f), Vector2.Zero);
+        }
+        field.EditEnded.AddPersistentListener(text =>
+        {
+            runtime.Store.SetString(key, text.Trim());
+            runtime.Store.Save();
+        });
+        button.OnClick.AddPersistentListener(() => runtime.Ui.Focus(field));
+        return new OptionRow(row, button, (_, _) =>
+        {
+            if (!field.IsFocused)
+            {
+                string stored = runtime.Store.GetString(key, string.Empty);
+                field.Value = stored.Length > limit ? stored[..limit] : stored;
+            }
         })
         { Value = value };
     }
