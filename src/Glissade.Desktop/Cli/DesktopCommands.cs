@@ -23,5 +23,8 @@ public sealed class DesktopCommands : ICommandHandlers
     public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => LevelCheck.Run(options, output, error);
 
     /// <inheritdoc />
+    public int BakeLevels(LevelBakeOptions options, TextWriter output, TextWriter error) => LevelBakeCommand.Run(options, output, error);
+
+    /// <inheritdoc />
     public int Prefs(PrefsOptions options, TextWriter output, TextWriter error) => PrefsCommand.Run(options, Console.In, output, error);
 }

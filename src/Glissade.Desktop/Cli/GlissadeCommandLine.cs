@@ -189,7 +189,33 @@ public sealed class GlissadeCommandLine
             return _handlers.CheckLevels(new LevelCheckOptions(folder ?? option, result.GetValue(ride)), _output, _error);
         });
         levels.Subcommands.Add(check);
+        levels.Subcommands.Add(BuildBake());
         return levels;
+    }
+
+    private Command BuildBake()
+    {
+        var bake = new Command("bake", "Work out each level file's no-fly zones and the ramps' AI jump flags from its track, and write them into the file.");
+        var files = new Argument<string[]>("FILE")
+        {
+            Description = "Level files to bake.",
+            Arity = ArgumentArity.OneOrMore,
+        };
+        var checkOnly = new Option<bool>("--check") { Description = "Write nothing; exit 1 if any file's zones or jump flags are not the ones its track gives." };
+        bake.Arguments.Add(files);
+        bake.Options.Add(checkOnly);
+        bake.SetAction(result =>
+        {
+            string[] named = result.GetValue(files) ?? [];
+            if (named.Any(string.IsNullOrWhiteSpace))
+            {
+                _error.WriteLine("glissade: levels bake: FILE needs a file name, not a blank (see glissade --help)");
+                return ExitCodes.Usage;
+            }
+
+            return _handlers.BakeLevels(new LevelBakeOptions(named, result.GetValue(checkOnly)), _output, _error);
+        });
+        return bake;
     }
 
     internal static Option<int?> LevelOption() => WholeOption("--level", "Start at this level (1 and up).", 1, MaxLevel);

@@ -325,6 +325,8 @@ public sealed class CommandLineTests
 
         public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => Record(options);
 
+        public int BakeLevels(LevelBakeOptions options, TextWriter output, TextWriter error) => Record(options);
+
         public int Prefs(PrefsOptions options, TextWriter output, TextWriter error) => Record(options);
 
         private int Record(object options)
