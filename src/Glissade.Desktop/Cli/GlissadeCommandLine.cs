@@ -88,15 +88,17 @@ public sealed class GlissadeCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "A driver plays the player's side (pays, steers, presses on)." };
         var dataDir = TextOption("--data-dir", "Load and save progress in this folder (default: in memory only).", "DIR");
         var levelsDir = LevelsOption();
+        var track = TrackOption();
         var report = TextOption("--report", "Write the JSON report to FILE, or '-' for standard output.", "FILE");
         var verbose = new Option<bool>("--verbose") { Description = "Every log line on the console, analytics records included." };
         var replay = TextOption("--replay", "Play a recorded race (a .glreplay file) and check that it ends as recorded; exit 1 if it does not.", "FILE");
-        foreach (Option option in new Option[] { level, scene, seed, seeds, jobs, frames, untilFinish, races, autoplay, dataDir, levelsDir, report, verbose, replay })
+        foreach (Option option in new Option[] { level, scene, seed, seeds, jobs, frames, untilFinish, races, autoplay, dataDir, levelsDir, track, report, verbose, replay })
         {
             command.Options.Add(option);
         }
 
         command.Validators.Add(result => OneStart(result, level, scene));
+        command.Validators.Add(result => TrackAlone(result, track, level, scene, levelsDir));
         // A replay is its own run: what it starts from and what drives it are in the file.
         command.Validators.Add(result =>
         {
@@ -105,7 +107,7 @@ public sealed class GlissadeCommandLine
                 return;
             }
 
-            foreach (Option option in new Option[] { level, scene, seed, seeds, jobs, frames, untilFinish, races, autoplay, dataDir })
+            foreach (Option option in new Option[] { level, scene, seed, seeds, jobs, frames, untilFinish, races, autoplay, dataDir, track })
             {
                 if (result.GetResult(option) != null)
                 {
@@ -144,6 +146,7 @@ public sealed class GlissadeCommandLine
                 Autoplay = result.GetValue(autoplay),
                 DataDir = result.GetValue(dataDir),
                 LevelsDir = result.GetValue(levelsDir),
+                Track = result.GetValue(track),
                 Report = result.GetValue(report),
                 Verbose = result.GetValue(verbose),
                 Replay = result.GetValue(replay),
@@ -159,7 +162,7 @@ public sealed class GlissadeCommandLine
         var check = new Command("check", "Validate level files and the platform settings beside them, and list every problem with its file and location.");
         var directory = new Argument<string?>("DIR")
         {
-            Description = "Folder of level files (default: the bundled levels).",
+            Description = "Folder of level files (default: the bundled levels), or one track file.",
             Arity = ArgumentArity.ZeroOrOne,
         };
         var levelsDir = LevelsOption();
@@ -248,6 +251,28 @@ public sealed class GlissadeCommandLine
         if (result.GetResult(level) != null && result.GetResult(scene) != null)
         {
             result.AddError("--level and --scene both say where to start: give one");
+        }
+    }
+
+    /// <summary>A track file of the player's own, raced instead of the level list.</summary>
+    internal static Option<string> TrackOption() =>
+        TextOption("--track", "Race this track file instead of the levels: free, no gold, its own best time and ghost.", "FILE");
+
+    // A track is a whole race on its own: no level, scene or levels folder goes with it.
+    private static void TrackAlone(CommandResult result, Option<string> track, params Option[] others)
+    {
+        if (result.GetResult(track) == null)
+        {
+            return;
+        }
+
+        foreach (Option other in others)
+        {
+            if (result.GetResult(other) != null)
+            {
+                result.AddError($"--track races one track file on its own; it does not go with {other.Name}");
+                return;
+            }
         }
     }
 
@@ -384,6 +409,7 @@ public sealed class GlissadeCommandLine
         private readonly Option<string> _scene = SceneOption();
         private readonly Option<string> _dataDir = TextOption("--data-dir", "Keep saves in this folder instead of the user's data folder.", "DIR");
         private readonly Option<string> _levelsDir = LevelsOption();
+        private readonly Option<string> _track = TrackOption();
         private readonly Option<bool> _resetProgress = new("--reset-progress") { Description = "Delete every stored setting (gold, level, rewards) before starting." };
         private readonly Option<WindowSize> _window = new("--window")
         {
@@ -410,12 +436,13 @@ public sealed class GlissadeCommandLine
 
         public PlayOptionSet(Command command)
         {
-            foreach (Option option in new Option[] { _level, _scene, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _overlay, _screenshot, _benchReport, _frameLog, _frames, _untilFinish, _sceneryCopies, _open, _pauseAt })
+            foreach (Option option in new Option[] { _level, _scene, _dataDir, _levelsDir, _track, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _overlay, _screenshot, _benchReport, _frameLog, _frames, _untilFinish, _sceneryCopies, _open, _pauseAt })
             {
                 command.Options.Add(option);
             }
 
             command.Validators.Add(result => OneStart(result, _level, _scene));
+            command.Validators.Add(result => TrackAlone(result, _track, _level, _scene, _levelsDir));
         }
 
         public PlayOptions Read(ParseResult result)
@@ -426,6 +453,7 @@ public sealed class GlissadeCommandLine
                 Scene = result.GetValue(_scene),
                 DataDir = result.GetValue(_dataDir),
                 LevelsDir = result.GetValue(_levelsDir),
+                Track = result.GetValue(_track),
                 ResetProgress = result.GetValue(_resetProgress),
                 Window = result.GetValue(_window),
                 WindowGiven = result.GetResult(_window) is { Implicit: false },

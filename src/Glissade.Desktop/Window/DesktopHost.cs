@@ -3,6 +3,7 @@ using Glissade.Desktop.Audio;
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Frames;
 using Glissade.Desktop.Input;
+using Glissade.Desktop.Levels;
 using Glissade.Desktop.Rendering;
 using Glissade.Desktop.Replays;
 using Glissade.Engine.Hosting;
@@ -12,6 +13,7 @@ using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Driver;
+using Glissade.Game.Levels;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
@@ -44,6 +46,11 @@ public sealed class DesktopHost
 
     private int Run()
     {
+        if (TrackCheck.Refused(_options.Track, _output))
+        {
+            return ExitCodes.Failure;
+        }
+
         // The level files are checked while the store opens and the window comes up; the boot then finds them checked.
         GameBoot.CheckAhead(_options.LevelsDir);
         Log log = CommandLog.Create(_options.Verbose, LogLevel.Info);
@@ -160,6 +167,11 @@ public sealed class DesktopHost
                 BriveloAnalyticsManager.SendTo(runtime, new LoggingAnalyticsSink(log));
             }
 
+            if (_options.Track != null)
+            {
+                TrackBoot.Configure(runtime, _options.Track);
+            }
+
             GameBoot.Configure(runtime, _options.LevelsDir);
         }
         finally
@@ -168,7 +180,11 @@ public sealed class DesktopHost
             configured.TrySetResult((runtime != null ? GameBoot.Of(runtime).AllTexts : GameBoot.FixedTexts).ToArray());
         }
 
-        if (_options.Scene == null || !GameBoot.StartScene(runtime, _options.Scene, _options.LevelsDir))
+        if (_options.Track != null)
+        {
+            TrackBoot.Launch(runtime);
+        }
+        else if (_options.Scene == null || !GameBoot.StartScene(runtime, _options.Scene, _options.LevelsDir))
         {
             GameBoot.Start(runtime, _options.Level, _options.LevelsDir);
         }
