@@ -13,16 +13,81 @@ namespace Glissade.Game.Levels;
 /// </summary>
 public static class LevelJsonWriter
 {
+    // The fields of the format that hold whole numbers; every other number is a fraction.
+    private static readonly HashSet<string> WholeFields = new(StringComparer.Ordinal) { "seed", "trees", "rocks" };
+
     /// <summary>The document as text, ending with a line break.</summary>
     public static string Write(JsonNode root)
     {
         var text = new StringBuilder();
-        WriteNode(text, root, 0);
+        WriteNode(text, root, 0, null, fractions: false);
         text.Append('\n');
         return text.ToString();
     }
 
-    private static void WriteNode(StringBuilder text, JsonNode? node, int depth)
+    /// <summary>A level as its file's text: every field written, fractional fields with their decimal point (8.0).</summary>
+    public static string Write(LevelData level)
+    {
+        string json = System.Text.Json.JsonSerializer.Serialize(level, LevelJsonContext.Default.LevelData);
+        var root = JsonNode.Parse(json)!.AsObject();
+        if (root["ai"] is JsonArray ai)
+        {
+            for (int i = 0; i < ai.Count; i++)
+            {
+                ai[i] = AiInFileOrder(ai[i]!.AsObject());
+            }
+        }
+
+        var text = new StringBuilder();
+        WriteNode(text, root, 0, null, fractions: true);
+        text.Append('\n');
+        return text.ToString();
+    }
+
+    // The player's steering fields mean nothing on an AI racer; its name leads and its driving fields close it, as
+    // the shipped files have it.
+    private static readonly string[] PlayerOnly = ["releaseHardness", "dragControl", "leftRightRotation"];
+    private static readonly string[] AiLast = ["deviationChangeTimeRange", "maxDeviation"];
+
+    private static JsonObject AiInFileOrder(JsonObject racer)
+    {
+        var ordered = new JsonObject();
+        var entries = racer.ToList();
+        racer.Clear();
+        void Take(string name)
+        {
+            foreach (var (key, value) in entries)
+            {
+                if (key == name)
+                {
+                    ordered[key] = value;
+                }
+            }
+        }
+
+        Take("name");
+        Take("color");
+        foreach (var (key, value) in entries)
+        {
+            if (key != "name" && key != "color" && !PlayerOnly.Contains(key) && !AiLast.Contains(key))
+            {
+                ordered[key] = value;
+            }
+        }
+
+        foreach (string key in AiLast)
+        {
+            Take(key);
+        }
+
+        return ordered;
+    }
+
+    /// <summary>A deep copy of <paramref name="level"/>, made through its file's text.</summary>
+    public static LevelData Copy(LevelData level) =>
+        System.Text.Json.JsonSerializer.Deserialize(System.Text.Json.JsonSerializer.Serialize(level, LevelJsonContext.Default.LevelData), LevelJsonContext.Default.LevelData)!;
+
+    private static void WriteNode(StringBuilder text, JsonNode? node, int depth, string? key, bool fractions)
     {
         switch (node)
         {
@@ -38,12 +103,12 @@ public static class LevelJsonWriter
 
                 text.Append('{');
                 int i = 0;
-                foreach (var (key, value) in obj)
+                foreach (var (name, value) in obj)
                 {
                     text.Append(i++ == 0 ? "\n" : ",\n").Append(' ', (depth + 1) * 2);
-                    WriteString(text, key);
+                    WriteString(text, name);
                     text.Append(": ");
-                    WriteNode(text, value, depth + 1);
+                    WriteNode(text, value, depth + 1, name, fractions);
                 }
 
                 text.Append('\n').Append(' ', depth * 2).Append('}');
@@ -59,18 +124,18 @@ public static class LevelJsonWriter
                 for (int k = 0; k < array.Count; k++)
                 {
                     text.Append(k == 0 ? "\n" : ",\n").Append(' ', (depth + 1) * 2);
-                    WriteNode(text, array[k], depth + 1);
+                    WriteNode(text, array[k], depth + 1, key, fractions);
                 }
 
                 text.Append('\n').Append(' ', depth * 2).Append(']');
                 break;
             case JsonValue value:
-                WriteValue(text, value);
+                WriteValue(text, value, fractions && (key == null || !WholeFields.Contains(key)));
                 break;
         }
     }
 
-    private static void WriteValue(StringBuilder text, JsonValue value)
+    private static void WriteValue(StringBuilder text, JsonValue value, bool fraction)
     {
         if (value.TryGetValue(out JsonElement element))
         {
@@ -80,7 +145,13 @@ public static class LevelJsonWriter
                     WriteString(text, element.GetString()!);
                     return;
                 case JsonValueKind.Number:
-                    text.Append(element.GetRawText());
+                    string raw = element.GetRawText();
+                    text.Append(raw);
+                    if (fraction && raw.AsSpan().IndexOfAny(".eE") < 0)
+                    {
+                        text.Append(".0");
+                    }
+
                     return;
                 default:
                     text.Append(element.GetRawText());
