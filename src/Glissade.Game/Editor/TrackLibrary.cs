@@ -97,6 +97,7 @@ public sealed class TrackLibrary
             }
         }
 
+        names.Sort(StringComparer.Ordinal);
         return names;
     }
 
@@ -157,6 +158,15 @@ public sealed class TrackLibrary
         string path = PathOf(name);
         Directory.CreateDirectory(Folder);
         WriteReplacing(Path.Combine(Folder, "level.schema.json"), LevelSchema.Text);
+        WriteReplacing(path, editor.Text);
+        editor.Saved(path);
+        return path;
+    }
+
+    /// <summary>Writes the editor's track to a file the player named, where it is; returns the file.</summary>
+    public static string SaveFile(TrackEditor editor, string file)
+    {
+        string path = Path.GetFullPath(file);
         WriteReplacing(path, editor.Text);
         editor.Saved(path);
         return path;
