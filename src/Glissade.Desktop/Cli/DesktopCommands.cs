@@ -23,6 +23,9 @@ public sealed class DesktopCommands : ICommandHandlers
     public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => LevelCheck.Run(options, output, error);
 
     /// <inheritdoc />
+    public int Edit(Editor.EditOptions options, TextWriter output, TextWriter error) => Editor.EditorWindow.Run(options, output, error);
+
+    /// <inheritdoc />
     public int BakeLevels(LevelBakeOptions options, TextWriter output, TextWriter error) => LevelBakeCommand.Run(options, output, error);
 
     /// <inheritdoc />

@@ -50,6 +50,7 @@ public sealed class GlissadeCommandLine
         _root.Subcommands.Add(BuildSimulate());
         _root.Subcommands.Add(ReplayCommandLine.Build(options => _handlers.Replay(options, _output, _error)));
         _root.Subcommands.Add(BuildLevels());
+        _root.Subcommands.Add(BuildEdit());
         _root.Subcommands.Add(PrefsCommandLine.Build(options => _handlers.Prefs(options, _output, _error)));
     }
 
@@ -194,6 +195,91 @@ public sealed class GlissadeCommandLine
         levels.Subcommands.Add(check);
         levels.Subcommands.Add(BuildBake());
         return levels;
+    }
+
+    private Command BuildEdit()
+    {
+        var command = new Command("edit", "Open the track editor on a level file, or on a new track with --new NAME (kept in the data folder's tracks/).");
+        var file = new Argument<string?>("FILE")
+        {
+            Description = "The level file to edit; a shipped level opens read-only and is saved as a copy.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var newName = TextOption("--new", "Start a new track of this name: a short straight slide.", "NAME");
+        var dataDir = TextOption("--data-dir", "Keep tracks and saves in this folder instead of the user's data folder.", "DIR");
+        var window = new Option<WindowSize?>("--window")
+        {
+            Description = "Window size in pixels. [default: 960x720]",
+            HelpName = "WxH",
+            CustomParser = result =>
+            {
+                string? text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+                if (WindowSize.TryParse(text, out WindowSize size, out string why))
+                {
+                    return size;
+                }
+
+                result.AddError($"--window: {why}");
+                return null;
+            },
+        };
+        var view = new Option<string>("--view")
+        {
+            Description = "Start in the top view (top, the default) or the free camera (free).",
+            HelpName = "VIEW",
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+                if (text is "top" or "free")
+                {
+                    return text;
+                }
+
+                result.AddError($"--view takes top or free, not '{text}'");
+                return null!;
+            },
+        };
+        var screenshot = TextOption("--screenshot", "After --frames frames, save a PNG of the editor to FILE and exit.", "FILE");
+        var frames = WholeOption("--frames", "Frames to run before the screenshot (default 120), or before closing.", 1, MaxPlayFrames);
+        var verbose = new Option<bool>("--verbose") { Description = "Keep the engine log on the console." };
+        command.Arguments.Add(file);
+        foreach (Option option in new Option[] { newName, dataDir, window, view, screenshot, frames, verbose })
+        {
+            command.Options.Add(option);
+        }
+
+        command.Validators.Add(result =>
+        {
+            bool hasFile = result.GetValue(file) != null;
+            bool hasNew = result.GetResult(newName) != null;
+            if (hasFile == hasNew)
+            {
+                result.AddError("edit takes a FILE to open or --new NAME, one of the two");
+            }
+            else if (hasNew && !Game.Editor.TrackLibrary.IsName(result.GetValue(newName), out string why))
+            {
+                result.AddError($"--new: {why}");
+            }
+            else if (hasFile && string.IsNullOrWhiteSpace(result.GetValue(file)))
+            {
+                result.AddError("edit: FILE needs a file name, not a blank");
+            }
+        });
+        command.SetAction(result => _handlers.Edit(
+            new Editor.EditOptions
+            {
+                File = result.GetValue(file),
+                NewName = result.GetValue(newName),
+                DataDir = result.GetValue(dataDir),
+                Window = result.GetValue(window) ?? new WindowSize(960, 720),
+                FreeCamera = result.GetValue(view) == "free",
+                Screenshot = result.GetValue(screenshot),
+                Frames = result.GetValue(frames) ?? (result.GetValue(screenshot) != null ? DefaultScriptedFrames : null),
+                Verbose = result.GetValue(verbose),
+            },
+            _output,
+            _error));
+        return command;
     }
 
     private Command BuildBake()

@@ -15,6 +15,9 @@ public interface ICommandHandlers
     /// <summary>Validates level files.</summary>
     int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error);
 
+    /// <summary>Opens the track editor.</summary>
+    int Edit(Editor.EditOptions options, TextWriter output, TextWriter error);
+
     /// <summary>Works out level files' no-fly zones and AI jump flags and writes them in.</summary>
     int BakeLevels(LevelBakeOptions options, TextWriter output, TextWriter error);
 

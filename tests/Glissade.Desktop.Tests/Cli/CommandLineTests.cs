@@ -327,6 +327,8 @@ public sealed class CommandLineTests
 
         public int BakeLevels(LevelBakeOptions options, TextWriter output, TextWriter error) => Record(options);
 
+        public int Edit(Desktop.Editor.EditOptions options, TextWriter output, TextWriter error) => Record(options);
+
         public int Prefs(PrefsOptions options, TextWriter output, TextWriter error) => Record(options);
 
         private int Record(object options)

@@ -277,6 +277,8 @@ public sealed class PrefsCommandTests : IDisposable
 
         public int BakeLevels(LevelBakeOptions options, TextWriter output, TextWriter error) => throw new InvalidOperationException();
 
+        public int Edit(Desktop.Editor.EditOptions options, TextWriter output, TextWriter error) => throw new InvalidOperationException();
+
         public int Prefs(PrefsOptions options, TextWriter output, TextWriter error) => PrefsCommand.Run(options, input, output, error);
     }
 }
