@@ -24,19 +24,33 @@ public sealed class EditorScene : IDisposable
     /// <summary>Builds the scene again when the editor's sound track differs from the one built.</summary>
     public void Update(TrackEditor editor, bool dragging, Log log)
     {
-        if (dragging || !editor.CanRide || editor.Text == _built)
+        // A track opened with problems is still built once, if it builds at all, so there is something to look at.
+        if (dragging || (!editor.CanRide && _host != null) || editor.Text == _built || editor.Text == _failed)
         {
             return;
         }
 
-        Dispose();
         var level = LevelJsonWriter.Copy(editor.Level);
-        _host = new HeadlessHost(1, 1f / 60f, log: log);
-        _host.Runtime.Scenes.Add(new SceneDefinition("Editor", scene => LevelScene.Build(scene, level, 1)));
-        _host.Runtime.Scenes.LoadScene(0);
-        _host.Step();
+        var host = new HeadlessHost(1, 1f / 60f, log: log);
+        try
+        {
+            host.Runtime.Scenes.Add(new SceneDefinition("Editor", scene => LevelScene.Build(scene, level, 1)));
+            host.Runtime.Scenes.LoadScene(0);
+            host.Step();
+        }
+        catch (Exception e) when (!editor.CanRide && e is not OutOfMemoryException)
+        {
+            host.Runtime.Quit();
+            _failed = editor.Text;
+            return;
+        }
+
+        Dispose();
+        _host = host;
         _built = editor.Text;
     }
+
+    private string? _failed;
 
     /// <summary>Ends the built scene's runtime.</summary>
     public void Dispose()

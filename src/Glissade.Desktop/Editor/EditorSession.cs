@@ -126,6 +126,28 @@ public sealed partial class EditorSession
         return place;
     }
 
+    /// <summary>Selects the item the first problem names and brings it into view; false when no problem names a handle.</summary>
+    public bool FocusFirstProblem()
+    {
+        foreach (var problem in Editor.Problems)
+        {
+            var item = TrackItem.FromLocation(problem.Location);
+            foreach (var (handle, at) in Handles())
+            {
+                if (handle == item)
+                {
+                    Selected = item;
+                    Camera.Target = at;
+                    Camera.Distance = Math.Min(Camera.Distance, 160f);
+                    SayProblems();
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Frames the whole track.</summary>
     public void Fit(float width, float height)
     {

@@ -70,6 +70,7 @@ public static class EditorWindow
             texts.AddRange(editor.Level.Ai.Select(a => a.Name));
             renderer = FrameRenderer.Load(AssetPaths.Root, texts);
             session.Fit(window.Width, window.Height);
+            session.FocusFirstProblem();
             if (session.Camera.Free)
             {
                 session.Camera.Pitch = 30f;
