@@ -57,6 +57,11 @@ public static class GameBoot
 
         runtime.Ui.ClickSound = Core.Sounds.Button;
         var boot = Of(runtime);
+        foreach (string text in Editor.TrackTexts.Shown)
+        {
+            boot.AddText(text);
+        }
+
         boot.LevelsFolder = levelsFolder ?? LevelFile.FindLevelsFolder();
 
         runtime.Scenes.Add(LoadingScene.Definition());

@@ -58,67 +58,19 @@ public static class EditorWindow
             return ExitCodes.Failure;
         }
 
-        var session = new EditorSession(editor, library, name) { };
+        var session = new EditorSession(editor, library, name);
         session.Camera.Free = options.FreeCamera;
         GameWindow? window = null;
         FrameRenderer? renderer = null;
-        using var scene = new EditorScene();
         try
         {
             window = GameWindow.Open(options.Window, fullscreen: false, options.Verbose);
             var texts = new List<string>(GameBoot.FixedTexts) { editor.Level.Name };
             texts.AddRange(editor.Level.Ai.Select(a => a.Name));
             renderer = FrameRenderer.Load(AssetPaths.Root, texts);
-            session.Fit(window.Width, window.Height);
-            session.FocusFirstProblem();
-            if (session.Camera.Free)
-            {
-                session.Camera.Pitch = 30f;
-                session.Camera.Distance *= 0.35f;
-            }
-
-            var input = new RaylibEditorInput();
-            int frame = 0;
-            window.SetFrameRate(60);
-            while (!window.CloseRequested)
-            {
-                frame++;
-                var request = session.Frame(input, window.Width, window.Height);
-                if (request == EditorRequest.Quit)
-                {
-                    break;
-                }
-
-                scene.Update(editor, session.Dragging, log);
-                Draw(session, scene, renderer, window, frame);
-                if (options.Screenshot != null && frame >= (options.Frames ?? GlissadeCommandLine.DefaultScriptedFrames))
-                {
-                    bool saved = ScreenCapture.SavePng(options.Screenshot);
-                    FrameRenderer.Present();
-                    if (!saved)
-                    {
-                        error.WriteLine($"glissade: could not write the screenshot {Path.GetFullPath(options.Screenshot)}");
-                        return ExitCodes.Failure;
-                    }
-
-                    output.WriteLine($"screenshot: {Path.GetFullPath(options.Screenshot)}");
-                    break;
-                }
-
-                FrameRenderer.Present();
-                if (options.Frames is int limit && frame >= limit)
-                {
-                    break;
-                }
-
-                if (request == EditorRequest.Ride)
-                {
-                    Ride(session, window, renderer, store, dataPath, log);
-                }
-            }
-
+            int code = Edit(session, window, renderer, store, dataPath, log, options.Screenshot, options.Frames, output, error);
             store.Save();
-            return ExitCodes.Ok;
+            return code;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
@@ -127,10 +79,93 @@ public static class EditorWindow
         }
         finally
         {
-            scene.Dispose();
             renderer?.Dispose();
             window?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Serves a request of the home screen's tracks menu in the game's own window: the editor on the track, or one
+    /// race of it; returns when the editor closes or the race is over.
+    /// </summary>
+    public static void Serve(TrackRequest request, GameWindow window, FrameRenderer renderer, SettingsStore store, string dataPath, Log log)
+    {
+        var library = new TrackLibrary(dataPath);
+        var editor = TrackLibrary.Open(request.File, out string why);
+        if (editor == null)
+        {
+            log.Error($"EditorWindow: cannot open {request.File}: {why}");
+            return;
+        }
+
+        var session = new EditorSession(editor, library, Path.GetFileNameWithoutExtension(request.File));
+        if (request.Ride)
+        {
+            if (editor.CanRide)
+            {
+                Ride(session, window, renderer, store, dataPath, log);
+            }
+
+            return;
+        }
+
+        Edit(session, window, renderer, store, dataPath, log, null, null, TextWriter.Null, TextWriter.Null);
+    }
+
+    // The editor's frames until Escape, the close button, or a scripted run's last frame.
+    private static int Edit(EditorSession session, GameWindow window, FrameRenderer renderer, SettingsStore store, string dataPath, Log log, string? screenshot, int? frames, TextWriter output, TextWriter error)
+    {
+        var editor = session.Editor;
+        using var scene = new EditorScene();
+        session.Fit(window.Width, window.Height);
+        session.FocusFirstProblem();
+        if (session.Camera.Free)
+        {
+            session.Camera.Pitch = 30f;
+            session.Camera.Distance *= 0.35f;
+        }
+
+        var input = new RaylibEditorInput();
+        int frame = 0;
+        window.SetFrameRate(60);
+        while (!window.CloseRequested)
+        {
+            frame++;
+            var request = session.Frame(input, window.Width, window.Height);
+            if (request == EditorRequest.Quit)
+            {
+                break;
+            }
+
+            scene.Update(editor, session.Dragging, log);
+            Draw(session, scene, renderer, window, frame);
+            if (screenshot != null && frame >= (frames ?? GlissadeCommandLine.DefaultScriptedFrames))
+            {
+                bool saved = ScreenCapture.SavePng(screenshot);
+                FrameRenderer.Present();
+                if (!saved)
+                {
+                    error.WriteLine($"glissade: could not write the screenshot {Path.GetFullPath(screenshot)}");
+                    return ExitCodes.Failure;
+                }
+
+                output.WriteLine($"screenshot: {Path.GetFullPath(screenshot)}");
+                break;
+            }
+
+            FrameRenderer.Present();
+            if (frames is int limit && frame >= limit)
+            {
+                break;
+            }
+
+            if (request == EditorRequest.Ride)
+            {
+                Ride(session, window, renderer, store, dataPath, log);
+            }
+        }
+
+        return ExitCodes.Ok;
     }
 
     private static void Draw(EditorSession session, EditorScene scene, FrameRenderer renderer, GameWindow window, int frame)

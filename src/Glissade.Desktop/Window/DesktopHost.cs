@@ -1,6 +1,7 @@
 using System.Globalization;
 using Glissade.Desktop.Audio;
 using Glissade.Desktop.Cli;
+using Glissade.Desktop.Editor;
 using Glissade.Desktop.Frames;
 using Glissade.Desktop.Input;
 using Glissade.Desktop.Levels;
@@ -13,6 +14,7 @@ using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Driver;
+using Glissade.Game.Editor;
 using Glissade.Game.Levels;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
@@ -102,6 +104,18 @@ public sealed class DesktopHost
             renderer = FrameRenderer.Create(AssetPaths.Root, fonts.Value.Regular, fonts.Value.Bold);
             Runtime runtime = boot.GetAwaiter().GetResult();
             int code = RunFrames(runtime, window, input, audio, renderer, dataPath, log);
+
+            // The tracks menu's edit and ride leave the race loop: served in this window, then the game starts again.
+            while (TrackRequests.Of(runtime).Take() is { } request && !window.CloseRequested)
+            {
+                _recorder?.Finish();
+                runtime.Quit();
+                EditorWindow.Serve(request, window, renderer, store, dataPath, log);
+                var again = new DesktopInput();
+                runtime = Boot(again, store, dataPath, log, new TaskCompletionSource<string[]>());
+                code = RunFrames(runtime, window, again, audio, renderer, dataPath, log);
+            }
+
             _recorder?.Finish();
             runtime.Quit();
             if (!_options.IsScripted)
@@ -237,6 +251,8 @@ public sealed class DesktopHost
         }
 
         driver.Attach(new WindowFrame(window, input, audio, uncapped: measuring));
+        var trackRequests = TrackRequests.Of(runtime);
+        driver.Attach(StopWhen.Ended(() => trackRequests.Pending != null));
         if (_options.UntilFinish)
         {
             RaceLife life = RaceLife.Of(runtime);
