@@ -27,7 +27,7 @@ public static class GameBoot
     public static readonly IReadOnlyList<string> NamedScenes = new[] { TobogganScene.Name };
 
     private static readonly string[] Fixed =
-    {
+    [
         "关卡 ", "第1", "第2", "第3", "第4", "第5", "第6", "GO !!", "玩家", "金币不足，无法开始游戏",
         "小虎", "小龙", "小飞", "阿杰", "小明", "小雨", "阿强", "小华", "小志", "小凯",
         "关卡文件有误", "找不到关卡文件",
@@ -39,7 +39,8 @@ public static class GameBoot
         "领取奖励", "已领取过奖励", "免费金币", "桌面", "侧边栏", "分享",
         "暂停", "继续游戏", "重新开始", "声音", "退出游戏",
         "幽灵 秒",
-    };
+        .. Editor.TrackTexts.Shown,
+    ];
 
     /// <summary>The texts the game shows whatever the level files say (the glyphs a host loads when configuration failed).</summary>
     public static IReadOnlyList<string> FixedTexts => Fixed;
@@ -57,11 +58,6 @@ public static class GameBoot
 
         runtime.Ui.ClickSound = Core.Sounds.Button;
         var boot = Of(runtime);
-        foreach (string text in Editor.TrackTexts.Shown)
-        {
-            boot.AddText(text);
-        }
-
         boot.LevelsFolder = levelsFolder ?? LevelFile.FindLevelsFolder();
 
         runtime.Scenes.Add(LoadingScene.Definition());

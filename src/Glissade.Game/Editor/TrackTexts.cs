@@ -38,5 +38,5 @@ public static class TrackTexts
     }
 
     /// <summary>Every text shown, for the glyph atlas (digits for the new tracks' numbers included).</summary>
-    public static IEnumerable<string> Shown => Table.Select(t => t.Chinese).Append("<>0123456789 ✓");
+    public static IEnumerable<string> Shown => Table.Select(t => t.Chinese).Append("<>0123456789 ✓").Distinct();
 }

@@ -19,7 +19,7 @@ public sealed class TracksPopupDrawingTests(RenderHarness harness) : IDisposable
     public void The_tracks_popup_draws_its_list_and_buttons_over_the_home_screen()
     {
         var library = new TrackLibrary(_data);
-        library.Create("晴天", out _);
+        library.Create("sunny", out _);
         library.Create("my hill", out _);
         var host = new HeadlessHost(seed: 1, screenWidth: RenderHarness.Size.Width, screenHeight: RenderHarness.Size.Height, dataPath: _data);
         GameBoot.Start(host.Runtime, level: 1);
