@@ -250,13 +250,15 @@ public sealed class GlissadeCommandLine
 
         command.Validators.Add(result =>
         {
+            // Read from the tokens: a value its own parser refused cannot be asked for.
+            string? named = result.GetResult(newName)?.Tokens.FirstOrDefault()?.Value;
             bool hasFile = result.GetValue(file) != null;
             bool hasNew = result.GetResult(newName) != null;
             if (hasFile == hasNew)
             {
                 result.AddError("edit takes a FILE to open or --new NAME, one of the two");
             }
-            else if (hasNew && !Game.Editor.TrackLibrary.IsName(result.GetValue(newName), out string why))
+            else if (hasNew && !string.IsNullOrWhiteSpace(named) && !Game.Editor.TrackLibrary.IsName(named, out string why))
             {
                 result.AddError($"--new: {why}");
             }
