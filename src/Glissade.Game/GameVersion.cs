@@ -1,14 +1,15 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Glissade.Game;
 
 /// <summary>
 /// The game's version as the build stamps it: the version number and the source revision when the build knows it,
-/// then how the code runs (under the JIT or compiled ahead of time) and on what processor architecture. Two builds
-/// that may simulate differently carry different versions, so a replay names the one that recorded it: the native
-/// build of a revision rounds a few floats otherwise than the JIT does.
+/// then the processor architecture. A replay names the version that recorded it and checks only on the same one.
+/// The JIT and the native build of a revision race alike to the bit on any x64 processor (the race's maths is
+/// Maths/PortableMath and PortableNumerics), so how the code runs is no part of it; another architecture has
+/// not been shown to agree, so it stays. The number itself is set once, as <c>Version</c> in Directory.Build.props;
+/// the release packages are named with it too.
 /// </summary>
 public static class GameVersion
 {
@@ -18,7 +19,9 @@ public static class GameVersion
         ?? typeof(GameVersion).Assembly.GetName().Version?.ToString()
         ?? "0";
 
-    /// <summary>This build's version text, e.g. "1.0.0+4b37f3d8… (jit, X64)" (made from <see cref="Number"/>, which is written, and so set, before it).</summary>
-    public static string Current { get; } =
-        $"{Number} ({(RuntimeFeature.IsDynamicCodeCompiled ? "jit" : "native")}, {RuntimeInformation.ProcessArchitecture})";
+    /// <summary>The release number a player sees, e.g. "1.0.0": <see cref="Number"/> without the source revision.</summary>
+    public static string Release { get; } = Number.Split('+')[0];
+
+    /// <summary>This build's version text, e.g. "1.0.0+4b37f3d8… (X64)" (made from <see cref="Number"/>, which is written, and so set, before it).</summary>
+    public static string Current { get; } = $"{Number} ({RuntimeInformation.ProcessArchitecture})";
 }

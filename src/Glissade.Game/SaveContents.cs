@@ -1,9 +1,11 @@
 using Glissade.Game.Flow;
 using Glissade.Game.Ghost;
+using Glissade.Game.Options;
 using Glissade.Game.Platform.ZantriSDK;
 using Glissade.Game.Rewards;
 using Glissade.Game.Screens.FreeGold;
 using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.Leaderboard;
 using Glissade.Game.Screens.Shortcut;
 using Glissade.Game.Screens.Sign;
 
@@ -34,7 +36,25 @@ public static class SaveContents
         new(ZantriSDKBase.UuidKey, true, nameof(ZantriSDKBase), "this install's 32-character id for the platform"),
         new(ZantriSDKBase.UserTagKey, true, nameof(ZantriSDKBase), "the platform's tag for the player, sent with its requests (read, never written here)"),
         new(ZantriSDKBase.VibrateKey, false, nameof(ZantriSDKBase), "vibration on (0) or off (1)"),
-    };
+        new(LeaderboardLink.ServerKey, true, "OnlineLeaderboard", "the online leaderboard's server, e.g. http://127.0.0.1:5000/ (blank: offline)"),
+        new(LeaderboardLink.NameKey, true, "OnlineLeaderboard", "the name your runs are shown under online, 1 to 20 letters, digits, spaces, _ - ."),
+    }.Concat(OptionKeys()).ToArray();
+
+    // The options and the controls: one stored key per choice and per binding.
+    private static IEnumerable<SavedKey> OptionKeys()
+    {
+        foreach (var s in GameOptions.All)
+        {
+            yield return new SavedKey(s.Key, false, nameof(GameOptions), s.Meaning);
+        }
+
+        foreach (var action in ControlBindings.Actions)
+        {
+            yield return new SavedKey(ControlBindings.StoredKey(action, BindingSlot.Key), false, nameof(ControlBindings), $"the key for {action} (a key code, 0 for none)");
+            yield return new SavedKey(ControlBindings.StoredKey(action, BindingSlot.SecondKey), false, nameof(ControlBindings), $"the second key for {action} (a key code, 0 for none)");
+            yield return new SavedKey(ControlBindings.StoredKey(action, BindingSlot.Pad), false, nameof(ControlBindings), $"the pad button for {action} (1 to 17, 0 for none)");
+        }
+    }
 
     /// <summary>The game's entry for <paramref name="key"/>; null for a key nothing in the game owns.</summary>
     public static SavedKey? Find(string key)

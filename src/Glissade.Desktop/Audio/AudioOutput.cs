@@ -33,6 +33,12 @@ public sealed unsafe class AudioOutput : IDisposable
         IsReady = ready;
     }
 
+    /// <summary>The music's volume as the player set it, 0 to 1, on top of the mix and the master volume.</summary>
+    public float MusicGain { get; private set; } = 1f;
+
+    /// <summary>The effects' volume as the player set it, 0 to 1, on top of the master volume.</summary>
+    public float EffectsGain { get; private set; } = 1f;
+
     /// <summary>Whether a device is open.</summary>
     public bool IsReady { get; private set; }
 
@@ -102,6 +108,33 @@ public sealed unsafe class AudioOutput : IDisposable
 
         _appliedVolume = volume;
         Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+    }
+
+    /// <summary>Sets the music's and the effects' volumes (0 to 1 each; the master volume still mutes both), on the device at once.</summary>
+    public void SetVolumes(float music, float effects)
+    {
+        music = float.IsFinite(music) ? Math.Clamp(music, 0f, 1f) : 1f;
+        effects = float.IsFinite(effects) ? Math.Clamp(effects, 0f, 1f) : 1f;
+        if (music != MusicGain)
+        {
+            MusicGain = music;
+            if (IsReady && _musicData != null)
+            {
+                Raylib.SetMusicVolume(_music, MusicVolume * music);
+            }
+        }
+
+        if (effects != EffectsGain)
+        {
+            EffectsGain = effects;
+            foreach (var voice in _effects.Values)
+            {
+                for (int i = 0; IsReady && i < voice.Sounds.Length; i++)
+                {
+                    Raylib.SetSoundVolume(voice.Sounds[i], effects);
+                }
+            }
+        }
     }
 
     /// <summary>Unloads the sounds and closes the device. Safe to call twice.</summary>

@@ -1,11 +1,12 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Glissade.Desktop.Release;
 
 namespace Glissade.Desktop.Cli;
 
 /// <summary>
 /// The <c>glissade</c> command line: <c>play</c> (also the default), <c>simulate</c>, <c>replay</c>,
-/// <c>levels check</c> and <c>prefs</c>.
+/// <c>levels check</c>, <c>prefs</c> and <c>icon</c>.
 /// Reading the arguments is kept apart from running them, so tests can check the parse without a window.
 /// </summary>
 public sealed class GlissadeCommandLine
@@ -52,6 +53,8 @@ public sealed class GlissadeCommandLine
         _root.Subcommands.Add(BuildLevels());
         _root.Subcommands.Add(BuildEdit());
         _root.Subcommands.Add(PrefsCommandLine.Build(options => _handlers.Prefs(options, _output, _error)));
+        _root.Subcommands.Add(IconCommandLine.Build(() => (_output, _error)));
+        VersionText.Attach(_root, () => _output);
     }
 
     /// <summary>Parses and runs; bad arguments print one line on the error writer and give <see cref="ExitCodes.Usage"/>.</summary>

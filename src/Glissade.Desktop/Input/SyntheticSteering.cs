@@ -18,15 +18,24 @@ public sealed class SyntheticSteering
     public const float StickDeadZone = 0.2f;
 
     private bool _steering;
+    private float _sensitivity = 1f;
+
+    /// <summary>The drag speed's factor (the player's key and pad sensitivity), 0.1 to 5; 1 is <see cref="DragRate"/>.</summary>
+    public float Sensitivity
+    {
+        get => _sensitivity;
+        set => _sensitivity = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 5f) : 1f;
+    }
     private float _x;
 
     /// <summary>
     /// Writes this frame's pointer into the sample, which holds last frame's on entry: the real pointer when it is
     /// held, else a synthetic press while the axis is off centre, else released. Switching between a real and a
     /// synthetic press always passes through one released frame, so the jump between them never reads as a drag.
-    /// Seconds is the frame's real duration.
+    /// Seconds is the frame's real duration. <paramref name="hold"/> keeps the synthetic press down with the axis
+    /// centred (the press key: the race starts on a press, steered or not).
     /// </summary>
-    public void Apply(ref PointerSample sample, bool realHeld, Vector2 realPosition, float axis, float seconds, Vector2 screenSize)
+    public void Apply(ref PointerSample sample, bool realHeld, Vector2 realPosition, float axis, float seconds, Vector2 screenSize, bool hold = false)
     {
         bool wasReal = sample.Held && !sample.Synthetic;
         bool wasSynthetic = sample.Held && sample.Synthetic;
@@ -41,7 +50,7 @@ public sealed class SyntheticSteering
             return;
         }
 
-        if (realHeld || axis == 0f || wasReal)
+        if (realHeld || (axis == 0f && !hold) || wasReal)
         {
             _steering = false;
             sample.Held = false;
@@ -63,7 +72,7 @@ public sealed class SyntheticSteering
         }
         else
         {
-            _x += axis * DragRate * seconds;
+            _x += axis * DragRate * _sensitivity * seconds;
         }
 
         sample.Held = true;

@@ -71,6 +71,8 @@ public static class SeedSweep
             runtime.InputSource = new Autoplay(runtime);
         }
 
+        RaceWatch? watch = null;
+        runtime.Scenes.SceneLoaded += scene => watch ??= RaceWatch.Ensure(scene);
         if (options.Track != null)
         {
             TrackBoot.Start(runtime, options.Track);
@@ -93,6 +95,7 @@ public static class SeedSweep
             Frames = frames,
             SimulatedSeconds = Math.Round(frames * (double)FrameDriver.FixedFrameTime, 3),
             Player = ReportBuilder.ReadPlayer(runtime),
+            Checksum = watch?.Check ?? 0,
             Errors = errors.At(LogLevel.Error),
         };
         runtime.Quit();

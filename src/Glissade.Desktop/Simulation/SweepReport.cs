@@ -31,6 +31,9 @@ public sealed class SweepRow
     /// <summary>The player's racer as the race ended.</summary>
     public PlayerReport Player { get; init; } = new();
 
+    /// <summary>The positions checksum of the last frame, as a replay keeps it: equal rows are races that played out alike to the bit.</summary>
+    public uint Checksum { get; init; }
+
     /// <summary>Every error line the race logged.</summary>
     public IReadOnlyList<string> Errors { get; init; } = Array.Empty<string>();
 }

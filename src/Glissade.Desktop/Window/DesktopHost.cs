@@ -5,6 +5,7 @@ using Glissade.Desktop.Editor;
 using Glissade.Desktop.Frames;
 using Glissade.Desktop.Input;
 using Glissade.Desktop.Levels;
+using Glissade.Desktop.Online;
 using Glissade.Desktop.Rendering;
 using Glissade.Desktop.Replays;
 using Glissade.Engine.Hosting;
@@ -16,6 +17,7 @@ using Glissade.Game;
 using Glissade.Game.Driver;
 using Glissade.Game.Editor;
 using Glissade.Game.Levels;
+using Glissade.Game.Options;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Replays;
@@ -35,6 +37,7 @@ public sealed class DesktopHost
     private readonly TextWriter _output;
     private readonly TextWriter _error;
     private RaceRecorder? _recorder;
+    private OnlineLeaderboard? _online;
 
     private DesktopHost(PlayOptions options, TextWriter output, TextWriter error)
     {
@@ -149,6 +152,7 @@ public sealed class DesktopHost
                 bold.Dispose();
             }
 
+            _online?.Dispose();
             audio?.Dispose();
             window?.Dispose();
         }
@@ -171,6 +175,9 @@ public sealed class DesktopHost
             }
 
             _recorder = RaceReplays.Attach(runtime, dataPath, log);
+
+            // After the recorder: a leader's run fetched to race against replaces the player's own ghost.
+            _online = OnlineLeaderboard.Attach(runtime, dataPath, log);
             if (_options.SceneryCopies > 0)
             {
                 runtime.Scenes.SceneLoaded += scene => SceneryCopies.Add(runtime, scene, _options.SceneryCopies);
@@ -224,6 +231,9 @@ public sealed class DesktopHost
             store: store,
             dataPath: dataPath).Runtime;
         input.Ui = runtime.Ui;
+        input.Bindings = ControlBindings.Of(runtime);
+        input.Options = GameOptions.Of(runtime);
+        OptionEffects.Attach(runtime);
         if (autoplay)
         {
             input.Driver = new Autoplay(runtime);
@@ -235,11 +245,14 @@ public sealed class DesktopHost
     private int RunFrames(Runtime runtime, GameWindow window, DesktopInput input, AudioOutput audio, FrameRenderer renderer, string dataPath, Log log)
     {
         bool measuring = _options.BenchReport != null || _options.FrameLog != null;
-        var driver = new FrameDriver(runtime, _options.IsScripted ? FrameDriver.FixedFrameTime : null, new WindowScreen(window, renderer))
+        var screen = new WindowScreen(window, renderer, input);
+        var driver = new FrameDriver(runtime, _options.IsScripted ? FrameDriver.FixedFrameTime : null, screen)
         {
             FrameLimit = _options.Frames ?? int.MaxValue,
         };
-        driver.Attach(new ScreenshotKey(dataPath, log, _output));
+        var options = GameOptions.Of(runtime);
+        driver.Attach(new WindowOptions(window, audio, options, screen, startFullScreen: !_options.IsScripted && !_options.WindowGiven));
+        driver.Attach(new ScreenshotKey(dataPath, log, _output, input));
         if (_options.PauseAt is int pauseAt)
         {
             driver.Attach(new PauseAt(input, pauseAt));
@@ -250,7 +263,7 @@ public sealed class DesktopHost
             driver.Attach(new FocusPause(window));
         }
 
-        driver.Attach(new WindowFrame(window, input, audio, uncapped: measuring));
+        driver.Attach(new WindowFrame(window, input, audio, uncapped: measuring, options));
         var trackRequests = TrackRequests.Of(runtime);
         driver.Attach(StopWhen.Ended(() => trackRequests.Pending != null));
         if (_options.UntilFinish)

@@ -1,5 +1,8 @@
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Input;
+using Glissade.Desktop.Release;
+using Glissade.Game;
+using Glissade.Game.Options;
 using Raylib_cs;
 
 namespace Glissade.Desktop.Window;
@@ -19,6 +22,9 @@ public sealed class GameWindow : IDisposable
     private GameWindow()
     {
     }
+
+    /// <summary>The window's title: the game's name and release number, so a player can say which one they run.</summary>
+    public static string Title => $"Glissade {GameVersion.Release}";
 
     /// <summary>Window client width in pixels.</summary>
     public int Width => Raylib.GetScreenWidth();
@@ -68,11 +74,15 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(size.Width, size.Height, "Glissade");
+        // The icon is drawn while the window and its GL context come up.
+        Task<byte[][]> icon = WindowIcon.Draw();
+        Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 display?); see the raylib lines above");
         }
+
+        WindowIcon.Apply(icon);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.Minimum, WindowSize.Minimum);
@@ -119,10 +129,9 @@ public sealed class GameWindow : IDisposable
         return screens;
     }
 
-    /// <summary>F11, or Alt with Enter, pressed this frame.</summary>
-    public static bool FullscreenKeyPressed() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11)
-        || (DesktopInput.AltDown() && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
+    /// <summary>The full-screen key (F11 unless rebound), or Alt with Enter, pressed this frame.</summary>
+    public static bool FullscreenKeyPressed(DesktopInput input) =>
+        input.WasPressed(ControlAction.FullScreen) || input.AltEnterPressed();
 
     /// <summary>Puts the window where <paramref name="placement"/> says (each part that is set), then shows it.</summary>
     public void Restore(WindowPlacement placement)

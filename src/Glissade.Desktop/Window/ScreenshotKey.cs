@@ -1,18 +1,19 @@
 using System.Globalization;
 using Glissade.Desktop.Frames;
+using Glissade.Desktop.Input;
 using Glissade.Desktop.Rendering;
 using Glissade.Engine.Logging;
-using Raylib_cs;
+using Glissade.Game.Options;
 
 namespace Glissade.Desktop.Window;
 
-/// <summary>F12: the frame as drawn saved into the data folder's screenshots/, named by the time.</summary>
-public sealed class ScreenshotKey(string dataPath, Log log, TextWriter output) : IFrameAttachment
+/// <summary>The screenshot key (F12 unless rebound): the frame as drawn saved into the data folder's screenshots/, named by the time.</summary>
+public sealed class ScreenshotKey(string dataPath, Log log, TextWriter output, DesktopInput input) : IFrameAttachment
 {
     private bool _pressed;
 
     /// <inheritdoc />
-    public void BeforeFrame(FrameDriver driver) => _pressed = Raylib.IsKeyPressed(KeyboardKey.F12);
+    public void BeforeFrame(FrameDriver driver) => _pressed = input.WasPressed(ControlAction.Screenshot);
 
     /// <inheritdoc />
     public void AfterDraw(FrameDriver driver)

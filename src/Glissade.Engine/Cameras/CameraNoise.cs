@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Engine.Maths;
 
 namespace Glissade.Engine.Cameras;
 
@@ -61,7 +62,7 @@ public sealed class CameraNoise
         float w = MathF.Tau * Frequency * time;
         for (int o = 0; o < Octaves; o++)
         {
-            sum += OctaveWeight[o] * MathF.Sin((w * OctaveFrequency[o]) + _phases[(channel * Octaves) + o]);
+            sum += OctaveWeight[o] * PortableMath.Sin((w * OctaveFrequency[o]) + _phases[(channel * Octaves) + o]);
         }
 
         return sum;

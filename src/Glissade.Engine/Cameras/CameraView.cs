@@ -89,7 +89,7 @@ public readonly struct CameraView
             return new Vector3(float.NaN, float.NaN, local.Z);
         }
 
-        float tanHalf = MathF.Tan(FieldOfView * 0.5f * Angles.Deg2Rad);
+        float tanHalf = PortableMath.Tan(FieldOfView * 0.5f * Angles.Deg2Rad);
         float aspect = height > 0f ? width / height : 1f;
         float ndcX = local.X / (local.Z * tanHalf * aspect);
         float ndcY = local.Y / (local.Z * tanHalf);

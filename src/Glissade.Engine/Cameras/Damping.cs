@@ -1,3 +1,5 @@
+using Glissade.Engine.Maths;
+
 namespace Glissade.Engine.Cameras;
 
 /// <summary>
@@ -27,7 +29,7 @@ internal static class Damping
         }
 
         float kdt = Settle * dt / damping;
-        float a = MathF.Exp(-kdt);
+        float a = PortableMath.Exp(-kdt);
 
         // (1 − e^−x) / x, the share of the target's move the follower makes within the step.
         float g = kdt < 1e-4f ? 1f - (kdt * 0.5f) : (1f - a) / kdt;

@@ -72,7 +72,7 @@ public sealed class VirtualCamera : Component, IFrameStepped
                 _yaw = Angles.Normalize(targetYaw + Damping.Step(yawError, yawMove, Body.YawDamping, dt));
 
                 // Damp each axis of the heading frame: sideways, up, along.
-                var toLocal = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -_yaw * Angles.Deg2Rad);
+                var toLocal = PortableNumerics.FromAxisAngle(Vector3.UnitY, -_yaw * Angles.Deg2Rad);
                 var error = Vector3.Transform(_tracked - _previousTarget, toLocal);
                 var move = Vector3.Transform(target - _previousTarget, toLocal);
                 var damping = Body.Damping;
@@ -138,7 +138,7 @@ public sealed class VirtualCamera : Component, IFrameStepped
     /// <inheritdoc />
     protected internal override void OnDestroyed() => Object.Runtime?.Cameras.Remove(this);
 
-    private static Quaternion HeadingRotation(float yawDegrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * Angles.Deg2Rad);
+    private static Quaternion HeadingRotation(float yawDegrees) => PortableNumerics.FromAxisAngle(Vector3.UnitY, yawDegrees * Angles.Deg2Rad);
 
     private static float YawOf(Vector3 forward, float fallback)
     {
@@ -148,6 +148,6 @@ public sealed class VirtualCamera : Component, IFrameStepped
             return fallback;
         }
 
-        return Angles.Normalize(MathF.Atan2(forward.X, forward.Z) * Angles.Rad2Deg);
+        return Angles.Normalize(PortableMath.Atan2(forward.X, forward.Z) * Angles.Rad2Deg);
     }
 }

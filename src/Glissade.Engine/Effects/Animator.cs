@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissade.Engine.Loop;
+using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 
 namespace Glissade.Engine.Effects;
@@ -161,8 +162,8 @@ public sealed class Animator : Component, IFrameStepped
         {
             _blendLeft = MathF.Max(0f, _blendLeft - dt);
             float w = BlendTime > 0f ? 1f - (_blendLeft / BlendTime) : 1f;
-            offset = Vector3.Lerp(_blendOffset, offset, w);
-            turn = Quaternion.Slerp(_blendTurn, turn, w);
+            offset = PortableNumerics.Lerp(_blendOffset, offset, w);
+            turn = PortableNumerics.Slerp(_blendTurn, turn, w);
             scale = _blendScale + ((scale - _blendScale) * w);
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Engine.Maths;
 
 namespace Glissade.Engine.Effects;
 
@@ -71,20 +72,20 @@ public sealed class AnimatorState
     /// <summary>The pose offset at <paramref name="time"/> seconds into the state.</summary>
     internal void Evaluate(float time, out Vector3 offset, out Quaternion turn, out float scale)
     {
-        offset = _bobAxis * (BobAmplitude * MathF.Sin(MathF.Tau * BobFrequency * time));
+        offset = _bobAxis * (BobAmplitude * PortableMath.Sin(MathF.Tau * BobFrequency * time));
         turn = Quaternion.Identity;
         if (SpinSpeed != 0f)
         {
-            turn = Quaternion.CreateFromAxisAngle(_spinAxis, SpinSpeed * time * (MathF.PI / 180f));
+            turn = PortableNumerics.FromAxisAngle(_spinAxis, SpinSpeed * time * (MathF.PI / 180f));
         }
 
         if (SwingAmplitude != 0f)
         {
-            float a = SwingAmplitude * MathF.Sin(MathF.Tau * SwingFrequency * time);
-            turn *= Quaternion.CreateFromAxisAngle(_swingAxis, a * (MathF.PI / 180f));
+            float a = SwingAmplitude * PortableMath.Sin(MathF.Tau * SwingFrequency * time);
+            turn *= PortableNumerics.FromAxisAngle(_swingAxis, a * (MathF.PI / 180f));
         }
 
-        scale = 1f + (PulseAmplitude * MathF.Sin(MathF.Tau * PulseFrequency * time));
+        scale = 1f + (PulseAmplitude * PortableMath.Sin(MathF.Tau * PulseFrequency * time));
     }
 
     private static Vector3 Normalized(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : fallback;

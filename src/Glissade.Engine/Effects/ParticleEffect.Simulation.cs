@@ -38,7 +38,7 @@ public sealed partial class ParticleEffect
             gravity = Vector3.Transform(gravity, Quaternion.Conjugate(rotation));
         }
 
-        float dragFactor = _drag > 0f ? MathF.Exp(-_drag * dt) : 1f;
+        float dragFactor = _drag > 0f ? PortableMath.Exp(-_drag * dt) : 1f;
         int i = 0;
         while (i < _count)
         {
@@ -106,7 +106,7 @@ public sealed partial class ParticleEffect
             // Spread over the frame: each starts where the object was at its moment and has aged since.
             float at = window * (k + 0.5f) / n;
             float s = dt > 0f ? at / dt : 1f;
-            var from = local ? position : Vector3.Lerp(_previousPosition, position, s);
+            var from = local ? position : PortableNumerics.Lerp(_previousPosition, position, s);
             Spawn(from, rotation, local, dt - at);
         }
 
@@ -174,13 +174,13 @@ public sealed partial class ParticleEffect
         }
 
         // Uniform over the spherical cap: cos θ uniform between cos(spread) and 1.
-        float cosMax = MathF.Cos(_spreadAngle * Angles.Deg2Rad);
+        float cosMax = PortableMath.Cos(_spreadAngle * Angles.Deg2Rad);
         float cosT = 1f - (_random.Next() * (1f - cosMax));
         float sinT = MathF.Sqrt(MathF.Max(0f, 1f - (cosT * cosT)));
         float phi = _random.Next() * MathF.Tau;
         var t1 = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
         var t2 = Vector3.Cross(axis, t1);
-        return (axis * cosT) + (((t1 * MathF.Cos(phi)) + (t2 * MathF.Sin(phi))) * sinT);
+        return (axis * cosT) + (((t1 * PortableMath.Cos(phi)) + (t2 * PortableMath.Sin(phi))) * sinT);
     }
 
     private Vector3 BallPoint()
@@ -188,7 +188,7 @@ public sealed partial class ParticleEffect
         float z = _random.NextSigned();
         float r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
         float phi = _random.Next() * MathF.Tau;
-        float scale = MathF.Cbrt(_random.Next());
-        return new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z) * scale;
+        float scale = PortableMath.Cbrt(_random.Next());
+        return new Vector3(r * PortableMath.Cos(phi), r * PortableMath.Sin(phi), z) * scale;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Engine.Maths;
 
 namespace Glissade.Engine.Graphics;
 
@@ -132,7 +133,7 @@ public sealed partial class Mesh
         for (int j = 0; j <= segments; j++)
         {
             float a = j * MathF.Tau / segments;
-            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            var dir = new Vector3(PortableMath.Sin(a), 0f, PortableMath.Cos(a));
             float u = j / (float)segments;
             positions[j] = (dir * radius) + new Vector3(0f, hy, 0f);
             positions[ring + j] = (dir * radius) - new Vector3(0f, hy, 0f);
@@ -191,7 +192,7 @@ public sealed partial class Mesh
             for (int j = 0; j <= segments; j++)
             {
                 float phi = j * MathF.Tau / segments;
-                var n = new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi));
+                var n = new Vector3(PortableMath.Sin(theta) * PortableMath.Sin(phi), PortableMath.Cos(theta), PortableMath.Sin(theta) * PortableMath.Cos(phi));
                 int k = (row * cols) + j;
                 positions[k] = (n * radius) + new Vector3(0f, offset, 0f);
                 normals[k] = n;

@@ -125,12 +125,12 @@ public sealed class MeshRenderer : Component
                 scale.Y = 1f;
             }
 
-            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(_rotation) * Matrix4x4.CreateTranslation(_offset);
+            return PortableNumerics.TranslationRotationScale(_offset, _rotation, scale);
         }
     }
 
     /// <summary>From the mesh's space to world space (row-vector); valid on a live object.</summary>
-    public Matrix4x4 WorldMatrix => LocalMatrix * Object.LocalToWorld;
+    public Matrix4x4 WorldMatrix => PortableNumerics.Multiply(LocalMatrix, Object.LocalToWorld);
 
     /// <summary>The world-space box around the drawn mesh (an empty box at the object when there is no mesh).</summary>
     public Bounds WorldBounds

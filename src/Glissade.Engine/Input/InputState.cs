@@ -31,6 +31,21 @@ public sealed class InputState
     /// <summary>Actions raised this frame.</summary>
     public InputActions Actions { get; private set; }
 
+    /// <summary>
+    /// The key pressed this frame as the host numbers keys (the desktop's are GLFW key codes), 0 for none; the
+    /// source fills it, so a controls page can take the next key.
+    /// </summary>
+    public int LastKeyPressed { get; set; }
+
+    /// <summary>The pad button pressed this frame as the host numbers them (the desktop's are raylib's), 0 for none.</summary>
+    public int LastPadButtonPressed { get; set; }
+
+    /// <summary>
+    /// While set, the source only reports <see cref="LastKeyPressed"/> and <see cref="LastPadButtonPressed"/>: no key
+    /// raises an action, navigates or steers (a controls page waiting for the key to bind).
+    /// </summary>
+    public bool CaptureKeys { get; set; }
+
     /// <summary>Window width in pixels.</summary>
     public int ScreenWidth { get; set; } = 1080;
 
@@ -54,6 +69,8 @@ public sealed class InputState
         var previous = _sample;
         var sample = previous;
         sample.Actions = InputActions.None;
+        LastKeyPressed = 0;
+        LastPadButtonPressed = 0;
         source?.Read(ref sample, this);
         _sample = sample;
 

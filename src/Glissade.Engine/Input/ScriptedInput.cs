@@ -11,6 +11,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly Queue<PointerSample> _queue = new();
     private PointerSample _current;
     private InputActions _pendingActions;
+    private int _pendingKey;
+    private int _pendingPadButton;
 
     /// <summary>The state that holds once the queue is empty.</summary>
     public PointerSample Current => _current;
@@ -52,11 +54,21 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Raises actions in the next frame.</summary>
     public void Raise(InputActions actions) => _pendingActions |= actions;
 
+    /// <summary>Reports <paramref name="key"/> as the key pressed in the next frame (<see cref="InputState.LastKeyPressed"/>).</summary>
+    public void PressKey(int key) => _pendingKey = key;
+
+    /// <summary>Reports <paramref name="button"/> as the pad button pressed in the next frame.</summary>
+    public void PressPadButton(int button) => _pendingPadButton = button;
+
     /// <inheritdoc />
     public void Read(ref PointerSample sample, InputState input)
     {
         sample = _queue.Count > 0 ? _queue.Dequeue() : _current;
         sample.Actions |= _pendingActions;
         _pendingActions = InputActions.None;
+        input.LastKeyPressed = _pendingKey;
+        input.LastPadButtonPressed = _pendingPadButton;
+        _pendingKey = 0;
+        _pendingPadButton = 0;
     }
 }

@@ -17,7 +17,7 @@ public static class Angles
 
     /// <summary>The rotation for Euler angles in degrees (x pitch, y yaw, z roll), applied roll, pitch, yaw.</summary>
     public static Quaternion FromEuler(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+        PortableNumerics.FromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
 
     /// <summary>The rotation for Euler angles in degrees (pitch x, yaw y, roll z).</summary>
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
@@ -30,19 +30,19 @@ public static class Angles
         var right = Vector3.Transform(Vector3.UnitX, q);
         var up = Vector3.Transform(Vector3.UnitY, q);
         float sinPitch = System.Math.Clamp(-forward.Y, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch);
+        float pitch = PortableMath.Asin(sinPitch);
         float yaw;
         float roll;
         if (MathF.Abs(sinPitch) > 0.99999f)
         {
             // Gimbal lock: fold roll into yaw.
             roll = 0f;
-            yaw = MathF.Atan2(-right.Z, right.X);
+            yaw = PortableMath.Atan2(-right.Z, right.X);
         }
         else
         {
-            yaw = MathF.Atan2(forward.X, forward.Z);
-            roll = MathF.Atan2(right.Y, up.Y);
+            yaw = PortableMath.Atan2(forward.X, forward.Z);
+            roll = PortableMath.Atan2(right.Y, up.Y);
         }
 
         return new Vector3(

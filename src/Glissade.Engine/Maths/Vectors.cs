@@ -18,7 +18,7 @@ public static class Vectors
         float lengthB = b.Length();
         if (lengthA < 1e-6f || lengthB < 1e-6f)
         {
-            return Vector3.Lerp(a, b, t);
+            return PortableNumerics.Lerp(a, b, t);
         }
 
         var from = a / lengthA;
@@ -34,14 +34,14 @@ public static class Vectors
         {
             if (cos > 0f)
             {
-                return Vector3.Lerp(a, b, t);
+                return PortableNumerics.Lerp(a, b, t);
             }
 
             cross = Vector3.Cross(from, MathF.Abs(from.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
         }
 
-        float angle = MathF.Atan2(sin, cos);
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(cross), angle * t);
+        float angle = PortableMath.Atan2(sin, cos);
+        var turn = PortableNumerics.FromAxisAngle(Vector3.Normalize(cross), angle * t);
         return Vector3.Transform(from, turn) * length;
     }
 }

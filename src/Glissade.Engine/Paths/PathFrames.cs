@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Engine.Maths;
 
 namespace Glissade.Engine.Paths;
 
@@ -32,7 +33,7 @@ internal static class PathFrames
             float steepness = MathF.Abs(t.Y);
             Vector3 projected = Vector3.UnitY - t * t.Y;
             float w = SmoothStep(BlendStart, BlendEnd, steepness);
-            Vector3 blended = w <= 0f ? projected : Vector3.Lerp(projected, carried, w);
+            Vector3 blended = w <= 0f ? projected : PortableNumerics.Lerp(projected, carried, w);
             up = Perpendicular(blended, t, carried);
             rotations[k] = FromForwardUp(t, up);
             if (k > 0 && Quaternion.Dot(rotations[k], rotations[k - 1]) < 0f)

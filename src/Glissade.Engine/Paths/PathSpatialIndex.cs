@@ -269,13 +269,37 @@ internal sealed partial class PathSpatialIndex
     }
 
     /// <summary>Squared distance from q to one segment of a block, and the fraction along it of the nearest point.</summary>
+    /// <remarks>
+    /// The same operations in the same order as one lane of <see cref="ScanChunkVector"/>, so a processor without
+    /// 256-bit vectors (and the native build, compiled for any x64) finds the very same nearest point.
+    /// </remarks>
     private static float SegmentDistanceSquared(Vector3 q, ref float b, int lane, out float fraction)
     {
-        var a = new Vector3(Unsafe.Add(ref b, ColumnX + lane), Unsafe.Add(ref b, ColumnY + lane), Unsafe.Add(ref b, ColumnZ + lane));
-        Vector3 ab = new Vector3(Unsafe.Add(ref b, ColumnX + lane + 1), Unsafe.Add(ref b, ColumnY + lane + 1), Unsafe.Add(ref b, ColumnZ + lane + 1)) - a;
-        Vector3 aq = q - a;
-        fraction = Math.Clamp(Vector3.Dot(aq, ab) * Unsafe.Add(ref b, ColumnInverse + lane), 0f, 1f);
-        return (aq - ab * fraction).LengthSquared();
+        float ax = Unsafe.Add(ref b, ColumnX + lane);
+        float ay = Unsafe.Add(ref b, ColumnY + lane);
+        float az = Unsafe.Add(ref b, ColumnZ + lane);
+        float abx = Unsafe.Add(ref b, ColumnX + lane + 1) - ax;
+        float aby = Unsafe.Add(ref b, ColumnY + lane + 1) - ay;
+        float abz = Unsafe.Add(ref b, ColumnZ + lane + 1) - az;
+        float aqx = q.X - ax;
+        float aqy = q.Y - ay;
+        float aqz = q.Z - az;
+        float dot = ((aqx * abx) + (aqy * aby)) + (aqz * abz);
+        fraction = Math.Clamp(dot * Unsafe.Add(ref b, ColumnInverse + lane), 0f, 1f);
+        float ex = aqx - (abx * fraction);
+        float ey = aqy - (aby * fraction);
+        float ez = aqz - (abz * fraction);
+        return ((ex * ex) + (ey * ey)) + (ez * ez);
+    }
+
+    /// <summary>x² + y² + z² of the first three lanes, added in that order on every processor.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float SquaredLength3(Vector128<float> v)
+    {
+        float x = v.GetElement(0);
+        float y = v.GetElement(1);
+        float z = v.GetElement(2);
+        return ((x * x) + (y * y)) + (z * z);
     }
 
     private float FractionOn(Vector3 q, int segment)
@@ -293,7 +317,7 @@ internal sealed partial class PathSpatialIndex
         Vector128<float> gap = Vector128.MaxNative(
             Vector128.MaxNative(Vector128.LoadUnsafe(ref b, BoxMin) - point, point - Vector128.LoadUnsafe(ref b, BoxMax)),
             Vector128<float>.Zero);
-        return Vector128.Dot(gap, gap);
+        return SquaredLength3(gap);
     }
 
     private Box ChunkBox(int chunk)
@@ -398,14 +422,14 @@ internal sealed partial class PathSpatialIndex
         public float DistanceSquared(Vector128<float> point)
         {
             Vector128<float> gap = Vector128.MaxNative(Vector128.MaxNative(_min - point, point - _max), Vector128<float>.Zero);
-            return Vector128.Dot(gap, gap);
+            return SquaredLength3(gap);
         }
 
         /// <summary>Squared distance between two boxes; 0 when they touch.</summary>
         public float DistanceSquared(Box other)
         {
             Vector128<float> gap = Vector128.Max(Vector128.Max(_min - other._max, other._min - _max), Vector128<float>.Zero);
-            return Vector128.Dot(gap, gap);
+            return SquaredLength3(gap);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Engine.Maths;
 
 namespace Glissade.Engine.Physics;
 
@@ -53,7 +54,7 @@ public sealed class BoxCollider : Collider
     {
         var obj = Object;
         var rotation = obj.Rotation;
-        Box.Center = Vector3.Transform(_center, obj.LocalToWorld);
+        Box.Center = PortableNumerics.Transform(_center, obj.LocalToWorld);
         Box.AxisX = Vector3.Transform(Vector3.UnitX, rotation);
         Box.AxisY = Vector3.Transform(Vector3.UnitY, rotation);
         Box.AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Engine.Maths;
 
 namespace Glissade.Engine.Physics;
 
@@ -116,14 +117,14 @@ public sealed class MeshCollider : Collider
         else
         {
             // The ray's parameter is the same in both spaces, so the hit distance comes back in world units.
-            var o = Vector3.Transform(origin, _toLocal);
-            var d = Vector3.TransformNormal(direction, _toLocal);
+            var o = PortableNumerics.Transform(origin, _toLocal);
+            var d = PortableNumerics.TransformNormal(direction, _toLocal);
             if (!Bvh.Raycast(o, d, maxDistance, out distance, out var n))
             {
                 return false;
             }
 
-            normal = Vector3.Normalize(Vector3.TransformNormal(n, _normalToWorld));
+            normal = Vector3.Normalize(PortableNumerics.TransformNormal(n, _normalToWorld));
         }
 
         if (Vector3.Dot(normal, direction) > 0f)
@@ -141,7 +142,7 @@ public sealed class MeshCollider : Collider
         _position = obj.Position;
         _rotation = obj.Rotation;
         _identity = _toWorld.IsIdentity;
-        if (!Matrix4x4.Invert(_toWorld, out _toLocal))
+        if (!PortableNumerics.Invert(_toWorld, out _toLocal))
         {
             // A zero scale flattens the mesh; keep rays from seeing garbage.
             _toLocal = Matrix4x4.Identity;
@@ -174,9 +175,9 @@ public sealed class MeshCollider : Collider
             bvh.GetTriangle(index, out var a, out var b, out var c);
             if (!Identity)
             {
-                a = Vector3.Transform(a, ToWorld);
-                b = Vector3.Transform(b, ToWorld);
-                c = Vector3.Transform(c, ToWorld);
+                a = PortableNumerics.Transform(a, ToWorld);
+                b = PortableNumerics.Transform(b, ToWorld);
+                c = PortableNumerics.Transform(c, ToWorld);
             }
 
             return Box.OverlapsTriangle(a, b, c, Margin);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Engine.Maths;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -67,7 +68,7 @@ internal sealed class MeshNative
         var vertices = new JVector[source.Length];
         for (int i = 0; i < source.Length; i++)
         {
-            vertices[i] = Vector3.Transform(source[i], matrix);
+            vertices[i] = PortableNumerics.Transform(source[i], matrix);
         }
 
         var mesh = new TriangleMesh(vertices, indices, true);
@@ -111,7 +112,7 @@ internal sealed class MeshNative
         var bvh = _collider.Bvh!;
         if (!Matrix.IsIdentity)
         {
-            Matrix4x4.Invert(Matrix, out var toLocal);
+            PortableNumerics.Invert(Matrix, out var toLocal);
             TransformBounds(toLocal, ref min, ref max);
         }
 
@@ -169,7 +170,7 @@ internal sealed class MeshNative
         for (int k = 0; k < 8; k++)
         {
             var corner = new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
-            var p = Vector3.Transform(corner, m);
+            var p = PortableNumerics.Transform(corner, m);
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissade.Engine.Loop;
+using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 
 namespace Glissade.Engine.Physics;
@@ -444,7 +445,7 @@ public sealed partial class PhysicsWorld
             return Vector3.Zero;
         }
 
-        float angle = 2f * MathF.Atan2(s, delta.W);
+        float angle = 2f * PortableMath.Atan2(s, delta.W);
         return axis * (angle / (s * dt));
     }
 

@@ -75,8 +75,8 @@ public sealed partial class SceneObject
                 return;
             }
 
-            Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            PortableNumerics.Invert(_parent.LocalToWorld, out var inv);
+            LocalPosition = PortableNumerics.Transform(value, inv);
         }
     }
 
@@ -146,8 +146,8 @@ public sealed partial class SceneObject
         }
         else
         {
-            Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
-            _localPosition = Vector3.Transform(position, inv);
+            PortableNumerics.Invert(_parent.LocalToWorld, out var inv);
+            _localPosition = PortableNumerics.Transform(position, inv);
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
         }
 
@@ -163,13 +163,13 @@ public sealed partial class SceneObject
     }
 
     /// <summary>A point in this object's space, in world space.</summary>
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 TransformPoint(Vector3 local) => PortableNumerics.Transform(local, LocalToWorld);
 
     /// <summary>A world point in this object's space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
+        PortableNumerics.Invert(LocalToWorld, out var inv);
+        return PortableNumerics.Transform(world, inv);
     }
 
     /// <summary>A direction in this object's space, rotated into world space (scale ignored).</summary>
@@ -199,7 +199,7 @@ public sealed partial class SceneObject
 
     /// <summary>Rotates by <paramref name="degrees"/> about an axis in the object's own space.</summary>
     public void Rotate(Vector3 localAxis, float degrees) =>
-        LocalRotation = _localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(localAxis), degrees * Angles.Deg2Rad);
+        LocalRotation = _localRotation * PortableNumerics.FromAxisAngle(Vector3.Normalize(localAxis), degrees * Angles.Deg2Rad);
 
     /// <summary>Moves by an offset given in the object's own axes.</summary>
     public void Translate(Vector3 localOffset) => Position += TransformDirection(localOffset);
@@ -214,8 +214,8 @@ public sealed partial class SceneObject
             return;
         }
 
-        Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
-        _localPosition = Vector3.Transform(worldPos, inv);
+        PortableNumerics.Invert(_parent.LocalToWorld, out var inv);
+        _localPosition = PortableNumerics.Transform(worldPos, inv);
         _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * worldRot);
         var ps = _parent.LossyScale;
         _localScale = new Vector3(
@@ -242,9 +242,7 @@ public sealed partial class SceneObject
             return;
         }
 
-        var local = Matrix4x4.CreateScale(_localScale)
-            * Matrix4x4.CreateFromQuaternion(_localRotation)
-            * Matrix4x4.CreateTranslation(_localPosition);
+        var local = PortableNumerics.TranslationRotationScale(_localPosition, _localRotation, _localScale);
         if (_parent == null)
         {
             _localToWorld = local;
@@ -252,7 +250,7 @@ public sealed partial class SceneObject
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorld;
+            _localToWorld = PortableNumerics.Multiply(local, _parent.LocalToWorld);
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
 

@@ -1,3 +1,5 @@
+using Glissade.Engine.Maths;
+
 namespace Glissade.Engine.Tweens;
 
 /// <summary>Evaluates the easing curves.</summary>
@@ -50,11 +52,11 @@ public static class Easing
                 }
 
             case Ease.InSine:
-                return 1f - MathF.Cos(t * MathF.PI * 0.5f);
+                return 1f - PortableMath.Cos(t * MathF.PI * 0.5f);
             case Ease.OutSine:
-                return MathF.Sin(t * MathF.PI * 0.5f);
+                return PortableMath.Sin(t * MathF.PI * 0.5f);
             case Ease.InOutSine:
-                return 0.5f * (1f - MathF.Cos(MathF.PI * t));
+                return 0.5f * (1f - PortableMath.Cos(MathF.PI * t));
             case Ease.InBack:
                 return t * t * (((BackOvershoot + 1f) * t) - BackOvershoot);
             case Ease.OutBack:

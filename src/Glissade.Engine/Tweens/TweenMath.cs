@@ -63,7 +63,7 @@ internal struct Vector3Math : ITweenMath<Vector3>
 
 internal struct QuaternionMath : ITweenMath<Quaternion>
 {
-    public static Quaternion Lerp(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(Quaternion.Slerp(a, b, t));
+    public static Quaternion Lerp(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(PortableNumerics.Slerp(a, b, t));
 
     // Rotations compose: Add(a, Subtract(b, a)) == b.
     public static Quaternion Add(Quaternion a, Quaternion b) => Quaternion.Normalize(b * a);

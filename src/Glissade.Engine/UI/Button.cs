@@ -44,6 +44,12 @@ public sealed class Button : Component, IPointerTarget
     /// </summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>
+    /// What Left and Right do while this button has the menu focus (−1 or +1: a slider's step, a choice's next), or
+    /// null to move the focus sideways as usual.
+    /// </summary>
+    public Action<int>? Adjust { get; set; }
+
     /// <summary>Whether the menu focus is on this button: Submit presses it and the host draws the focus ring round it.</summary>
     public bool IsFocused => Runtime.Ui.FocusedButton == this;
 

@@ -19,4 +19,5 @@ public enum IconGlyph
     Share,
     Plus,
     Pause,
+    Gear,
 }

@@ -102,6 +102,7 @@ internal static class IconGlyphs
             SpritePart.RoundedRect(0.26f, 0.2f, 0.16f, 0.6f, 0.04f, White),
             SpritePart.RoundedRect(0.58f, 0.2f, 0.16f, 0.6f, 0.04f, White),
         };
+        t[(int)IconGlyph.Gear] = new[] { Gear(V(0.5f, 0.5f), 0.44f, 0.32f, White), SpritePart.Circle(V(0.5f, 0.5f), 0.13f, Ink) };
         return t;
     }
 
@@ -135,9 +136,29 @@ internal static class IconGlyphs
         {
             float angle = (-90f + (i * 36f)) * Angles.Deg2Rad;
             float r = i % 2 == 0 ? outer : inner;
-            points[i + 1] = center + new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
+            points[i + 1] = center + new Vector2(PortableMath.Cos(angle) * r, PortableMath.Sin(angle) * r);
         }
 
+        return SpritePart.Polygon(color, points);
+    }
+
+    // Eight teeth round a wheel: centre first, then each tooth's foot, tip, tip and foot, closed.
+    private static SpritePart Gear(Vector2 center, float outer, float inner, Color color)
+    {
+        var points = new Vector2[(8 * 4) + 2];
+        points[0] = center;
+        for (int k = 0; k < 8; k++)
+        {
+            float at = k * 45f;
+            ReadOnlySpan<(float Angle, float Radius)> corners = [(at - 17f, inner), (at - 10f, outer), (at + 10f, outer), (at + 17f, inner)];
+            for (int c = 0; c < 4; c++)
+            {
+                float angle = corners[c].Angle * Angles.Deg2Rad;
+                points[1 + (k * 4) + c] = center + new Vector2(PortableMath.Cos(angle) * corners[c].Radius, PortableMath.Sin(angle) * corners[c].Radius);
+            }
+        }
+
+        points[^1] = points[1];
         return SpritePart.Polygon(color, points);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 
 namespace Glissade.Engine.UI;
@@ -130,7 +131,7 @@ public sealed partial class UiRect
             return false;
         }
 
-        var p = Vector2.Transform(pixel, _localFromScreen);
+        var p = PortableNumerics.Transform(pixel, _localFromScreen);
         var min = -_frame.Pivot * _frame.Size;
         var max = min + _frame.Size;
         return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
@@ -189,7 +190,7 @@ public sealed partial class UiRect
             m = new Matrix3x2(s.X * r.M11, s.X * r.M12, s.Y * r.M21, s.Y * r.M22, pivotAt.X, pivotAt.Y);
         }
 
-        return new Frame(m * parent.CanvasFromLocal, size, layout.Pivot, parent.Canvas, parent.PixelsPerUnit, parent.ScreenHeight);
+        return new Frame(PortableNumerics.Multiply(m, parent.CanvasFromLocal), size, layout.Pivot, parent.Canvas, parent.PixelsPerUnit, parent.ScreenHeight);
     }
 
     private void Refresh()
@@ -219,13 +220,13 @@ public sealed partial class UiRect
         // Canvas units (y up, origin lower left) to window pixels (y down, origin top left).
         float ppu = _frame.PixelsPerUnit;
         var toScreen = new Matrix3x2(ppu, 0f, 0f, -ppu, 0f, _frame.ScreenHeight);
-        _screenFromLocal = _frame.CanvasFromLocal * toScreen;
-        _invertible = Matrix3x2.Invert(_screenFromLocal, out _localFromScreen);
+        _screenFromLocal = PortableNumerics.Multiply(_frame.CanvasFromLocal, toScreen);
+        _invertible = PortableNumerics.Invert(_screenFromLocal, out _localFromScreen);
 
         var axisX = new Vector2(_screenFromLocal.M11, _screenFromLocal.M12);
         var axisY = new Vector2(_screenFromLocal.M21, _screenFromLocal.M22);
         _screenScale = new Vector2(axisX.Length(), axisY.Length());
-        _screenRotation = _screenScale.X > 0f ? MathF.Atan2(axisX.Y, axisX.X) * (180f / MathF.PI) : 0f;
+        _screenRotation = _screenScale.X > 0f ? PortableMath.Atan2(axisX.Y, axisX.X) * (180f / MathF.PI) : 0f;
         var sizePx = _frame.Size * _screenScale;
         var pivotPx = new Vector2(_screenFromLocal.M31, _screenFromLocal.M32);
         _screenRect = new RectF(
@@ -244,10 +245,10 @@ public sealed partial class UiRect
     {
         var min = -_frame.Pivot * _frame.Size;
         var max = min + _frame.Size;
-        corners[0] = Vector2.Transform(new Vector2(min.X, max.Y), m);
-        corners[1] = Vector2.Transform(max, m);
-        corners[2] = Vector2.Transform(new Vector2(max.X, min.Y), m);
-        corners[3] = Vector2.Transform(min, m);
+        corners[0] = PortableNumerics.Transform(new Vector2(min.X, max.Y), m);
+        corners[1] = PortableNumerics.Transform(max, m);
+        corners[2] = PortableNumerics.Transform(new Vector2(max.X, min.Y), m);
+        corners[3] = PortableNumerics.Transform(min, m);
     }
 
     private static RectF Bounds(ReadOnlySpan<Vector2> c)

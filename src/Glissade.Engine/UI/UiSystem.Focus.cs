@@ -83,6 +83,23 @@ public sealed partial class UiSystem
             return;
         }
 
+        // A slider or a choice row takes Left and Right for itself.
+        var adjust = FocusedButton!.Adjust;
+        if (adjust != null && (input.Actions & (InputActions.NavigateLeft | InputActions.NavigateRight)) != 0
+            && (input.Actions & (InputActions.NavigateUp | InputActions.NavigateDown | InputActions.NavigateNext | InputActions.NavigatePrevious)) == 0)
+        {
+            try
+            {
+                adjust(input.WasRaised(InputActions.NavigateLeft) ? -1 : 1);
+            }
+            catch (Exception e)
+            {
+                _runtime.ReportException(FocusedButton, "Adjust", e);
+            }
+
+            return;
+        }
+
         if (input.WasRaised(InputActions.NavigateNext))
         {
             FocusedButton = _candidates[(current + 1) % _candidates.Count].Button;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissade.Engine.Input;
+using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 
 namespace Glissade.Engine.UI;
@@ -212,7 +213,7 @@ public sealed partial class UiSystem
         }
 
         var local = graphic.Rect.LocalRect;
-        centre = Vector2.Transform(new Vector2(local.X + (local.Width * 0.5f), local.Y + (local.Height * 0.5f)), graphic.Rect.ScreenFromLocal);
+        centre = PortableNumerics.Transform(new Vector2(local.X + (local.Width * 0.5f), local.Y + (local.Height * 0.5f)), graphic.Rect.ScreenFromLocal);
         var hit = HitTest(centre);
         if (hit == null || hit.FindPointerTarget(false) != b.Object)
         {

@@ -28,7 +28,7 @@ public sealed class CameraFollow : Component
         var current = Object.Position;
         var position = current + ((placeHolder.Position - current) * Math.Clamp(moveHardness * dt, 0f, 1f));
         var look = Angles.LookRotation(target.Position - position, Vector3.UnitY);
-        var rotation = Quaternion.Slerp(Object.Rotation, look, Math.Clamp(lookHardness * dt, 0f, 1f));
+        var rotation = PortableNumerics.Slerp(Object.Rotation, look, Math.Clamp(lookHardness * dt, 0f, 1f));
         Object.SetPositionAndRotation(position, rotation);
     }
 }

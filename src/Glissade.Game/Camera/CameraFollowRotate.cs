@@ -31,7 +31,7 @@ public sealed class CameraFollowRotate : Component
         distanceTravelled = midPath.GetClosestDistanceAlongPath(targetPosition);
         var r = midPath.GetRotationAtDistance(distanceTravelled, EndOfPathInstruction.Loop);
         float yaw = Angles.ToEuler(r).Y;
-        var turned = Vector3.Transform(offsetPosition, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Angles.Deg2Rad));
+        var turned = Vector3.Transform(offsetPosition, PortableNumerics.FromAxisAngle(Vector3.UnitY, yaw * Angles.Deg2Rad));
         Object.SetPositionAndRotation(targetPosition + turned, Angles.FromEuler(50f, yaw, 0f));
     }
 }

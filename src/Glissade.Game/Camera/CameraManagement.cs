@@ -4,6 +4,7 @@ using Glissade.Engine.Cameras;
 using Glissade.Engine.Loop;
 using Glissade.Engine.Routines;
 using Glissade.Engine.Scene;
+using Glissade.Game.Options;
 using Glissade.Game.Race;
 
 namespace Glissade.Game.Camera;
@@ -130,7 +131,9 @@ public sealed class CameraManagement : Component
 
         protected override bool Running => StepSum.NotBelowZero(Length - Elapsed, Length);
 
-        protected override void Begin() => _cameras.cameraNoise.AmplitudeGain = _intensity;
+        // With camera shake off in the options the shake still runs its time, with no wobble.
+        protected override void Begin() =>
+            _cameras.cameraNoise.AmplitudeGain = GameOptions.Of(_cameras.Runtime).IsOn(GameOptions.CameraShake) ? _intensity : 0f;
 
         protected override void End() => _cameras.cameraNoise.AmplitudeGain = 0f;
     }

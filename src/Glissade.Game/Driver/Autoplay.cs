@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glissade.Engine.Input;
 using Glissade.Engine.Loop;
+using Glissade.Engine.Maths;
 using Glissade.Engine.UI;
 using Glissade.Game.Race;
 using Glissade.Game.Screens;
@@ -451,7 +452,7 @@ public sealed class Autoplay : IInputSource
         var ahead = path.GetPointAtDistance(along + 18f, Engine.Paths.EndOfPathInstruction.Stop);
         var to = ahead - root.Position;
         var forward = root.Forward;
-        float error = MathF.Atan2((forward.Z * to.X) - (forward.X * to.Z), (forward.X * to.X) + (forward.Z * to.Z)) * (180f / MathF.PI);
+        float error = PortableMath.Atan2((forward.Z * to.X) - (forward.X * to.Z), (forward.X * to.X) + (forward.Z * to.Z)) * (180f / MathF.PI);
 
         // A hand turns the racer only so fast.
         error = Math.Clamp(error, -AirTurnRate * dt, AirTurnRate * dt);

@@ -56,8 +56,8 @@ public sealed partial class TrackEditor
     {
         Vector3 pivot = LevelFile.ToVector(level.Pieces[piece].WayPoints[index]);
         float r = degrees * MathF.PI / 180f;
-        float cos = MathF.Cos(r);
-        float sin = MathF.Sin(r);
+        float cos = Engine.Maths.PortableMath.Cos(r);
+        float sin = Engine.Maths.PortableMath.Sin(r);
         bool after = false;
         for (int p = 0; p < level.Pieces.Count; p++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissade.Engine.Maths;
 using Glissade.Game.Race;
 
 namespace Glissade.Game.Ghost;
@@ -52,7 +53,7 @@ public sealed class GhostTrack
 
         ref readonly GhostPose b = ref poses[_cursor + 1];
         float t = (time - a.Time) / MathF.Max(1e-6f, b.Time - a.Time);
-        position = Vector3.Lerp(a.Position, b.Position, t);
-        rotation = Quaternion.Slerp(a.Rotation, b.Rotation, t);
+        position = PortableNumerics.Lerp(a.Position, b.Position, t);
+        rotation = PortableNumerics.Slerp(a.Rotation, b.Rotation, t);
     }
 }

@@ -26,10 +26,13 @@ internal static class BakeFlight
         var root = q;
         var child = body;
         double y0 = q.Y;
-        double yaw = Math.Atan2(f.X, f.Z);
         double t = 0.0;
         int i = i0;
         double clock = 0.0;
+
+        // The heading is turned as a level unit vector by a whole frame's turn at most: additions, products and
+        // square roots alone, which every machine rounds alike.
+        var (turnSin, turnCos) = SmallSinCos(Radians(turnRate) * Frame);
 
         void Steer()
         {
@@ -39,11 +42,19 @@ internal static class BakeFlight
             }
 
             var aim = track.Point(Math.Min(track.Count - 1, i + 20));
-            double want = Math.Atan2(aim.X - root.X, aim.Z - root.Z);
-            double delta = FloorMod(want - yaw + Math.PI, 2 * Math.PI) - Math.PI;
-            double step = Radians(turnRate) * Frame;
-            yaw += Math.Max(-step, Math.Min(step, delta));
-            f = new BakeTrack.V(Math.Sin(yaw), 0.0, Math.Cos(yaw));
+            var want = BakeTrack.Norm(new BakeTrack.V(aim.X - root.X, 0.0, aim.Z - root.Z));
+
+            // The turn from the heading to the aim: its sine and cosine.
+            double across = (want.X * f.Z) - (want.Z * f.X);
+            double along = (want.X * f.X) + (want.Z * f.Z);
+            if (along >= turnCos)
+            {
+                f = want;
+                return;
+            }
+
+            double side = across >= 0.0 ? turnSin : -turnSin;
+            f = BakeTrack.Norm(new BakeTrack.V((f.X * turnCos) + (f.Z * side), 0.0, (f.Z * turnCos) - (f.X * side)));
         }
 
         // The climb: 0.4 s rising by the ejection force onto the body's line, drifting on.
@@ -118,22 +129,13 @@ internal static class BakeFlight
 
     private static double Radians(double degrees) => degrees * (Math.PI / 180.0);
 
-    // A remainder with the divisor's sign, as the angle wrap needs.
-    private static double FloorMod(double x, double m)
+    // The sine and cosine of a small angle (a frame's turn, well under 0.1 radians) by their series, exact to the
+    // last bit or two of a double there.
+    private static (double Sin, double Cos) SmallSinCos(double x)
     {
-        double mod = x % m;
-        if (mod != 0)
-        {
-            if ((m < 0) != (mod < 0))
-            {
-                mod += m;
-            }
-        }
-        else
-        {
-            mod = Math.CopySign(0.0, m);
-        }
-
-        return mod;
+        double x2 = x * x;
+        double sin = x * (1.0 - (x2 / 6.0 * (1.0 - (x2 / 20.0 * (1.0 - (x2 / 42.0 * (1.0 - (x2 / 72.0))))))));
+        double cos = 1.0 - (x2 / 2.0 * (1.0 - (x2 / 12.0 * (1.0 - (x2 / 30.0 * (1.0 - (x2 / 56.0)))))));
+        return (sin, cos);
     }
 }

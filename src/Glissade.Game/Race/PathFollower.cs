@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Effects;
 using Glissade.Engine.Paths;
 using Glissade.Engine.Scene;
+using Glissade.Game.Options;
 
 namespace Glissade.Game.Race;
 
@@ -140,11 +141,12 @@ public sealed partial class PathFollower : Racer
 
         CameraLookAtControl(landed);
 
-        if (speed > MaxSpeed - 0.1f && !isfinish)
+        bool lines = GameOptions.Of(Runtime).IsOn(GameOptions.SpeedLines);
+        if (lines && speed > MaxSpeed - 0.1f && !isfinish)
         {
             warpEffect.Object.SetActive(true);
         }
-        else if (speed < MaxSpeed - 0.1f)
+        else if (!lines || speed < MaxSpeed - 0.1f)
         {
             warpEffect.Object.SetActive(false);
         }

@@ -224,7 +224,7 @@ public static class LevelScene
             ramp.SetPositionAndRotation(at, q);
 
             // A wedge rising towards the racers' direction of travel.
-            float pitch = -MathF.Atan2(data.Height, data.Length) * Angles.Rad2Deg;
+            float pitch = -PortableMath.Atan2(data.Height, data.Length) * Angles.Rad2Deg;
             Parts.Box(ramp, "Wedge", new Vector3(0f, data.Height * 0.5f, 0f), new Vector3(data.Width, 0.15f, MathF.Sqrt((data.Length * data.Length) + (data.Height * data.Height))), new Color(1f, 0.85f, 0.2f), new Vector3(pitch, 0f, 0f));
             Parts.Box(ramp, "Arrow", new Vector3(0f, (data.Height * 0.5f) + 0.1f, 0f), new Vector3(data.Width * 0.35f, 0.05f, data.Length * 0.5f), new Color(0.95f, 0.3f, 0.1f), new Vector3(pitch, 0f, 0f)).GetComponent<MeshRenderer>()!.Emissive = true;
 

@@ -152,7 +152,8 @@ internal static class LevelScenery
         {
             if (Spot(track, ground, level, random, out var at))
             {
-                float size = 1.5f + (5f * (float)Math.Pow(random.NextDouble(), 2.0));
+                double u = random.NextDouble();
+                float size = 1.5f + (5f * (float)(u * u));
                 var scale = new Vector3(size * (0.8f + (0.4f * (float)random.NextDouble())), size * (0.6f + (0.5f * (float)random.NextDouble())), size);
                 Prop(rocks, $"Rock{i}", meshes[random.Next(meshes.Length)], at - new Vector3(0f, 0.15f * scale.Y, 0f), scale, (float)random.NextDouble() * 360f);
             }
@@ -193,7 +194,7 @@ internal static class LevelScenery
         return false;
     }
 
-    private static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * Angles.Rad2Deg;
+    private static float Yaw(Vector3 forward) => PortableMath.Atan2(forward.X, forward.Z) * Angles.Rad2Deg;
 
     private static void Prop(SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 size, float yaw)
     {

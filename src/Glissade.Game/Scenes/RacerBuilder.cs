@@ -296,7 +296,7 @@ public static class RacerBuilder
         var r = w.AddComponent<MeshRenderer>();
         r.Shape = MeshShape.Cylinder;
         r.Size = new Vector3(0.46f, 0.26f, 0.46f);
-        r.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        r.Rotation = PortableNumerics.FromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         r.Color = color;
         return w;
     }

@@ -215,7 +215,7 @@ internal static class SceneryMeshes
         private static Vector3 Around(Vector3 centre, float radius, int i, int sides)
         {
             float a = 2f * MathF.PI * i / sides;
-            return centre + new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
+            return centre + new Vector3(PortableMath.Sin(a) * radius, 0f, PortableMath.Cos(a) * radius);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game.Language;
 
 namespace Glissade.Game.Screens;
 
@@ -38,6 +39,21 @@ public static class UiParts
         return label;
     }
 
+    /// <summary>A label showing one of the game's texts in the run's language, switching when the language does.</summary>
+    public static Text Label(SceneObject parent, string name, GameText text, float size, Color color, Alignment alignment, Vector2 box, Vector2 position, bool bold = false)
+    {
+        var label = Label(parent, name, text.Chinese, size, color, alignment, box, position, bold);
+        label.Object.AddComponent<LocalizedText>().Show(text);
+        return label;
+    }
+
+    /// <summary>Shows <paramref name="text"/> (filled from <paramref name="args"/>) on <paramref name="label"/> in the run's language, from now on.</summary>
+    public static void Show(Text label, GameText text, params object?[] args)
+    {
+        var localized = label.Object.GetComponent<LocalizedText>() ?? label.Object.AddComponent<LocalizedText>();
+        localized.Show(text, args);
+    }
+
     /// <summary>An image that lets presses through (a decoration or a readout over the race).</summary>
     public static Image Decoration(SceneObject parent, string name, Sprite sprite, Color color, Alignment alignment, Vector2 box, Vector2 position)
     {
@@ -55,6 +71,14 @@ public static class UiParts
         button.TargetGraphic = image;
         var label = Label(o, "T_Caption", caption, captionSize, Color.White, Alignment.MiddleCenter, box, Vector2.Zero, bold: true);
         label.Rect.Stretch();
+        return button;
+    }
+
+    /// <summary>A captioned button whose caption is one of the game's texts, in the run's language.</summary>
+    public static Button CaptionedButton(SceneObject parent, string name, Sprite face, GameText caption, float captionSize, Alignment alignment, Vector2 box, Vector2 position)
+    {
+        var button = CaptionedButton(parent, name, face, caption.Chinese, captionSize, alignment, box, position);
+        button.Object.Find("T_Caption")!.AddComponent<LocalizedText>().Show(caption);
         return button;
     }
 

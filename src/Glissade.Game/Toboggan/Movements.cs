@@ -140,7 +140,7 @@ public sealed class Movements : SlideRacer
             body.Position = Vectors.Slerp(body.Position, hit.Point + (hit.Normal * offsetFromGround), dt * moveHardness);
         }
 
-        var forward = Vector3.Lerp(body.Forward, unit, Math.Clamp(dt * rotationHardness, 0f, 1f));
+        var forward = PortableNumerics.Lerp(body.Forward, unit, Math.Clamp(dt * rotationHardness, 0f, 1f));
         if (forward.LengthSquared() > 1e-8f)
         {
             body.Rotation = Angles.LookRotation(forward);

@@ -67,7 +67,7 @@ internal static class TobogganPieces
             float half = turn(u) * 0.5f;
             heading += half;
             float rad = heading * Angles.Deg2Rad;
-            p += new Vector3(MathF.Sin(rad), -slope(u), MathF.Cos(rad)) * Spacing;
+            p += new Vector3(PortableMath.Sin(rad), -slope(u), PortableMath.Cos(rad)) * Spacing;
             heading += half;
             points[k + 1] = p;
         }

@@ -61,8 +61,8 @@ public static class TobogganScene
         var straight = TobogganPieces.Trace(14, _ => 0f, Base);
         var left = TobogganPieces.Trace(16, _ => -50f / 16f, Base);
         var right = TobogganPieces.Trace(16, _ => 50f / 16f, Base);
-        var drop = TobogganPieces.Trace(14, _ => 0f, u => TobogganPieces.BaseSlope + (0.3f * MathF.Sin(MathF.PI * u) * MathF.Sin(MathF.PI * u)));
-        var wiggle = TobogganPieces.Trace(20, u => 4f * MathF.Sin(2f * MathF.PI * u), Base);
+        var drop = TobogganPieces.Trace(14, _ => 0f, u => TobogganPieces.BaseSlope + (0.3f * PortableMath.Sin(MathF.PI * u) * PortableMath.Sin(MathF.PI * u)));
+        var wiggle = TobogganPieces.Trace(20, u => 4f * PortableMath.Sin(2f * MathF.PI * u), Base);
         return new List<Template>
         {
             TobogganPieces.Piece("Straight", straight.Markers, straight.StartYaw, Trees),

@@ -23,8 +23,6 @@ public sealed class ToastDrawingTests
         var host = new HeadlessHost(seed: 1, screenWidth: RenderHarness.Size.Width, screenHeight: RenderHarness.Size.Height);
         GameBoot.Start(host.Runtime, level: 1);
         host.Step(2);
-
-        // Drawn twice, so the screen's texts are drawn before the toast as after it, whatever glyphs earlier tests left.
         _harness.Draw(host);
         Frame before = _harness.Draw(host);
 
@@ -40,7 +38,7 @@ public sealed class ToastDrawingTests
         int area = (int)(strip.Width * strip.Height);
         Assert.True(dark > area * 2 / 3, $"only {dark} of {area} pixels are the strip's");
         Assert.True(dark - darkBefore > area / 3, $"the rectangle was about as dark before the toast ({darkBefore} of {area} pixels)");
-        // The strip hides whatever white the screen had there (the home screen's texts), so the text is counted on its own.
+        // White counted on the open strip alone: the title it covers was white too, once its glyphs are drawn.
         Assert.True(white > 500, $"only {white} white pixels with the text on the strip ({whiteBefore} before it)");
 
         // Folded again 1.5 s after the message: the race shows through.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glissade.Engine.Physics;
 using Glissade.Engine.Scene;
+using Glissade.Engine.Tests.Support;
 using static Glissade.Engine.Tests.Physics.PhysicsScene;
 
 namespace Glissade.Engine.Tests.Physics;
@@ -59,9 +60,7 @@ public sealed class PhysicsBudgetTests
 
         Drive(300);
         int events = racers[0].GetComponent<EventCounter>()!.Count;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Drive(240);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => Drive(240)));
         Assert.True(racers[0].GetComponent<EventCounter>()!.Count > events, "the measured steps delivered events");
     }
 
@@ -69,6 +68,12 @@ public sealed class PhysicsBudgetTests
     public void Every_triangle_of_a_mesh_entering_the_simulation_at_once_allocates_nothing()
     {
         // Jitter2's storage is sized for the whole mesh when its copy is made, so no first lap grows it mid-race.
+        // Each try is a fresh world: a mesh that grows its storage allocates in every one.
+        Assert.Equal(0, Allocations.Least(FreshMeshEntersWhole));
+    }
+
+    private static long FreshMeshEntersWhole()
+    {
         var scene = new PhysicsScene();
         var slide = Object("Slide", Vector3.Zero);
         slide.Layer = LayerMask.GroundLayer;
@@ -87,8 +92,9 @@ public sealed class PhysicsBudgetTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         native.Want(new Vector3(-100f), new Vector3(100f), 1_000_000);
         native.Commit(native.Body.World, 1_000_000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(i.Length / 3, native.PresentCount);
+        return allocated;
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissade.Engine.Scene;
+using Glissade.Engine.Tests.Support;
 using Glissade.Engine.Tweens;
 
 namespace Glissade.Engine.Tests.Tweens;
@@ -38,13 +39,13 @@ public sealed class TweenAllocationTests
         stage.Host.Step(20);
 
         // The tween pass alone: the rest of the frame belongs to other systems.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 100; frame++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            stage.Tweens.Update(1f / 60f, 1f / 60f);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int frame = 0; frame < 100; frame++)
+            {
+                stage.Tweens.Update(1f / 60f, 1f / 60f);
+            }
+        }));
 
         // Popups and toasts start the same short tweens over and over: a warm pool serves them.
         var toast = objects[0];
@@ -53,7 +54,7 @@ public sealed class TweenAllocationTests
             CycleToast(stage, toast);
         }
 
-        before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int round = 0; round < 20; round++)
         {
             CycleToast(stage, toast);

@@ -228,7 +228,7 @@ public class ReplayFileTests
     public void A_replay_of_another_version_or_of_a_level_that_changed_is_not_played()
     {
         var file = RecordedRaces.Shared;
-        Assert.Matches(@"^\d+\.\d+\.\d+\S* \((jit|native), \w+\)$", GameVersion.Current);
+        Assert.Matches(@"^\d+\.\d+\.\d+\S* \(\w+\)$", GameVersion.Current);
         Assert.Equal(GameVersion.Current, file.GameVersion);
         var cases = new (ReplayFile File, string Message)[]
         {

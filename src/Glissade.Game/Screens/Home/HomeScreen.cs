@@ -54,6 +54,11 @@ public static class HomeScreen
         music.GetComponent<Image>()!.Color = Panel with { A = 0.85f };
         var off = Decoration(music.Object, "I_MusicOff", Sprite.Rectangle.WithGlyph(Engine.UI.IconGlyph.Slash, 0.9f) with { FillColor = new Color(1f, 1f, 1f, 0f), FillColorEnd = new Color(1f, 1f, 1f, 0f) }, new Color(1f, 0.35f, 0.3f), Alignment.MiddleCenter, new Vector2(112f, 112f), Vector2.Zero);
 
+        // The options, under the sound switch.
+        var gear = CaptionedButton(main, "B_Options", Sprite.Circle.WithGlyph(Engine.UI.IconGlyph.Gear, 0.62f).WithOutline(5f, Color.White), string.Empty, 10f, Alignment.UpperRight, new Vector2(112f, 112f), new Vector2(-40f, -196f));
+        gear.GetComponent<Image>()!.Color = Panel with { A = 0.85f };
+        gear.OnClick.AddPersistentListener(() => Options.OptionsPage.Open(gear.Runtime));
+
         // The start button, with the price under its caption.
         var start = CaptionedButton(main, "B_Start", PillFace(new Color(0.45f, 0.92f, 0.4f), new Color(0.12f, 0.62f, 0.25f)), "开始游戏", 76f, Alignment.LowerCenter, new Vector2(640f, 190f), new Vector2(0f, 300f));
         start.IsDefault = true;

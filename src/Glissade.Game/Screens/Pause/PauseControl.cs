@@ -5,6 +5,7 @@ using Glissade.Engine.UI;
 using Glissade.Game.Core;
 using Glissade.Game.Screens.Home;
 using Glissade.Game.Screens.Hud;
+using Glissade.Game.Screens.Options;
 
 namespace Glissade.Game.Screens.Pause;
 
@@ -30,7 +31,7 @@ public sealed class PauseControl : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (!Runtime.Input.WasRaised(InputActions.Pause))
+        if (!Runtime.Input.WasRaised(InputActions.Pause) || RunSlot<OptionsControl>.Of(Runtime).Value is { IsDestroyed: false, HoldsKeys: true })
         {
             return;
         }

@@ -49,6 +49,13 @@ public static class PauseOverlay
         // The ghost of the best run, the same stored choice as the G key.
         GhostSwitchButton.Add(card, size, new Vector2(0f, -1080f));
 
+        // The options, from the card's corner.
+        var gear = Child(card, "B_Options", Alignment.UpperRight, new Vector2(120f, 120f), new Vector2(-30f, -30f));
+        var gearFace = gear.AddComponent<Image>().Set(Sprite.Circle.WithGlyph(IconGlyph.Gear, 0.62f).WithOutline(5f, Color.White), new Color(0.16f, 0.18f, 0.26f));
+        var options = gear.AddComponent<Button>();
+        options.TargetGraphic = gearFace;
+        options.OnClick.AddPersistentListener(() => Options.OptionsPage.Open(options.Runtime));
+
         // Hidden from birth: its backdrop would otherwise take the presses of the scene's first frame.
         panel.SetActive(false);
         var control = root.AddComponent<PauseControl>();

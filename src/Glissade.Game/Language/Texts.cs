@@ -1,0 +1,180 @@
+namespace Glissade.Game.Language;
+
+/// <summary>
+/// Every text the game shows, one key each, in Chinese and English. The Chinese strings are the game's own and stay
+/// exactly as they are; a text shown in one language only (the "GO !!", the game's name) is not here.
+/// </summary>
+public static class Texts
+{
+    // First, so the entries below can join it as they are made.
+    private static readonly List<GameText> all = new();
+    private static readonly Dictionary<string, GameText> byChinese = new(StringComparer.Ordinal);
+
+    // Racers.
+    public static readonly GameText PlayerName = T("racer.player", "玩家", "Player");
+    public static readonly GameText Tiger = T("racer.tiger", "小虎", "Tiger");
+    public static readonly GameText Dragon = T("racer.dragon", "小龙", "Dragon");
+    public static readonly GameText Flyer = T("racer.flyer", "小飞", "Flyer");
+    public static readonly GameText Jay = T("racer.jay", "阿杰", "Jay");
+    public static readonly GameText Ming = T("racer.ming", "小明", "Ming");
+    public static readonly GameText Rain = T("racer.rain", "小雨", "Rain");
+    public static readonly GameText Qiang = T("racer.qiang", "阿强", "Qiang");
+    public static readonly GameText Hua = T("racer.hua", "小华", "Hua");
+    public static readonly GameText Zhi = T("racer.zhi", "小志", "Zhi");
+    public static readonly GameText Kai = T("racer.kai", "小凯", "Kai");
+
+    // Level names, as the shipped level files give them.
+    public static readonly GameText ClearSkySlide = T("level.clearSky", "晴空滑道", "Clear Sky Slide");
+    public static readonly GameText ForestSlide = T("level.forest", "林间滑道", "Forest Slide");
+    public static readonly GameText SunsetSlide = T("level.sunset", "落日滑道", "Sunset Slide");
+    public static readonly GameText SnowPeakSlide = T("level.snowPeak", "雪山滑道", "Snow Peak Slide");
+    public static readonly GameText AutumnSlide = T("level.autumn", "秋叶滑道", "Autumn Leaves Slide");
+    public static readonly GameText StarryNightSlide = T("level.starryNight", "星夜滑道", "Starry Night Slide");
+    public static readonly GameText CanyonSlide = T("level.canyon", "峡谷滑道", "Canyon Slide");
+    public static readonly GameText AuroraSlide = T("level.aurora", "极光滑道", "Aurora Slide");
+    public static readonly GameText BlossomSlide = T("level.blossom", "樱花滑道", "Cherry Blossom Slide");
+    public static readonly GameText VolcanoSlide = T("level.volcano", "火山滑道", "Volcano Slide");
+
+    // Race HUD.
+    public static readonly GameText LevelNumber = T("hud.level", "关卡 {0}", "Level {0}");
+    public static readonly GameText Rank1 = T("hud.rank1", "第1", "1st");
+    public static readonly GameText Rank2 = T("hud.rank2", "第2", "2nd");
+    public static readonly GameText Rank3 = T("hud.rank3", "第3", "3rd");
+    public static readonly GameText Rank4 = T("hud.rank4", "第4", "4th");
+    public static readonly GameText Rank5 = T("hud.rank5", "第5", "5th");
+    public static readonly GameText Rank6 = T("hud.rank6", "第6", "6th");
+    public static readonly GameText TapToStart = T("hud.tapToStart", "点击屏幕开始", "Press to start");
+    public static readonly GameText GhostGap = T("hud.ghostGap", "幽灵 {0} 秒", "Ghost {0} s");
+
+    // Loading and messages.
+    public static readonly GameText Loading1 = T("loading.1", "加载中.", "Loading.");
+    public static readonly GameText Loading2 = T("loading.2", "加载中..", "Loading..");
+    public static readonly GameText Loading3 = T("loading.3", "加载中...", "Loading...");
+    public static readonly GameText Subtitle = T("loading.subtitle", "滑道竞速", "Slide Racing");
+    public static readonly GameText LevelFileBroken = T("message.levelBroken", "关卡文件有误", "The level file has errors");
+    public static readonly GameText LevelFilesMissing = T("message.levelsMissing", "找不到关卡文件", "No level files found");
+
+    // Home screen and side bar.
+    public static readonly GameText StartGame = T("home.start", "开始游戏", "Start");
+    public static readonly GameText DragHint = T("home.dragHint", "按住拖动控制方向", "Hold and drag to steer");
+    public static readonly GameText NotEnoughGold = T("home.notEnoughGold", "金币不足，无法开始游戏", "Not enough gold to start");
+    public static readonly GameText SideSign = T("side.sign", "签到", "Sign in");
+    public static readonly GameText SideFreeGold = T("side.freeGold", "免费金币", "Free gold");
+    public static readonly GameText SideDesktop = T("side.desktop", "桌面", "Desktop");
+    public static readonly GameText SideSidebar = T("side.sidebar", "侧边栏", "Sidebar");
+    public static readonly GameText SideShare = T("side.share", "分享", "Share");
+
+    // Result panel.
+    public static readonly GameText LevelComplete = T("result.complete", "关卡\n完成！", "Level\ncomplete!");
+    public static readonly GameText LevelFailed = T("result.failed", "关卡\n失败！", "Level\nfailed!");
+    public static readonly GameText TapToContinue = T("result.tapToContinue", "点击继续", "Press to continue");
+    public static readonly GameText TapToRetry = T("result.tapToRetry", "点击重试", "Press to retry");
+    public static readonly GameText NextLevel = T("result.next", "下一关", "Next level");
+    public static readonly GameText Retry = T("result.retry", "重试", "Retry");
+    public static readonly GameText DoubleReward = T("reward.double", "双倍领取", "Double it");
+
+    // Sign-in popup.
+    public static readonly GameText SignTitle = T("sign.title", "七日签到", "7-Day Sign-in");
+    public static readonly GameText SignHint = T("sign.hint", "每日可签到一次", "Sign in once a day");
+    public static readonly GameText SignDay = T("sign.day", "第{0}天", "Day {0}");
+    public static readonly GameText SignDone = T("sign.done", "已签到", "Signed");
+    public static readonly GameText SignNow = T("sign.now", "签到", "Sign in");
+    public static readonly GameText SignNotYet = T("sign.notYet", "未开始", "Not yet");
+    public static readonly GameText SignAllDone = T("sign.allDone", "已完成全部签到", "All seven days signed");
+    public static readonly GameText SignedToday = T("sign.today", "今日已签到", "Already signed in today");
+    public static readonly GameText SignNotThisDay = T("sign.notThisDay", "未到签到天数", "That day has not come yet");
+    public static readonly GameText SignReward = T("sign.reward", "签到成功，获得{0}金币", "Signed in: {0} gold");
+
+    // Free gold popup.
+    public static readonly GameText FreeGoldTitle = T("freeGold.title", "每日金币", "Daily Gold");
+    public static readonly GameText FreeGoldInfo = T("freeGold.info", "每天可免费领取10次", "Claim free gold 10 times a day");
+    public static readonly GameText FreeGoldClaim = T("freeGold.claim", "免费领取", "Claim");
+    public static readonly GameText FreeGoldLeft = T("freeGold.left", "剩余{0}次", "{0} left");
+    public static readonly GameText FreeGoldUsedUp = T("freeGold.usedUp", "今日次数已用完", "No claims left today");
+    public static readonly GameText GoldGained = T("reward.gold", "获得{0}金币", "You got {0} gold");
+
+    // Shortcut popups.
+    public static readonly GameText AddDesktopTitle = T("shortcut.desktop", "添加到桌面", "Add to Desktop");
+    public static readonly GameText AddSidebarTitle = T("shortcut.sidebar", "添加到侧边栏", "Add to Sidebar");
+    public static readonly GameText AddDesktopInfo = T("shortcut.desktopInfo", "从桌面进入游戏更方便", "Start the game from your desktop");
+    public static readonly GameText AddSidebarInfo = T("shortcut.sidebarInfo", "从侧边栏进入游戏更方便", "Start the game from the sidebar");
+    public static readonly GameText ClaimReward = T("shortcut.claim", "领取奖励", "Claim reward");
+    public static readonly GameText RewardClaimed = T("shortcut.claimed", "已领取过奖励", "Reward already claimed");
+
+    // Pause overlay.
+    public static readonly GameText Paused = T("pause.title", "暂停", "Paused");
+    public static readonly GameText Resume = T("pause.resume", "继续游戏", "Resume");
+    public static readonly GameText Restart = T("pause.restart", "重新开始", "Restart");
+    public static readonly GameText Sound = T("pause.sound", "声音", "Sound");
+    public static readonly GameText Quit = T("pause.quit", "退出游戏", "Quit");
+    public static readonly GameText Ghost = T("pause.ghost", "幽灵", "Ghost");
+
+    // Options.
+    public static readonly GameText Options = T("options.title", "设置", "Options");
+    public static readonly GameText Back = T("common.back", "返回", "Back");
+    public static readonly GameText On = T("common.on", "开", "On");
+    public static readonly GameText Off = T("common.off", "关", "Off");
+    public static readonly GameText MusicVolume = T("options.music", "音乐音量", "Music volume");
+    public static readonly GameText EffectsVolume = T("options.effects", "音效音量", "Effects volume");
+    public static readonly GameText DisplayMode = T("options.display", "显示模式", "Display");
+    public static readonly GameText Windowed = T("options.windowed", "窗口", "Window");
+    public static readonly GameText FullScreen = T("options.fullScreen", "全屏", "Full screen");
+    public static readonly GameText FrameRateCap = T("options.fpsCap", "帧率上限", "Frame-rate cap");
+    public static readonly GameText Unlimited = T("options.unlimited", "不限", "Unlimited");
+    public static readonly GameText Vsync = T("options.vsync", "垂直同步", "Vsync");
+    public static readonly GameText MotionBlur = T("options.blur", "动态模糊", "Motion blur");
+    public static readonly GameText CameraShake = T("options.shake", "镜头震动", "Camera shake");
+    public static readonly GameText SpeedLines = T("options.speedLines", "速度线", "Speed lines");
+    public static readonly GameText SceneryDetail = T("options.scenery", "场景细节", "Scenery detail");
+    public static readonly GameText DetailFull = T("options.sceneryFull", "完整", "Full");
+    public static readonly GameText DetailHalf = T("options.sceneryHalf", "一半", "Half");
+    public static readonly GameText DetailNone = T("options.sceneryNone", "无", "None");
+    public static readonly GameText FrameTimeOverlay = T("options.overlay", "帧时间显示", "Frame-time overlay");
+    public static readonly GameText LanguageChoice = T("options.language", "语言", "Language");
+    public static readonly GameText LanguageChinese = T("options.zh", "中文", "Chinese");
+    public static readonly GameText LanguageEnglish = T("options.en", "英文", "English");
+    public static readonly GameText DragSensitivity = T("options.dragSensitivity", "拖动灵敏度", "Drag sensitivity");
+    public static readonly GameText KeySensitivity = T("options.keySensitivity", "按键与手柄灵敏度", "Key and pad sensitivity");
+    public static readonly GameText ResetDefaults = T("options.reset", "恢复默认", "Reset to defaults");
+
+    // Controls page.
+    public static readonly GameText Controls = T("controls.title", "按键设置", "Controls");
+    public static readonly GameText Keyboard = T("controls.keyboard", "键盘", "Keyboard");
+    public static readonly GameText Gamepad = T("controls.pad", "手柄", "Pad");
+    public static readonly GameText PressNewKey = T("controls.pressKey", "请按下新的按键…", "Press a key…");
+    public static readonly GameText BindingTaken = T("controls.taken", "已被“{0}”使用", "Already used by \"{0}\"");
+    public static readonly GameText BindingFixed = T("controls.fixed", "手柄菜单键不可更改", "The pad's menu buttons stay fixed");
+    public static readonly GameText BindingFixedKey = T("controls.fixedKey", "Enter 与 Esc 键不可更改", "Enter and Esc stay fixed");
+    public static readonly GameText ResetControls = T("controls.reset", "恢复默认按键", "Reset controls");
+    public static readonly GameText ActionSteerLeft = T("action.steerLeft", "向左", "Steer left");
+    public static readonly GameText ActionSteerRight = T("action.steerRight", "向右", "Steer right");
+    public static readonly GameText ActionPress = T("action.press", "开始", "Press / start");
+    public static readonly GameText ActionSubmit = T("action.submit", "确认", "Default button");
+    public static readonly GameText ActionBack = T("action.back", "返回", "Back");
+    public static readonly GameText ActionPause = T("action.pause", "暂停", "Pause");
+    public static readonly GameText ActionView = T("action.view", "视角", "View");
+    public static readonly GameText ActionGhost = T("action.ghost", "幽灵", "Ghost");
+    public static readonly GameText ActionOverlay = T("action.overlay", "帧时间", "Overlay");
+    public static readonly GameText ActionFullScreen = T("action.fullScreen", "全屏", "Full screen");
+    public static readonly GameText ActionScreenshot = T("action.screenshot", "截图", "Screenshot");
+
+    /// <summary>Every text, in the order above.</summary>
+    public static IReadOnlyList<GameText> All => all;
+
+    /// <summary>
+    /// <paramref name="shown"/> in <paramref name="language"/> when it is one of the table's Chinese texts (a racer's
+    /// or a level's name from a level file), else as it is: a name only the file knows reads the same in both.
+    /// </summary>
+    public static string Translate(string shown, GameLanguage language) =>
+        byChinese.TryGetValue(shown, out var text) ? text.In(language) : shown;
+
+    private static GameText T(string key, string chinese, string english)
+    {
+        var text = new GameText(key, chinese, english);
+        all.Add(text);
+
+        // The first text of a Chinese string names it: "签到" is the side bar's and the popup's alike.
+        byChinese.TryAdd(chinese, text);
+        return text;
+    }
+}
