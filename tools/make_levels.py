@@ -6,10 +6,12 @@ and optionally what stands on the leg: ramps at a share of its length). The scri
 point every few units, traces the same smooth curve the game makes through them, and writes the level with its
 finish, racers, ramps, no-fly zones, obstacles and scenery.
 
-No-fly zones are found, not written: the script throws a racer off the slide, on either side, every few units
-along the track, and flies it as the game does with nobody steering. Where that flight comes down beside the slide
-(the track curves away under it), an ejection would be fatal, and those stretches become no-fly zones. A ramp lets
-AI racers jump only where their own unsteered flight lands back on the slide.
+No-fly zones and the ramps' AI jump flags are found, not written: once the files are written the script runs
+`glissade levels bake` on them, which throws a racer off the slide on either side every few units along the track
+and flies it as the game does (the game's own code, so the editor and the recipes agree). Where that flight comes
+down beside the slide, an ejection would be fatal, and those stretches become no-fly zones; a ramp lets AI racers
+jump only where their own unsteered flight lands back on the slide. The script finds the program beside the build
+(src/Glissade.Desktop/bin/Debug/net10.0/glissade), or takes it from $GLISSADE, or else runs it with `dotnet run`.
 
 Difficulty rises with the level number: the AI racers' speed caps and their spread, more ramps and obstacles,
 tighter curves and steeper drops (the recipes), less time between the AI drivers' lane changes.
@@ -19,6 +21,7 @@ Run it from the repository root; edit a recipe and run it again. `--check` print
 import json
 import math
 import os
+import subprocess
 import sys
 
 SPACING = 24.0
@@ -28,12 +31,9 @@ AI_COLORS = ["#E84A5F", "#2ECC71", "#9B59B6", "#F1C40F", "#1ABC9C"]
 
 # The racers as the levels tune them (the flight below follows the game's flight with these numbers).
 SLIDE = {"width": 8.0, "depth": 1.4, "lip": 0.45, "ringSpacing": 2.0, "stripeLength": 8.0}
-LIP_OUTER = 1.14
 EJECTION_FORCE = 3.0
 FLYING_SPEED = 36.0
 DEPTH_BELOW = 26.0
-FRAME = 1.0 / 60.0
-PHYSICS_STEP = 0.02
 
 
 # ---------------------------------------------------------------------------------------------------------------
@@ -170,118 +170,6 @@ class Track:
                 best, bi = d2, i
         return bi
 
-    def surface_hit(self, pos, i, reach):
-        """Whether a ray from pos straight down, `reach` long, meets the slide near sample i."""
-        q, r, f = self.p[i], self.right[i], self.fwd[i]
-        off = sub(pos, q)
-        along = off[0] * f[0] + off[2] * f[2]
-        lateral = (off[0] * r[0] + off[2] * r[2]) / (SLIDE["width"] * 0.5)
-        if abs(along) > 1.5 or abs(lateral) > LIP_OUTER:
-            return False, lateral
-        if abs(lateral) <= 1.0:
-            surface = q[1] - SLIDE["depth"] * (1 - lateral * lateral)
-        else:
-            surface = q[1] + SLIDE["lip"] * (abs(lateral) - 1.0) / (LIP_OUTER - 1.0)
-        return 0.0 <= pos[1] - surface <= reach, lateral
-
-
-def player_flight_lands(track, d, lateral, turn_rate=0.0, react=0.5):
-    """The player's racer thrown off (or launched) at distance d from lane `lateral`, steered towards the slide 20
-    units ahead at up to `turn_rate` degrees a second once `react` seconds have passed (0: nobody steers), flown as
-    the game flies it at 60 frames a second: does it come down on the slide?"""
-    i0 = int(d)
-    q, r, f = track.p[i0], track.right[i0], track.fwd[i0]
-    half = SLIDE["width"] * 0.5
-    body = add(q, add(mul(r, lateral * half), (0.0, -SLIDE["depth"] * (1 - min(1, lateral * lateral)) + 0.4 * abs(lateral), 0.0)))
-    root = q
-    child = body
-    y0 = q[1]
-    yaw = math.atan2(f[0], f[2])
-    t = 0.0
-    i = i0
-    clock = 0.0
-
-    def steer():
-        nonlocal yaw, f
-        if turn_rate <= 0.0 or clock < react:
-            return
-        aim = track.p[min(len(track.p) - 1, i + 20)]
-        want = math.atan2(aim[0] - root[0], aim[2] - root[2])
-        delta = (want - yaw + math.pi) % (2 * math.pi) - math.pi
-        step = math.radians(turn_rate) * FRAME
-        yaw += max(-step, min(step, delta))
-        f = (math.sin(yaw), 0.0, math.cos(yaw))
-
-    # The climb: 0.4 s rising by the ejection force onto the body's line, while drifting on.
-    for _ in range(24):
-        clock += FRAME
-        steer()
-        t += FRAME / 0.4
-        child = add(child, mul(f, FRAME * FLYING_SPEED / 1.5))
-        k = min(1.0, t)
-        target = (child[0], y0 + EJECTION_FORCE, child[2])
-        root = add(root, mul(sub(target, root), k))
-        root = add(root, mul(f, FLYING_SPEED * 0.5 * FRAME))
-        i = track.nearest(root[0], root[2], i)
-    fall = 0.0
-    for _ in range(900):
-        clock += FRAME
-        steer()
-        fall = min(fall + PHYSICS_STEP * 0.1, 0.525)
-        root = add(root, (f[0] * PHYSICS_STEP * FLYING_SPEED, -fall, f[2] * PHYSICS_STEP * FLYING_SPEED))
-        i = track.nearest(root[0], root[2], i)
-        hit, lat = track.surface_hit(root, i, 1.0)
-        if hit:
-            return True
-        if root[1] < track.p[i][1] - DEPTH_BELOW or i >= len(track.p) - 2 or i - i0 > 400:
-            return False
-    return False
-
-
-def ai_ramp_flight_lands(track, d):
-    """An AI racer launched by a ramp at distance d (it flies straight on and lands wherever it meets the slide)."""
-    i0 = int(d)
-    q, f = track.p[i0], track.fwd[i0]
-    slope = norm(sub(track.p[min(len(track.p) - 1, i0 + 2)], track.p[max(0, i0 - 2)]))
-    root = add(q, mul(slope, EJECTION_FORCE * 4))
-    root = (root[0], root[1] + EJECTION_FORCE / 1.35, root[2])
-    fall = 0.0
-    i = i0
-    for _ in range(900):
-        fall = min(fall + FRAME * 0.1, 0.525)
-        root = add(root, (f[0] * FRAME * FLYING_SPEED, -fall, f[2] * FRAME * FLYING_SPEED))
-        i = track.nearest(root[0], root[2], i)
-        hit, _ = track.surface_hit(root, i, 2.0)
-        if hit:
-            return True
-        if root[1] < track.p[i][1] - DEPTH_BELOW or i >= len(track.p) - 2 or i - i0 > 400:
-            return False
-    return False
-
-
-# A player who steers at an ordinary pace: dragging about 300 pixels a second turns the racer some 45 degrees a
-# second in the air; the hand starts half a second after the throw (the steering is locked for 0.35 s of it).
-PLAYER_TURN_RATE = 25.0
-PLAYER_REACTION = 0.6
-
-
-def no_fly_zones(track, every=6.0, pad=8.0, join=40.0):
-    """Stretches where an ejection to either side comes down off the slide even for a player who steers."""
-    fatal = []
-    d = 60.0
-    while d < track.length - 5:
-        if not all(player_flight_lands(track, d, side, PLAYER_TURN_RATE, PLAYER_REACTION) for side in (0.92, -0.92)):
-            fatal.append(d)
-        d += every
-    zones = [[0.0, 60.0]]
-    for d in fatal:
-        lo, hi = max(0.0, d - pad), min(track.length, d + pad)
-        if lo - zones[-1][1] <= join:
-            zones[-1][1] = max(zones[-1][1], hi)
-        else:
-            zones.append([lo, hi])
-    return [{"from": round(a, 1), "to": round(b, 1)} for a, b in zones]
-
 
 def polyline_to_curve(track, pieces, marks):
     """Curve distances of marks given as distances along the walked polyline of way points."""
@@ -342,12 +230,11 @@ def level_file(entry, number):
     n = number - 1
     ramps = []
     for d, lateral in polyline_to_curve(track, pieces, marks):
-        if number <= 3 and not player_flight_lands(track, d, lateral, PLAYER_TURN_RATE, PLAYER_REACTION):
-            print(f"level {number}: the ramp at {d:.0f} throws an ordinary player off the track", file=sys.stderr)
+        # canAiJump (and the no-fly zones) are filled in by `glissade levels bake`.
         ramps.append({
             "distance": round(d, 1), "lateral": lateral, "length": 5.0, "width": 3.2,
             "height": round(0.9 + 0.05 * n, 2), "canPlayerJump": True,
-            "canAiJump": ai_ramp_flight_lands(track, d),
+            "canAiJump": False,
         })
     landings = [(r["distance"], r["distance"] + 110.0) for r in ramps]
 
@@ -397,7 +284,7 @@ def level_file(entry, number):
             "fieldOfView": 60.0, "farClip": 250.0, "slideViewOffset": [0.0, 5.0, -10.0],
         },
         "ramps": ramps,
-        "noFlyZones": no_fly_zones(track),
+        "noFlyZones": [],
         "obstacles": obstacles_for(track, entry["obstacles"], number, landings, entry["obstacleColor"]),
         "crashGround": {"depthBelow": DEPTH_BELOW, "terraceLength": 60.0, "terraceWidth": 70.0},
         "scenery": entry["scenery"],
@@ -601,15 +488,45 @@ LEVELS = [
 ]
 
 
+def glissade():
+    """The command that runs the game's program."""
+    if os.environ.get("GLISSADE"):
+        return [os.environ["GLISSADE"]]
+    built = os.path.join("src", "Glissade.Desktop", "bin", "Debug", "net10.0", "glissade")
+    if os.path.exists(built):
+        return [built]
+    return ["dotnet", "run", "--project", os.path.join("src", "Glissade.Desktop"), "--"]
+
+
+def bake(files):
+    """Fills in the files' no-fly zones and AI jump flags; the program's notes on ramps of the first three levels
+    (which should never need more than ordinary steering) are passed on."""
+    run = subprocess.run(glissade() + ["levels", "bake"] + files, capture_output=True, text=True)
+    if run.returncode != 0:
+        sys.stderr.write(run.stdout + run.stderr)
+        sys.exit(f"levels bake failed (exit code {run.returncode})")
+    early = tuple(f"{f}: $.ramps" for f in files[:3])
+    for line in run.stdout.splitlines():
+        if line.startswith(early):
+            print(line, file=sys.stderr)
+
+
 def main():
     check = "--check" in sys.argv
     os.makedirs("levels", exist_ok=True)
+    made = []
     for number, entry in enumerate(LEVELS, start=1):
         data, track, finish_distance = level_file(entry, number)
-        with open(f"levels/level{number:02d}.json", "w", encoding="utf-8") as f:
+        path = f"levels/level{number:02d}.json"
+        with open(path, "w", encoding="utf-8") as f:
             json.dump(data, f, ensure_ascii=False, indent=2)
             f.write("\n")
-        if check:
+        made.append((path, entry, track, finish_distance))
+    bake([path for path, _, _, _ in made])
+    if check:
+        for number, (path, entry, track, finish_distance) in enumerate(made, start=1):
+            with open(path, encoding="utf-8") as f:
+                data = json.load(f)
             zones = data["noFlyZones"]
             covered = sum(z["to"] - z["from"] for z in zones)
             caps = [a["maxSpeed"] for a in data["ai"]]

@@ -11,7 +11,7 @@ public static class Program
     {
         // The level schema takes longer to compile than the command line takes to read: start it now for the
         // commands that load levels (playing is the default).
-        if (args.Length == 0 || args[0] is "play" or "simulate" or "levels" || args[0].StartsWith('-'))
+        if (args.Length == 0 || args[0] is "play" or "simulate" or "levels" or "edit" || args[0].StartsWith('-'))
         {
             LevelSchema.WarmAhead();
         }

@@ -23,5 +23,11 @@ public sealed class DesktopCommands : ICommandHandlers
     public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => LevelCheck.Run(options, output, error);
 
     /// <inheritdoc />
+    public int Edit(Editor.EditOptions options, TextWriter output, TextWriter error) => Editor.EditorWindow.Run(options, output, error);
+
+    /// <inheritdoc />
+    public int BakeLevels(LevelBakeOptions options, TextWriter output, TextWriter error) => LevelBakeCommand.Run(options, output, error);
+
+    /// <inheritdoc />
     public int Prefs(PrefsOptions options, TextWriter output, TextWriter error) => PrefsCommand.Run(options, Console.In, output, error);
 }

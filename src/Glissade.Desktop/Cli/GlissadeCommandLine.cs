@@ -55,6 +55,7 @@ public sealed class GlissadeCommandLine
         _root.Subcommands.Add(BuildSimulate());
         _root.Subcommands.Add(ReplayCommandLine.Build(options => _handlers.Replay(options with { Language = _language }, _output, _error)));
         _root.Subcommands.Add(BuildLevels());
+        _root.Subcommands.Add(BuildEdit());
         _root.Subcommands.Add(PrefsCommandLine.Build(options => _handlers.Prefs(options, _output, _error)));
         _root.Subcommands.Add(IconCommandLine.Build(() => (_output, _error)));
         VersionText.Attach(_root, () => _output);
@@ -96,15 +97,17 @@ public sealed class GlissadeCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "A driver plays the player's side (pays, steers, presses on)." };
         var dataDir = TextOption("--data-dir", "Load and save progress in this folder (default: in memory only).", "DIR");
         var levelsDir = LevelsOption();
+        var track = TrackOption();
         var report = TextOption("--report", "Write the JSON report to FILE, or '-' for standard output.", "FILE");
         var verbose = new Option<bool>("--verbose") { Description = "Every log line on the console, analytics records included." };
         var replay = TextOption("--replay", "Play a recorded race (a .glreplay file) and check that it ends as recorded; exit 1 if it does not.", "FILE");
-        foreach (Option option in new Option[] { level, scene, seed, seeds, jobs, frames, untilFinish, races, autoplay, dataDir, levelsDir, report, verbose, replay })
+        foreach (Option option in new Option[] { level, scene, seed, seeds, jobs, frames, untilFinish, races, autoplay, dataDir, levelsDir, track, report, verbose, replay })
         {
             command.Options.Add(option);
         }
 
         command.Validators.Add(result => OneStart(result, level, scene));
+        command.Validators.Add(result => TrackAlone(result, track, level, scene, levelsDir));
         // A replay is its own run: what it starts from and what drives it are in the file.
         command.Validators.Add(result =>
         {
@@ -113,7 +116,7 @@ public sealed class GlissadeCommandLine
                 return;
             }
 
-            foreach (Option option in new Option[] { level, scene, seed, seeds, jobs, frames, untilFinish, races, autoplay, dataDir })
+            foreach (Option option in new Option[] { level, scene, seed, seeds, jobs, frames, untilFinish, races, autoplay, dataDir, track })
             {
                 if (result.GetResult(option) != null)
                 {
@@ -152,6 +155,7 @@ public sealed class GlissadeCommandLine
                 Autoplay = result.GetValue(autoplay),
                 DataDir = result.GetValue(dataDir),
                 LevelsDir = result.GetValue(levelsDir),
+                Track = result.GetValue(track),
                 Report = result.GetValue(report),
                 Verbose = result.GetValue(verbose),
                 Replay = result.GetValue(replay),
@@ -168,7 +172,7 @@ public sealed class GlissadeCommandLine
         var check = new Command("check", "Validate level files and the platform settings beside them, and list every problem with its file and location.");
         var directory = new Argument<string?>("DIR")
         {
-            Description = "Folder of level files (default: the bundled levels).",
+            Description = "Folder of level files (default: the bundled levels), or one track file.",
             Arity = ArgumentArity.ZeroOrOne,
         };
         var levelsDir = LevelsOption();
@@ -198,6 +202,7 @@ public sealed class GlissadeCommandLine
             return _handlers.CheckLevels(new LevelCheckOptions(folder ?? option, result.GetValue(ride)), _output, _error);
         });
         levels.Subcommands.Add(check);
+        levels.Subcommands.Add(BuildBake());
         return levels;
     }
 
@@ -219,6 +224,118 @@ public sealed class GlissadeCommandLine
             return null;
         },
     };
+
+    private Command BuildEdit()
+    {
+        var command = new Command("edit", "Open the track editor on a level file, or on a new track with --new NAME (kept in the data folder's tracks/).");
+        var file = new Argument<string?>("FILE")
+        {
+            Description = "The level file to edit; a shipped level opens read-only and is saved as a copy.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var newName = TextOption("--new", "Start a new track of this name: a short straight slide.", "NAME");
+        var dataDir = TextOption("--data-dir", "Keep tracks and saves in this folder instead of the user's data folder.", "DIR");
+        var window = new Option<WindowSize?>("--window")
+        {
+            Description = "Window size in pixels. [default: 960x720]",
+            HelpName = "WxH",
+            CustomParser = result =>
+            {
+                string? text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+                if (WindowSize.TryParse(text, out WindowSize size, out string why))
+                {
+                    return size;
+                }
+
+                result.AddError($"--window: {why}");
+                return null;
+            },
+        };
+        var view = new Option<string>("--view")
+        {
+            Description = "Start in the top view (top, the default) or the free camera (free).",
+            HelpName = "VIEW",
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+                if (text is "top" or "free")
+                {
+                    return text;
+                }
+
+                result.AddError($"--view takes top or free, not '{text}'");
+                return null!;
+            },
+        };
+        var screenshot = TextOption("--screenshot", "After --frames frames, save a PNG of the editor to FILE and exit.", "FILE");
+        var frames = WholeOption("--frames", "Frames to run before the screenshot (default 120), or before closing.", 1, MaxPlayFrames);
+        var verbose = new Option<bool>("--verbose") { Description = "Keep the engine log on the console." };
+        command.Arguments.Add(file);
+        foreach (Option option in new Option[] { newName, dataDir, window, view, screenshot, frames, verbose })
+        {
+            command.Options.Add(option);
+        }
+
+        command.Validators.Add(result =>
+        {
+            // Read from the tokens: a value its own parser refused cannot be asked for.
+            string? named = result.GetResult(newName)?.Tokens.FirstOrDefault()?.Value;
+            bool hasFile = result.GetValue(file) != null;
+            bool hasNew = result.GetResult(newName) != null;
+            if (hasFile == hasNew)
+            {
+                result.AddError("edit takes a FILE to open or --new NAME, one of the two");
+            }
+            else if (hasNew && !string.IsNullOrWhiteSpace(named) && !Game.Editor.TrackLibrary.IsName(named, out string why))
+            {
+                result.AddError($"--new: {why}");
+            }
+            else if (hasFile && string.IsNullOrWhiteSpace(result.GetValue(file)))
+            {
+                result.AddError("edit: FILE needs a file name, not a blank");
+            }
+        });
+        command.SetAction(result => _handlers.Edit(
+            new Editor.EditOptions
+            {
+                File = result.GetValue(file),
+                NewName = result.GetValue(newName),
+                DataDir = result.GetValue(dataDir),
+                Window = result.GetValue(window) ?? new WindowSize(960, 720),
+                FreeCamera = result.GetValue(view) == "free",
+                Screenshot = result.GetValue(screenshot),
+                Frames = result.GetValue(frames) ?? (result.GetValue(screenshot) != null ? DefaultScriptedFrames : null),
+                Verbose = result.GetValue(verbose),
+            },
+            _output,
+            _error));
+        return command;
+    }
+
+    private Command BuildBake()
+    {
+        var bake = new Command("bake", "Work out each level file's no-fly zones and the ramps' AI jump flags from its track, and write them into the file.");
+        var files = new Argument<string[]>("FILE")
+        {
+            Description = "Level files to bake.",
+            Arity = ArgumentArity.OneOrMore,
+        };
+        var checkOnly = new Option<bool>("--check") { Description = "Write nothing; exit 1 if any file's zones or jump flags are not the ones its track gives." };
+        bake.Arguments.Add(files);
+        bake.Options.Add(checkOnly);
+        bake.SetAction(result =>
+        {
+            string[] named = result.GetValue(files) ?? [];
+            if (named.Any(string.IsNullOrWhiteSpace))
+            {
+                _error.WriteLine("glissade: levels bake: FILE needs a file name, not a blank (see glissade --help)");
+                return ExitCodes.Usage;
+            }
+
+            return _handlers.BakeLevels(new LevelBakeOptions(named, result.GetValue(checkOnly)), _output, _error);
+        });
+        return bake;
+    }
 
     internal static Option<int?> LevelOption() => WholeOption("--level", "Start at this level (1 and up).", 1, MaxLevel);
 
@@ -250,6 +367,28 @@ public sealed class GlissadeCommandLine
         if (result.GetResult(level) != null && result.GetResult(scene) != null)
         {
             result.AddError("--level and --scene both say where to start: give one");
+        }
+    }
+
+    /// <summary>A track file of the player's own, raced instead of the level list.</summary>
+    internal static Option<string> TrackOption() =>
+        TextOption("--track", "Race this track file instead of the levels: free, no gold, its own best time and ghost.", "FILE");
+
+    // A track is a whole race on its own: no level, scene or levels folder goes with it.
+    private static void TrackAlone(CommandResult result, Option<string> track, params Option[] others)
+    {
+        if (result.GetResult(track) == null)
+        {
+            return;
+        }
+
+        foreach (Option other in others)
+        {
+            if (result.GetResult(other) != null)
+            {
+                result.AddError($"--track races one track file on its own; it does not go with {other.Name}");
+                return;
+            }
         }
     }
 
@@ -386,6 +525,7 @@ public sealed class GlissadeCommandLine
         private readonly Option<string> _scene = SceneOption();
         private readonly Option<string> _dataDir = TextOption("--data-dir", "Keep saves in this folder instead of the user's data folder.", "DIR");
         private readonly Option<string> _levelsDir = LevelsOption();
+        private readonly Option<string> _track = TrackOption();
         private readonly Option<bool> _resetProgress = new("--reset-progress") { Description = "Delete every stored setting (gold, level, rewards) before starting." };
         private readonly Option<WindowSize> _window = new("--window")
         {
@@ -412,12 +552,13 @@ public sealed class GlissadeCommandLine
 
         public PlayOptionSet(Command command)
         {
-            foreach (Option option in new Option[] { _level, _scene, _dataDir, _levelsDir, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _overlay, _screenshot, _benchReport, _frameLog, _frames, _untilFinish, _sceneryCopies, _open, _pauseAt })
+            foreach (Option option in new Option[] { _level, _scene, _dataDir, _levelsDir, _track, _resetProgress, _window, _fullscreen, _seed, _verbose, _autoplay, _overlay, _screenshot, _benchReport, _frameLog, _frames, _untilFinish, _sceneryCopies, _open, _pauseAt })
             {
                 command.Options.Add(option);
             }
 
             command.Validators.Add(result => OneStart(result, _level, _scene));
+            command.Validators.Add(result => TrackAlone(result, _track, _level, _scene, _levelsDir));
         }
 
         public PlayOptions Read(ParseResult result)
@@ -428,6 +569,7 @@ public sealed class GlissadeCommandLine
                 Scene = result.GetValue(_scene),
                 DataDir = result.GetValue(_dataDir),
                 LevelsDir = result.GetValue(_levelsDir),
+                Track = result.GetValue(_track),
                 ResetProgress = result.GetValue(_resetProgress),
                 Window = result.GetValue(_window),
                 WindowGiven = result.GetResult(_window) is { Implicit: false },

@@ -15,6 +15,12 @@ public interface ICommandHandlers
     /// <summary>Validates level files.</summary>
     int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error);
 
+    /// <summary>Opens the track editor.</summary>
+    int Edit(Editor.EditOptions options, TextWriter output, TextWriter error);
+
+    /// <summary>Works out level files' no-fly zones and AI jump flags and writes them in.</summary>
+    int BakeLevels(LevelBakeOptions options, TextWriter output, TextWriter error);
+
     /// <summary>Looks at or changes the stored settings.</summary>
     int Prefs(PrefsOptions options, TextWriter output, TextWriter error);
 }

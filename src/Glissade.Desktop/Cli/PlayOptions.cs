@@ -17,6 +17,9 @@ public sealed record PlayOptions
     /// <summary>The folder to read level files from instead of the ones beside the program.</summary>
     public string? LevelsDir { get; init; }
 
+    /// <summary>A track file to race instead of the level list (free, no gold, its own best time), or null.</summary>
+    public string? Track { get; init; }
+
     /// <summary>Delete every stored setting before the game starts.</summary>
     public bool ResetProgress { get; init; }
 

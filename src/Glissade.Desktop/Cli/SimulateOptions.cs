@@ -47,6 +47,9 @@ public sealed record SimulateOptions
     /// <summary>The folder to read level files from instead of the ones beside the program.</summary>
     public string? LevelsDir { get; init; }
 
+    /// <summary>A track file to race instead of the level list (free, no gold, its own best time), or null.</summary>
+    public string? Track { get; init; }
+
     /// <summary>Where the JSON report goes: a file, "-" for standard output, or null for no report.</summary>
     public string? Report { get; init; }
 

@@ -25,6 +25,11 @@ public static class LevelCheck
         }
 
         string shown = Printable.Escape(folder);
+        if (File.Exists(folder) && !Directory.Exists(folder))
+        {
+            return CheckTrack(folder, options.Ride, output);
+        }
+
         if (!Directory.Exists(folder))
         {
             error.WriteLine($"glissade: levels check: folder not found: {shown}");
@@ -83,6 +88,21 @@ public static class LevelCheck
         }
 
         return problems;
+    }
+
+    // One track file, as --track races it: checked, then ridden on its own.
+    private static int CheckTrack(string file, bool ride, TextWriter output)
+    {
+        int problems = Report(LevelFile.Validate(file), output);
+        if (ride && problems == 0)
+        {
+            problems += Report(LevelRide.CheckTrack(file), output);
+        }
+
+        string count = problems == 0 ? "no problems" : problems == 1 ? "1 problem" : $"{problems} problems";
+        string rode = ride && problems == 0 ? $", and rode it on seeds {string.Join(", ", LevelRide.Seeds)}" : string.Empty;
+        output.WriteLine($"checked the track {Printable.Escape(file)}{rode}: {count}");
+        return problems == 0 ? ExitCodes.Ok : ExitCodes.Failure;
     }
 
     private static int Report(List<LevelProblem> problems, TextWriter output)

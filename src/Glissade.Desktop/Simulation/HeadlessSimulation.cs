@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Frames;
+using Glissade.Desktop.Levels;
 using Glissade.Desktop.Replays;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
@@ -8,6 +9,7 @@ using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Driver;
 using Glissade.Game.Language;
+using Glissade.Game.Levels;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 using Glissade.Game.Rewards;
@@ -33,6 +35,11 @@ public static class HeadlessSimulation
 
         // As in the window: debug lines only with --verbose. A run started at a level skips the loading screen that
         // switches the log off, and printed them.
+        if (TrackCheck.Refused(options.Track, output))
+        {
+            return ExitCodes.Failure;
+        }
+
         var errors = new MemorySink();
         Log log = CommandLog.Create(options.Verbose, LogLevel.Info, errors);
         string? dataPath = options.DataDir != null ? DataFolder.Resolve(options.DataDir) : null;
@@ -109,7 +116,11 @@ public static class HeadlessSimulation
 
         // A run goes from one level straight on to the next: the next one is made ready while this one is raced.
         GameBoot.Of(runtime).PrepareNextLevel = true;
-        if (options.Scene == null || !GameBoot.StartScene(runtime, options.Scene, options.LevelsDir))
+        if (options.Track != null)
+        {
+            TrackBoot.Start(runtime, options.Track);
+        }
+        else if (options.Scene == null || !GameBoot.StartScene(runtime, options.Scene, options.LevelsDir))
         {
             GameBoot.Start(runtime, options.Level, options.LevelsDir);
         }

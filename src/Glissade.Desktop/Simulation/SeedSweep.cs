@@ -2,11 +2,13 @@ using System.Diagnostics;
 using System.Text.Json;
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Frames;
+using Glissade.Desktop.Levels;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
 using Glissade.Game;
 using Glissade.Game.Driver;
 using Glissade.Game.Language;
+using Glissade.Game.Levels;
 using Glissade.Game.Race;
 
 namespace Glissade.Desktop.Simulation;
@@ -73,7 +75,15 @@ public static class SeedSweep
 
         RaceWatch? watch = null;
         runtime.Scenes.SceneLoaded += scene => watch ??= RaceWatch.Ensure(scene);
-        GameBoot.Start(runtime, options.Level ?? 1, options.LevelsDir);
+        if (options.Track != null)
+        {
+            TrackBoot.Start(runtime, options.Track);
+        }
+        else
+        {
+            GameBoot.Start(runtime, options.Level ?? 1, options.LevelsDir);
+        }
+
         var telemetry = RaceTelemetry.Of(runtime);
         var driver = new FrameDriver(runtime) { FrameLimit = options.Frames ?? SimulateOptions.FramesPerRaceCap };
         driver.Attach(StopWhen.Ended(() => telemetry.RaceEnds > 0));

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Glissade.Desktop.Audio;
 using Glissade.Desktop.Cli;
+using Glissade.Desktop.Editor;
 using Glissade.Desktop.Frames;
 using Glissade.Desktop.Input;
+using Glissade.Desktop.Levels;
 using Glissade.Desktop.Online;
 using Glissade.Desktop.Rendering;
 using Glissade.Desktop.Replays;
@@ -13,7 +15,9 @@ using Glissade.Engine.Loop;
 using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Driver;
+using Glissade.Game.Editor;
 using Glissade.Game.Language;
+using Glissade.Game.Levels;
 using Glissade.Game.Options;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
@@ -48,6 +52,11 @@ public sealed class DesktopHost
 
     private int Run()
     {
+        if (TrackCheck.Refused(_options.Track, _output))
+        {
+            return ExitCodes.Failure;
+        }
+
         // The level files are checked while the store opens and the window comes up; the boot then finds them checked.
         GameBoot.CheckAhead(_options.LevelsDir);
         Log log = CommandLog.Create(_options.Verbose, LogLevel.Info);
@@ -99,6 +108,18 @@ public sealed class DesktopHost
             renderer = FrameRenderer.Create(AssetPaths.Root, fonts.Value.Regular, fonts.Value.Bold);
             Runtime runtime = boot.GetAwaiter().GetResult();
             int code = RunFrames(runtime, window, input, audio, renderer, dataPath, log);
+
+            // The tracks menu's edit and ride leave the race loop: served in this window, then the game starts again.
+            while (TrackRequests.Of(runtime).Take() is { } request && !window.CloseRequested)
+            {
+                _recorder?.Finish();
+                runtime.Quit();
+                EditorWindow.Serve(request, window, renderer, store, dataPath, log);
+                var again = new DesktopInput();
+                runtime = Boot(again, store, dataPath, log, new TaskCompletionSource<string[]>());
+                code = RunFrames(runtime, window, again, audio, renderer, dataPath, log);
+            }
+
             _recorder?.Finish();
             runtime.Quit();
             if (!_options.IsScripted)
@@ -169,6 +190,11 @@ public sealed class DesktopHost
                 BriveloAnalyticsManager.SendTo(runtime, new LoggingAnalyticsSink(log));
             }
 
+            if (_options.Track != null)
+            {
+                TrackBoot.Configure(runtime, _options.Track);
+            }
+
             GameBoot.Configure(runtime, _options.LevelsDir);
         }
         finally
@@ -177,7 +203,11 @@ public sealed class DesktopHost
             configured.TrySetResult((runtime != null ? GameBoot.Of(runtime).AllTexts : GameBoot.FixedTexts).ToArray());
         }
 
-        if (_options.Scene == null || !GameBoot.StartScene(runtime, _options.Scene, _options.LevelsDir))
+        if (_options.Track != null)
+        {
+            TrackBoot.Launch(runtime);
+        }
+        else if (_options.Scene == null || !GameBoot.StartScene(runtime, _options.Scene, _options.LevelsDir))
         {
             GameBoot.Start(runtime, _options.Level, _options.LevelsDir);
         }
@@ -243,6 +273,8 @@ public sealed class DesktopHost
         }
 
         driver.Attach(new WindowFrame(window, input, audio, uncapped: measuring, options));
+        var trackRequests = TrackRequests.Of(runtime);
+        driver.Attach(StopWhen.Ended(() => trackRequests.Pending != null));
         if (_options.UntilFinish)
         {
             RaceLife life = RaceLife.Of(runtime);

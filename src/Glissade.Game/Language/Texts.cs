@@ -181,6 +181,19 @@ public static class Texts
     public static readonly GameText ActionFullScreen = T("action.fullScreen", "全屏", "Full screen");
     public static readonly GameText ActionScreenshot = T("action.screenshot", "截图", "Screenshot");
 
+    // Tracks of the player's own.
+    public static readonly GameText Tracks = T("tracks.button", "赛道", "Tracks");
+    public static readonly GameText MyTracks = T("tracks.title", "我的赛道", "My Tracks");
+    public static readonly GameText TrackNew = T("tracks.new", "新建", "New");
+    public static readonly GameText TrackEdit = T("tracks.edit", "编辑", "Edit");
+    public static readonly GameText TrackRide = T("tracks.ride", "试滑", "Ride");
+    public static readonly GameText TrackDelete = T("tracks.delete", "删除", "Delete");
+    public static readonly GameText TrackSure = T("tracks.sure", "确定删除？", "Delete it?");
+    public static readonly GameText TrackNone = T("tracks.none", "还没有赛道，点新建开始", "No tracks yet: press New");
+    public static readonly GameText TrackNoFolder = T("tracks.noFolder", "没有存档文件夹，不能保存赛道", "No data folder: tracks cannot be kept");
+    public static readonly GameText TrackHasProblems = T("tracks.hasProblems", "赛道有问题，先编辑修好", "The track has problems: edit it first");
+    public static readonly GameText TrackName = T("tracks.name", "赛道 {0}", "Track {0}");
+
     /// <summary>Every text, in the order above.</summary>
     public static IReadOnlyList<GameText> All => all;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Logging;
+using Glissade.Engine.Loop;
 using Glissade.Game.Driver;
 using Glissade.Game.Race;
 
@@ -39,7 +40,18 @@ public static class LevelRide
     }
 
     /// <summary>One race of level <paramref name="number"/> on <paramref name="seed"/>; null when the player finished it in time.</summary>
-    public static LevelProblem? Ride(string folder, int number, string file, int seed)
+    public static LevelProblem? Ride(string folder, int number, string file, int seed) =>
+        Ride(file, seed, runtime => GameBoot.Start(runtime, number, folder));
+
+    /// <summary>Rides one track file (as <c>--track</c> races it) on every seed of <see cref="Seeds"/>; one problem for each seed on which it was not finished.</summary>
+    public static List<LevelProblem> CheckTrack(string file)
+    {
+        var problems = new LevelProblem?[Seeds.Count];
+        Parallel.For(0, Seeds.Count, i => problems[i] = Ride(file, Seeds[i], runtime => TrackBoot.Start(runtime, file)));
+        return problems.OfType<LevelProblem>().ToList();
+    }
+
+    private static LevelProblem? Ride(string file, int seed, Action<Runtime> start)
     {
         var errors = new MemorySink();
         var log = new Log();
@@ -51,7 +63,7 @@ public static class LevelRide
         runtime.Scenes.SceneLoaded += scene => watch ??= RaceWatch.Ensure(scene);
         try
         {
-            GameBoot.Start(runtime, number, folder);
+            start(runtime);
 
             // The boot names every broken file of the folder; only what goes wrong in this level's race counts here.
             errors.Clear();

@@ -25,6 +25,12 @@ public sealed class LevelHashes
         }
 
         byte[] hash = [];
+        if (TrackRun.Of(runtime).File != null)
+        {
+            // A track run's one level scene is its file, as it was read.
+            return buildIndex == GameBoot.FirstLevelIndex ? TrackRun.Of(runtime).Hash : hash;
+        }
+
         string? folder = GameBoot.Of(runtime).LevelsFolder;
         int slot = buildIndex - GameBoot.FirstLevelIndex;
         if (folder != null && slot >= 0)

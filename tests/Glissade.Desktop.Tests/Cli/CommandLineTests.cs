@@ -325,6 +325,10 @@ public sealed class CommandLineTests
 
         public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => Record(options);
 
+        public int BakeLevels(LevelBakeOptions options, TextWriter output, TextWriter error) => Record(options);
+
+        public int Edit(Desktop.Editor.EditOptions options, TextWriter output, TextWriter error) => Record(options);
+
         public int Prefs(PrefsOptions options, TextWriter output, TextWriter error) => Record(options);
 
         private int Record(object options)

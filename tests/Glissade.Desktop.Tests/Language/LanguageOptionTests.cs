@@ -1,4 +1,5 @@
 using Glissade.Desktop.Cli;
+using Glissade.Desktop.Editor;
 using Glissade.Desktop.Window;
 using Glissade.Game.Language;
 
@@ -104,6 +105,10 @@ public sealed class LanguageOptionTests
         public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => Record(options);
 
         public int Prefs(PrefsOptions options, TextWriter output, TextWriter error) => Record(options);
+
+        public int BakeLevels(LevelBakeOptions options, TextWriter output, TextWriter error) => Record(options);
+
+        public int Edit(EditOptions options, TextWriter output, TextWriter error) => Record(options);
 
         private int Record(object options)
         {

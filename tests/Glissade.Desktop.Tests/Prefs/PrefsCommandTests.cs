@@ -275,6 +275,10 @@ public sealed class PrefsCommandTests : IDisposable
 
         public int CheckLevels(LevelCheckOptions options, TextWriter output, TextWriter error) => throw new InvalidOperationException();
 
+        public int BakeLevels(LevelBakeOptions options, TextWriter output, TextWriter error) => throw new InvalidOperationException();
+
+        public int Edit(Desktop.Editor.EditOptions options, TextWriter output, TextWriter error) => throw new InvalidOperationException();
+
         public int Prefs(PrefsOptions options, TextWriter output, TextWriter error) => PrefsCommand.Run(options, input, output, error);
     }
 }

@@ -108,7 +108,8 @@ public sealed class HomeControl : Component
     /// <summary>Pays <see cref="GameCost"/> and hides the home screen, or says that the gold is short.</summary>
     public void OnStartGameClicked()
     {
-        if (GoldWallet.TrySpendGold(Runtime, GameCost))
+        // A track of the player's own is raced for nothing.
+        if (Levels.TrackRun.IsOwnTrack(Runtime) || GoldWallet.TrySpendGold(Runtime, GameCost))
         {
             SetPaid(Runtime, true);
             Hide();

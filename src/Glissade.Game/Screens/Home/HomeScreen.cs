@@ -79,6 +79,7 @@ public static class HomeScreen
         FreeGoldPopup.Build(root);
         ShortcutPopup.BuildDesk(root);
         ShortcutPopup.BuildSlider(root);
+        Editor.TracksPopup.Build(root, main);
 
         var home = root.AddComponent<HomeControl>();
         home.startGameButton = start;

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
-using Glissade.Game.Language;
-using Glissade.Engine.Loop;
 using Glissade.Game.Core;
+using Glissade.Game.Language;
 using Glissade.Game.Screens.Home;
 using static Glissade.Game.Screens.UiParts;
 

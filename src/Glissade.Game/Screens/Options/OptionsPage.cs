@@ -5,8 +5,8 @@ using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
 using Glissade.Game.Language;
-using Glissade.Game.Screens.Leaderboard;
 using Glissade.Game.Options;
+using Glissade.Game.Screens.Leaderboard;
 using Glissade.Game.Screens.Pause;
 using static Glissade.Game.Screens.UiParts;
 

@@ -137,14 +137,16 @@ public sealed class GameOverPanelControl : Component
 
             // The win is kept the moment it happens: the level advance and the rank's gold reach disk together,
             // so a window closed or a program killed on the open panel loses neither and pays neither twice.
-            baseReward = GetRewardByRank(GetPlayerRank());
-            if (!_winKept)
+            // A track of the player's own pays no gold and is not a level of the list to move on from.
+            bool ownTrack = Levels.TrackRun.IsOwnTrack(Runtime);
+            baseReward = ownTrack ? 0 : GetRewardByRank(GetPlayerRank());
+            if (!_winKept && !ownTrack)
             {
                 _winKept = true;
                 Payment.Keep(Runtime, baseReward, loader.LevelCompleted);
             }
 
-            SetText(T_SettlementReward, $"+{baseReward.ToString(CultureInfo.InvariantCulture)}");
+            SetText(T_SettlementReward, ownTrack ? string.Empty : $"+{baseReward.ToString(CultureInfo.InvariantCulture)}");
             SetText(tapToNextText, Texts.TapToContinue);
             SetButtonSprite(CompleteButtonSprite);
             SetText(NextButtonText, Texts.NextLevel);

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Glissade.Engine.Cameras;
+using Glissade.Game.Editor;
+using Raylib_cs;
+
+namespace Glissade.Desktop.Editor;
+
+/// <summary>
+/// What the editor draws over the scene: the path as the game assembles it (no-fly stretches in red), a handle for
+/// every way point and item, each problem on the item it names, and the status and help lines.
+/// </summary>
+public static class EditorOverlay
+{
+    private static readonly Color PathColor = new(255, 255, 255, 230);
+    private static readonly Color NoFlyColor = new(235, 60, 60, 230);
+    private static readonly Color ProblemColor = new(230, 30, 30, 255);
+    private static readonly Color SelectedColor = new(255, 220, 40, 255);
+    private static readonly Color Panel = new(20, 24, 32, 200);
+
+    /// <summary>Draws the overlay for <paramref name="session"/> on a <paramref name="width"/> × <paramref name="height"/> window.</summary>
+    public static void Draw(EditorSession session, int width, int height)
+    {
+        var editor = session.Editor;
+        var view = session.Camera.View();
+        DrawPath(editor, view, width, height);
+        foreach (var (item, at) in session.Handles())
+        {
+            var s = view.WorldToScreen(at, width, height);
+            if (!(s.Z > 0f) || s.X < -50 || s.Y < -50 || s.X > width + 50 || s.Y > height + 50)
+            {
+                continue;
+            }
+
+            var p = new Vector2(s.X, s.Y);
+            DrawHandle(editor, item, p);
+            if (session.Selected == item)
+            {
+                Raylib.DrawCircleLinesV(p, 11f, SelectedColor);
+                Raylib.DrawCircleLinesV(p, 12f, SelectedColor);
+            }
+
+            if (editor.ProblemsOn(item).FirstOrDefault() is { } problem && item.Kind != TrackItemKind.Track)
+            {
+                Raylib.DrawCircleLinesV(p, 14f, ProblemColor);
+                Raylib.DrawCircleLinesV(p, 15f, ProblemColor);
+                string text = $"! {problem.Message}";
+                int w = Raylib.MeasureText(text, 16);
+                Raylib.DrawRectangle((int)p.X + 18, (int)p.Y - 12, w + 10, 24, new Color(255, 255, 255, 230));
+                Raylib.DrawText(text, (int)p.X + 23, (int)p.Y - 8, 16, ProblemColor);
+            }
+        }
+
+        DrawStatus(session, width, height);
+    }
+
+    private static void DrawPath(TrackEditor editor, in CameraView view, int width, int height)
+    {
+        var path = editor.Path;
+        if (path.Length <= 0f)
+        {
+            return;
+        }
+
+        float step = Math.Max(2f, path.Length / 1500f);
+        Vector3? last = null;
+        for (float d = 0f; d <= path.Length; d += step)
+        {
+            var s = view.WorldToScreen(path.GetPointAtDistance(d, Engine.Paths.EndOfPathInstruction.Stop), width, height);
+            var here = s.Z > 0f ? s : (Vector3?)null;
+            if (last is Vector3 a && here is Vector3 b)
+            {
+                bool noFly = editor.Level.NoFlyZones.Any(z => d >= z.From && d <= z.To);
+                Raylib.DrawLineEx(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), noFly ? 4f : 2.5f, noFly ? NoFlyColor : PathColor);
+            }
+
+            last = here;
+        }
+    }
+
+    private static void DrawHandle(TrackEditor editor, TrackItem item, Vector2 p)
+    {
+        switch (item.Kind)
+        {
+            case TrackItemKind.WayPoint:
+                var fill = item.Index % 2 == 0 ? new Color(40, 120, 255, 255) : new Color(0, 190, 200, 255);
+                Raylib.DrawCircleV(p, 7f, Color.White);
+                Raylib.DrawCircleV(p, 5f, fill);
+                break;
+            case TrackItemKind.Ramp:
+                bool ai = editor.Level.Ramps[item.Index].CanAiJump;
+                bool player = editor.Level.Ramps[item.Index].CanPlayerJump;
+                Raylib.DrawTriangle(p + new Vector2(0f, -10f), p + new Vector2(-9f, 7f), p + new Vector2(9f, 7f), player ? new Color(255, 150, 20, 255) : Color.Gray);
+                Raylib.DrawText(ai ? "AI" : "-", (int)p.X - 6, (int)p.Y + 9, 12, Color.White);
+                break;
+            case TrackItemKind.Obstacle:
+                Raylib.DrawRectangleV(p - new Vector2(7f, 7f), new Vector2(14f, 14f), new Color(140, 90, 60, 255));
+                Raylib.DrawRectangleLinesEx(new Rectangle(p.X - 7f, p.Y - 7f, 14f, 14f), 2f, Color.White);
+                break;
+            case TrackItemKind.Parking:
+                Raylib.DrawCircleV(p, 5f, new Color(120, 200, 255, 255));
+                Raylib.DrawText((item.Index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), (int)p.X + 7, (int)p.Y - 6, 12, Color.White);
+                break;
+            case TrackItemKind.Finish:
+                for (int i = -2; i < 2; i++)
+                {
+                    Raylib.DrawRectangle((int)p.X + (i * 6), (int)p.Y - 4, 6, 8, (i & 1) == 0 ? Color.Black : Color.White);
+                }
+
+                break;
+        }
+    }
+
+    private static void DrawStatus(EditorSession session, int width, int height)
+    {
+        var editor = session.Editor;
+        Raylib.DrawRectangle(0, height - 74, width, 74, Panel);
+        string problems = editor.Problems.Count == 0 ? Texts.Get("no_problems") : string.Format(System.Globalization.CultureInfo.InvariantCulture, Texts.Get("problems"), editor.Problems.Count);
+        string file = editor.File ?? Texts.Get("unsaved");
+        string title = $"{session.Name}{(editor.Dirty ? " *" : string.Empty)}  |  {file}  |  {(session.Camera.Free ? Texts.Get("free_camera") : Texts.Get("top_view"))}  |  {problems}  |  {editor.Path.Length:0} units";
+        Raylib.DrawText(title, 10, height - 68, 16, editor.Problems.Count == 0 ? Color.White : new Color(255, 140, 140, 255));
+        string status = session.Status.Length > 0 ? session.Status : editor.Problems.FirstOrDefault()?.ToString() ?? string.Empty;
+        Raylib.DrawText(status, 10, height - 46, 16, new Color(255, 230, 150, 255));
+        Raylib.DrawText(Texts.Get("help"), 10, height - 22, 10, new Color(200, 210, 225, 255));
+    }
+}

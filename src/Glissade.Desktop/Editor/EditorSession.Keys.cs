@@ -1,0 +1,294 @@
+using System.Numerics;
+using Glissade.Game.Editor;
+using Glissade.Game.Levels;
+
+namespace Glissade.Desktop.Editor;
+
+public sealed partial class EditorSession
+{
+    private EditorRequest Keys(IEditorInput input, float width, float height)
+    {
+        if (input.KeyPressed(EditorKey.Quit))
+        {
+            return EditorRequest.Quit;
+        }
+
+        if (input.KeyPressed(EditorKey.Undo))
+        {
+            string? name = Editor.History.Count > 0 ? Editor.History[^1].Name : null;
+            if (Editor.Undo())
+            {
+                Say("undone", name!);
+                Selected = null;
+            }
+            else
+            {
+                Say("nothing", "undo");
+            }
+        }
+
+        if (input.KeyPressed(EditorKey.Redo))
+        {
+            if (Editor.Redo())
+            {
+                Say("redone", Editor.History[^1].Name);
+                Selected = null;
+            }
+            else
+            {
+                Say("nothing", "redo");
+            }
+        }
+
+        if (input.KeyPressed(EditorKey.AddPiece))
+        {
+            Done(Editor.AddPiece(), "add a piece");
+        }
+
+        if (input.KeyPressed(EditorKey.InsertPoint))
+        {
+            InsertPoint();
+        }
+
+        if (input.KeyPressed(EditorKey.Delete) && Selected is TrackItem doomed)
+        {
+            if (Done(Editor.DeleteItem(doomed), "delete that"))
+            {
+                Selected = null;
+            }
+        }
+
+        if (input.KeyPressed(EditorKey.BendLeft) || input.KeyPressed(EditorKey.BendRight))
+        {
+            if (Selected is TrackItem { Kind: TrackItemKind.WayPoint } point)
+            {
+                Done(Editor.Bend(point.Index, point.Sub, input.KeyPressed(EditorKey.BendRight) ? 10f : -10f), "bend");
+            }
+            else
+            {
+                Say("select_point");
+            }
+        }
+
+        if (input.KeyPressed(EditorKey.Ramp) || input.KeyPressed(EditorKey.Obstacle))
+        {
+            bool ramp = input.KeyPressed(EditorKey.Ramp);
+            if (TrackPlaceAt(input.Mouse, width, height) is var (distance, lateral))
+            {
+                if (Done(ramp ? Editor.AddRamp(distance, lateral) : Editor.AddObstacle(distance, lateral), ramp ? "add a ramp" : "add an obstacle"))
+                {
+                    Selected = new TrackItem(ramp ? TrackItemKind.Ramp : TrackItemKind.Obstacle, (ramp ? Editor.Level.Ramps.Count : Editor.Level.Obstacles.Count) - 1);
+                    SayProblems();
+                }
+            }
+            else
+            {
+                Say("not_on_track");
+            }
+        }
+
+        if (input.KeyPressed(EditorKey.PlayerJump))
+        {
+            if (Selected is TrackItem { Kind: TrackItemKind.Ramp } ramp)
+            {
+                Done(Editor.SetPlayerJump(ramp.Index, !Editor.Level.Ramps[ramp.Index].CanPlayerJump), "change the jump");
+            }
+            else
+            {
+                Say("select_ramp");
+            }
+        }
+
+        if (input.KeyPressed(EditorKey.Palette))
+        {
+            NextPalette();
+        }
+
+        if (input.KeyPressed(EditorKey.Trees))
+        {
+            string[] shapes = SceneryData.TreeShapes;
+            string next = shapes[(Array.IndexOf(shapes, Editor.Level.Scenery.TreeShape) + 1) % shapes.Length];
+            Editor.SetScenery(s => s.TreeShape = next);
+            Say("trees", next);
+        }
+
+        if (input.KeyPressed(EditorKey.ToggleView))
+        {
+            Camera.Free = !Camera.Free;
+        }
+
+        if (input.KeyPressed(EditorKey.Fit))
+        {
+            Fit(width, height);
+        }
+
+        if (input.KeyPressed(EditorKey.Save))
+        {
+            Save();
+        }
+
+        if (input.KeyPressed(EditorKey.MarkFinished))
+        {
+            MarkFinished();
+        }
+
+        if (input.KeyPressed(EditorKey.Ride))
+        {
+            if (Editor.CanRide)
+            {
+                return EditorRequest.Ride;
+            }
+
+            Say("cannot_ride", Editor.Problems.Count);
+        }
+
+        return EditorRequest.None;
+    }
+
+    /// <summary>Saves the track: where it came from, or (new, or a shipped level) in the library under <see cref="Name"/>. The file, or null when it could not be written.</summary>
+    public string? Save()
+    {
+        try
+        {
+            string path;
+            if (Editor.File == null || Editor.ReadOnly)
+            {
+                if (Editor.ReadOnly && Library.Exists(Name))
+                {
+                    Name = FreeName(Name);
+                }
+
+                path = Library.Save(Editor, Name);
+            }
+            else if (string.Equals(Path.GetDirectoryName(Editor.File), Library.Folder, StringComparison.Ordinal))
+            {
+                path = Library.Save(Editor, Path.GetFileNameWithoutExtension(Editor.File));
+            }
+            else
+            {
+                path = TrackLibrary.SaveFile(Editor, Editor.File);
+            }
+
+            if (Editor.CanRide)
+            {
+                Say("saved", path);
+            }
+            else
+            {
+                Say("saved_with_problems", path, Editor.Problems.Count);
+            }
+
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Say("save_failed", e.Message);
+            return null;
+        }
+    }
+
+    private void MarkFinished()
+    {
+        if (Editor.Dirty || Editor.File == null || !string.Equals(Path.GetDirectoryName(Editor.File), Library.Folder, StringComparison.Ordinal))
+        {
+            Say("save_first");
+            return;
+        }
+
+        string name = Path.GetFileNameWithoutExtension(Editor.File);
+        var problems = Library.MarkFinished(name);
+        if (problems.Count == 0)
+        {
+            Say("finished", name);
+        }
+        else
+        {
+            Say("not_finished", problems[0].Message);
+        }
+    }
+
+    private void InsertPoint()
+    {
+        if (Selected is not TrackItem { Kind: TrackItemKind.WayPoint } point)
+        {
+            Say("select_point");
+            return;
+        }
+
+        var points = Editor.Level.Pieces[point.Index].WayPoints;
+        Vector3 here = LevelFile.ToVector(points[point.Sub]);
+        Vector3 next;
+        if (point.Sub + 1 < points.Count)
+        {
+            next = LevelFile.ToVector(points[point.Sub + 1]);
+        }
+        else if (point.Index + 1 < Editor.Level.Pieces.Count)
+        {
+            next = LevelFile.ToVector(Editor.Level.Pieces[point.Index + 1].WayPoints[0]);
+        }
+        else
+        {
+            // Past the end: one spacing on along the track.
+            var before = point.Sub > 0 ? LevelFile.ToVector(points[point.Sub - 1]) : here - new Vector3(0f, -TrackTemplate.Drop * TrackTemplate.WayPointSpacing, TrackTemplate.WayPointSpacing);
+            next = here + (here - before);
+        }
+
+        if (Done(Editor.InsertWayPoint(point.Index, point.Sub + 1, (here + next) * 0.5f), "add a way point"))
+        {
+            Selected = new TrackItem(TrackItemKind.WayPoint, point.Index, point.Sub + 1);
+        }
+    }
+
+    private void NextPalette()
+    {
+        string? folder = LevelFile.FindLevelsFolder();
+        var files = folder == null ? [] : LevelFile.ListLevels(folder);
+        if (files.Length == 0)
+        {
+            return;
+        }
+
+        _palette = (_palette + 1) % files.Length;
+        var shipped = LevelFile.Load(files[_palette], new List<LevelProblem>());
+        if (shipped != null)
+        {
+            Editor.SetPalette(shipped.Look);
+            Editor.SetScenery(s =>
+            {
+                s.LeafColors = [.. shipped.Scenery.LeafColors];
+                s.TrunkColor = shipped.Scenery.TrunkColor;
+                s.RockColor = shipped.Scenery.RockColor;
+                s.FlagColors = [.. shipped.Scenery.FlagColors];
+                s.ArchColor = shipped.Scenery.ArchColor;
+            });
+            Say("palette", shipped.Name);
+        }
+    }
+
+    private bool Done(bool changed, string what)
+    {
+        if (!changed)
+        {
+            Say("refused", what);
+        }
+        else
+        {
+            Status = string.Empty;
+        }
+
+        return changed;
+    }
+
+    private string FreeName(string name)
+    {
+        string stem = name.Length > TrackLibrary.MaxNameLength - 3 ? name[..(TrackLibrary.MaxNameLength - 3)] : name;
+        for (int n = 2; ; n++)
+        {
+            string candidate = $"{stem}-{n}";
+            if (!Library.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Glissade.Desktop.Editor;
+using Glissade.Game.Editor;
+using Glissade.Game.Levels;
+
+namespace Glissade.Desktop.Tests.Editor;
+
+public sealed class EditorSessionTests : IDisposable
+{
+    private const float Width = 960f;
+    private const float Height = 720f;
+
+    private readonly string _data = Directory.CreateTempSubdirectory("glissade-session-").FullName;
+    private readonly ScriptedEditorInput _input = new();
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public void A_track_built_from_nothing_with_the_mouse_and_keys_is_saved_sound_ridden_to_the_line_and_reopens_the_same()
+    {
+        var library = new TrackLibrary(_data);
+        var session = new EditorSession(library.Create("scripted", out _)!, library, "scripted");
+        var editor = session.Editor;
+
+        Key(session, EditorKey.AddPiece);
+        Key(session, EditorKey.AddPiece);
+        Key(session, EditorKey.AddPiece);
+        session.Fit(Width, Height);
+
+        // Bend at the second piece's middle point, twice to the right.
+        Click(session, ScreenOf(session, LevelFile.ToVector(editor.Level.Pieces[1].WayPoints[1])));
+        Assert.Equal(new TrackItem(TrackItemKind.WayPoint, 1, 1), session.Selected);
+        Key(session, EditorKey.BendRight);
+        Key(session, EditorKey.BendRight);
+
+        // Drag the last piece's first point aside: the path follows during the drag, and it is one change.
+        int changes = editor.History.Count;
+        var from = ScreenOf(session, LevelFile.ToVector(editor.Level.Pieces[3].WayPoints[0]));
+        Drag(session, from, from + new Vector2(6f, 0f));
+        Assert.Equal(changes + 1, editor.History.Count);
+
+        // A ramp and three obstacles where the pointer is over the slide; the last one undone.
+        Point(session, 140f, 0f, EditorKey.Ramp);
+        Point(session, 200f, 0.4f, EditorKey.Obstacle);
+        Point(session, 260f, -0.4f, EditorKey.Obstacle);
+        Point(session, 300f, 0f, EditorKey.Obstacle);
+        Assert.Equal(3, editor.Level.Obstacles.Count);
+        Key(session, EditorKey.Undo);
+        Assert.Equal(2, editor.Level.Obstacles.Count);
+        var ramp = Assert.Single(editor.Level.Ramps);
+        Assert.InRange(ramp.Distance, 130f, 150f);
+
+        Key(session, EditorKey.Save);
+        string file = library.PathOf("scripted");
+        Assert.Contains("Saved", session.Status);
+        Assert.Empty(LevelFile.Validate(file));
+        Assert.Contains("\"$schema\": \"level.schema.json\"", File.ReadAllText(file));
+        Assert.Empty(LevelRide.CheckTrack(file));
+        Assert.Equal(editor.Text, TrackLibrary.Open(file, out _)!.Text);
+
+        Key(session, EditorKey.MarkFinished);
+        Assert.True(library.IsFinished("scripted"), session.Status);
+    }
+
+    [Fact]
+    public void A_track_with_problems_says_them_on_the_item_saves_but_does_not_ride()
+    {
+        var library = new TrackLibrary(_data);
+        var session = new EditorSession(library.Create("tall", out _)!, library, "tall");
+        session.Fit(Width, Height);
+        Point(session, 120f, 0f, EditorKey.Ramp);
+        session.Editor.Apply("tall ramp", level => level.Ramps[0].Height = 999f);
+
+        Click(session, ScreenOf(session, session.Editor.WorldAt(session.Editor.Level.Ramps[0].Distance, 0f)));
+        Assert.Equal(new TrackItem(TrackItemKind.Ramp, 0), session.Selected);
+        Assert.StartsWith("$.ramps[0].height", session.Status);
+
+        Assert.Equal(EditorRequest.None, Key(session, EditorKey.Ride));
+        Assert.Contains("cannot be ridden", session.Status);
+        Key(session, EditorKey.Save);
+        Assert.Contains("problems", session.Status);
+        Assert.True(File.Exists(library.PathOf("tall")));
+        Key(session, EditorKey.MarkFinished);
+        Assert.False(library.IsFinished("tall"));
+    }
+
+    [Fact]
+    public void A_shipped_level_is_kept_as_a_copy_under_a_free_name()
+    {
+        var library = new TrackLibrary(_data);
+        string shipped = LevelFile.ListLevels(LevelFile.FindLevelsFolder()!)[0];
+        string original = File.ReadAllText(shipped);
+        var first = new EditorSession(TrackLibrary.Open(shipped, out _)!, library, "level01-copy");
+        Assert.Contains("copy", first.Status);
+        first.Save();
+        var second = new EditorSession(TrackLibrary.Open(shipped, out _)!, library, "level01-copy");
+        string? path = second.Save();
+
+        Assert.Equal(library.PathOf("level01-copy-2"), path);
+        Assert.Equal(["level01-copy", "level01-copy-2"], library.List());
+        Assert.Equal(original, File.ReadAllText(shipped));
+    }
+
+    [Fact]
+    public void The_views_turn_pan_and_zoom_and_a_click_on_nothing_selects_nothing()
+    {
+        var library = new TrackLibrary(_data);
+        var session = new EditorSession(library.Create("views", out _)!, library, "views");
+        session.Fit(Width, Height);
+        var top = session.Camera.View();
+        Assert.True(top.Forward.Y < -0.99f);
+
+        Key(session, EditorKey.ToggleView);
+        Assert.True(session.Camera.Free);
+        float distance = session.Camera.Distance;
+        _input.Wheel = 2f;
+        Frame(session);
+        Assert.True(session.Camera.Distance < distance);
+        _input.Hold(EditorKey.Forward, true);
+        var before = session.Camera.Target;
+        Frame(session);
+        _input.Hold(EditorKey.Forward, false);
+        Assert.NotEqual(before, session.Camera.Target);
+
+        Click(session, new Vector2(2f, 2f));
+        Assert.Null(session.Selected);
+        Assert.Equal(EditorRequest.Quit, Key(session, EditorKey.Quit));
+    }
+
+    private Vector2 ScreenOf(EditorSession session, Vector3 world)
+    {
+        var s = session.Camera.View().WorldToScreen(world, Width, Height);
+        Assert.True(s.Z > 0f);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private EditorRequest Frame(EditorSession session)
+    {
+        var request = session.Frame(_input, Width, Height);
+        _input.NextFrame();
+        return request;
+    }
+
+    private EditorRequest Key(EditorSession session, EditorKey key)
+    {
+        _input.Key(key);
+        return Frame(session);
+    }
+
+    private void Click(EditorSession session, Vector2 at)
+    {
+        _input.Mouse = at;
+        Frame(session);
+        _input.Press(0);
+        Frame(session);
+        _input.Release(0);
+        Frame(session);
+    }
+
+    private void Drag(EditorSession session, Vector2 from, Vector2 to)
+    {
+        _input.Mouse = from;
+        Frame(session);
+        _input.Press(0);
+        Frame(session);
+        for (int i = 1; i <= 5; i++)
+        {
+            _input.Mouse = Vector2.Lerp(from, to, i / 5f);
+            Frame(session);
+        }
+
+        _input.Release(0);
+        Frame(session);
+    }
+
+    // The pointer over the slide at a distance and lateral place, then a key.
+    private void Point(EditorSession session, float distance, float lateral, EditorKey key)
+    {
+        _input.Mouse = ScreenOf(session, session.Editor.WorldAt(distance, lateral));
+        Frame(session);
+        Key(session, key);
+    }
+}
