@@ -161,6 +161,10 @@ public sealed class DesktopHost
             }
 
             GameBoot.Configure(runtime, _options.LevelsDir);
+
+            // The level after this one has its slide's trees made on a worker while this one is raced, so pressing on
+            // does not build them in one frame.
+            GameBoot.Of(runtime).PrepareNextLevel = true;
         }
         finally
         {
@@ -210,6 +214,7 @@ public sealed class DesktopHost
             FrameLimit = _options.Frames ?? int.MaxValue,
         };
         driver.Attach(new ScreenshotKey(dataPath, log, _output));
+        driver.Attach(new SceneMemory());
         if (_options.PauseAt is int pauseAt)
         {
             driver.Attach(new PauseAt(input, pauseAt));
