@@ -12,10 +12,24 @@ public sealed class GpuMesh : IDisposable
 {
     private readonly RlMesh[] _chunks;
 
-    internal GpuMesh(RlMesh[] chunks, int triangles)
+    internal unsafe GpuMesh(RlMesh[] chunks, int triangles)
     {
         _chunks = chunks;
         TriangleCount = triangles;
+
+        // Drawing reads only the uploaded buffers: the copies raylib keeps beside them would double every mesh.
+        for (int i = 0; i < _chunks.Length; i++)
+        {
+            ref RlMesh chunk = ref _chunks[i];
+            Raylib.MemFree(chunk.Vertices);
+            Raylib.MemFree(chunk.Normals);
+            Raylib.MemFree(chunk.Colors);
+            Raylib.MemFree(chunk.Indices);
+            chunk.Vertices = null;
+            chunk.Normals = null;
+            chunk.Colors = null;
+            chunk.Indices = null;
+        }
     }
 
     /// <summary>Triangles over all chunks.</summary>
