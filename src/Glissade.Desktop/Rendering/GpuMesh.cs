@@ -17,18 +17,17 @@ public sealed class GpuMesh : IDisposable
         _chunks = chunks;
         TriangleCount = triangles;
 
-        // Drawing reads only the uploaded buffers: the copies raylib keeps beside them would double every mesh.
+        // Drawing reads the uploaded buffers, so the vertex copies raylib keeps beside them would double every mesh.
+        // The index copy stays: raylib draws a mesh as indexed only while it has one.
         for (int i = 0; i < _chunks.Length; i++)
         {
             ref RlMesh chunk = ref _chunks[i];
             Raylib.MemFree(chunk.Vertices);
             Raylib.MemFree(chunk.Normals);
             Raylib.MemFree(chunk.Colors);
-            Raylib.MemFree(chunk.Indices);
             chunk.Vertices = null;
             chunk.Normals = null;
             chunk.Colors = null;
-            chunk.Indices = null;
         }
     }
 
