@@ -87,8 +87,8 @@ public static class SeedSweep
     /// <summary>
     /// This program with the same arguments, on the server collector with a heap per job, its threads free to move
     /// between cores; null when the program cannot be named. Races on several threads build their levels at once
-    /// (16 MB each), and the workstation collector stops every thread for each of the 70 to 90 collections of a
-    /// 100-seed sweep, on one thread: a fifth to a third of an eight-job sweep went to those pauses. A process chooses
+    /// (16 MB each), and the workstation collector, collecting on one thread, stops every race for each of a 100-seed
+    /// sweep's 70 to 90 collections: a fifth of an eight-job sweep went to those pauses. A process chooses
     /// its collector as it starts, and the window keeps the workstation one (the server one holds 15 to 25 MB more).
     /// </summary>
     internal static ProcessStartInfo? ServerCollector(int jobs)

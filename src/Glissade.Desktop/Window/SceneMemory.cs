@@ -8,8 +8,8 @@ namespace Glissade.Desktop.Window;
 /// Gives a left scene's memory back. A race frame allocates nothing, so once a level is built nothing makes the
 /// collector run until the next level's build: every level left its predecessor's slide, trees and objects in the
 /// heap, and the window grew by 10 to 20 MB a level. A short while into each new scene (the old one destroyed, the
-/// new one's first frames done, the home screen or the countdown up) one full, compacting collection runs; it takes
-/// 5 to 15 ms, in a frame that draws a still menu.
+/// new one's first frames done, the home screen or the countdown up) one full, compacting collection runs; it took
+/// 8 to 17 ms in a Debug build on a loaded machine, in a frame that draws a still menu.
 /// </summary>
 public sealed class SceneMemory : IFrameAttachment
 {
