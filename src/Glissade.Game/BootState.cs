@@ -14,8 +14,9 @@ public sealed class BootState
     public int LevelCount { get; internal set; }
 
     /// <summary>
-    /// Whether each level scene, once built, has the level after it made ready on a worker thread (a headless run
-    /// that goes on to the next level at once); off for the window, which keeps its memory for the level in play.
+    /// Whether each level scene, once built, has the level after it made ready on a worker thread, so going on to it
+    /// does not make its slide's trees in one frame (a headless run and the window; the made-ready level takes the
+    /// place the level before kept, see the mesh bakes).
     /// </summary>
     public bool PrepareNextLevel { get; set; }
 

@@ -123,14 +123,15 @@ public static class GameBoot
 
     /// <summary>
     /// Starts making the slow parts of level <paramref name="number"/>'s scene on a worker thread (see
-    /// <see cref="LevelScene.PrepareAhead"/>); past the last level the levels count round again. Nothing when that
-    /// level did not load.
+    /// <see cref="LevelScene.PrepareAhead"/>); past the last level the levels come round as the level loader maps
+    /// them (all but the first). Nothing when that level did not load.
     /// </summary>
     internal static void PrepareLevel(Runtime runtime, int number) => PrepareLevel(Of(runtime).Levels, number);
 
     private static void PrepareLevel(IReadOnlyList<LevelData?> levels, int number)
     {
-        if (levels.Count > 0 && levels[(Math.Max(1, number) - 1) % levels.Count] is LevelData level)
+        int? at = Flow.LevelLoader.MapLevel(Math.Max(1, number), levels.Count, 0, Flow.LevelLoader.InitialLevels);
+        if (at is int i && levels[i] is LevelData level)
         {
             LevelScene.PrepareAhead(level);
         }

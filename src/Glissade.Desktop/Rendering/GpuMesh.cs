@@ -12,10 +12,23 @@ public sealed class GpuMesh : IDisposable
 {
     private readonly RlMesh[] _chunks;
 
-    internal GpuMesh(RlMesh[] chunks, int triangles)
+    internal unsafe GpuMesh(RlMesh[] chunks, int triangles)
     {
         _chunks = chunks;
         TriangleCount = triangles;
+
+        // Drawing reads the uploaded buffers, so the vertex copies raylib keeps beside them would double every mesh.
+        // The index copy stays: raylib draws a mesh as indexed only while it has one.
+        for (int i = 0; i < _chunks.Length; i++)
+        {
+            ref RlMesh chunk = ref _chunks[i];
+            Raylib.MemFree(chunk.Vertices);
+            Raylib.MemFree(chunk.Normals);
+            Raylib.MemFree(chunk.Colors);
+            chunk.Vertices = null;
+            chunk.Normals = null;
+            chunk.Colors = null;
+        }
     }
 
     /// <summary>Triangles over all chunks.</summary>

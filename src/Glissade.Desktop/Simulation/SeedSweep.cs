@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime;
 using System.Text.Json;
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Frames;
@@ -20,9 +22,33 @@ namespace Glissade.Desktop.Simulation;
 /// </summary>
 public static class SeedSweep
 {
-    /// <summary>Runs the sweep and writes its report; returns the exit code.</summary>
+    /// <summary>Set on a sweep started again for its collector (see <see cref="Run"/>), so it does not start itself once more.</summary>
+    public const string CollectorVariable = "GLISSADE_SWEEP_COLLECTOR";
+
+    /// <summary>
+    /// Runs the sweep and writes its report; returns the exit code. A sweep of several jobs in a process on the
+    /// workstation collector runs again as a child process on the server collector (see <see cref="ServerCollector"/>).
+    /// </summary>
     public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
     {
+        if (options.Jobs > 1 && !GCSettings.IsServerGC && Environment.GetEnvironmentVariable(CollectorVariable) == null
+            && ReferenceEquals(output, Console.Out) && ServerCollector(options.Jobs) is ProcessStartInfo again)
+        {
+            try
+            {
+                using var child = Process.Start(again);
+                if (child != null)
+                {
+                    child.WaitForExit();
+                    return child.ExitCode;
+                }
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                // Not startable from here: the sweep runs in this process as it is.
+            }
+        }
+
         var sweep = Sweep(options);
         if (options.Report != null)
         {
@@ -59,6 +85,40 @@ public static class SeedSweep
                 TimesRealTime = wall > 0 ? Math.Round(simulated / wall, 1) : 0,
             },
         };
+    }
+
+    /// <summary>
+    /// This program with the same arguments, on the server collector with a heap per job, its threads free to move
+    /// between cores; null when the program cannot be named. Races on several threads build their levels at once
+    /// (16 MB each), and the workstation collector, collecting on one thread, stops every race for each of a 100-seed
+    /// sweep's 70 to 90 collections: a fifth of an eight-job sweep went to those pauses. A process chooses
+    /// its collector as it starts, and the window keeps the workstation one (the server one holds 15 to 25 MB more).
+    /// </summary>
+    internal static ProcessStartInfo? ServerCollector(int jobs)
+    {
+        string? program = Environment.ProcessPath;
+        if (program == null)
+        {
+            return null;
+        }
+
+        var start = new ProcessStartInfo(program) { UseShellExecute = false };
+        string[] args = Environment.GetCommandLineArgs();
+
+        // Under `dotnet glissade.dll` the first argument is the assembly the host runs; under the program itself, the program.
+        bool host = string.Equals(Path.GetFileNameWithoutExtension(program), "dotnet", StringComparison.OrdinalIgnoreCase);
+        for (int i = host ? 0 : 1; i < args.Length; i++)
+        {
+            start.ArgumentList.Add(args[i]);
+        }
+
+        start.Environment[CollectorVariable] = "1";
+        start.Environment["DOTNET_gcServer"] = "1";
+
+        // The runtime reads these numbers in hexadecimal.
+        start.Environment["DOTNET_GCHeapCount"] = Math.Clamp(jobs, 1, Environment.ProcessorCount).ToString("X", CultureInfo.InvariantCulture);
+        start.Environment["DOTNET_GCNoAffinitize"] = "1";
+        return start;
     }
 
     private static SweepRow Race(SimulateOptions options, int seed)

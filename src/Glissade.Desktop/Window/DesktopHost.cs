@@ -196,6 +196,10 @@ public sealed class DesktopHost
             }
 
             GameBoot.Configure(runtime, _options.LevelsDir);
+
+            // The level after this one has its slide's trees made on a worker while this one is raced, so pressing on
+            // does not build them in one frame.
+            GameBoot.Of(runtime).PrepareNextLevel = true;
         }
         finally
         {
@@ -262,6 +266,7 @@ public sealed class DesktopHost
         var options = GameOptions.Of(runtime);
         driver.Attach(new WindowOptions(window, audio, options, screen, startFullScreen: !_options.IsScripted && !_options.WindowGiven));
         driver.Attach(new ScreenshotKey(dataPath, log, _output, input));
+        driver.Attach(new SceneMemory());
         if (_options.PauseAt is int pauseAt)
         {
             driver.Attach(new PauseAt(input, pauseAt));

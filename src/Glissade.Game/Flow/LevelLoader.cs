@@ -9,8 +9,11 @@ namespace Glissade.Game.Flow;
 /// </summary>
 public sealed class LevelLoader : Singleton<LevelLoader>
 {
+    /// <summary>Levels played once before the rest loop, as the start-up scene's loader has it.</summary>
+    public const int InitialLevels = 1;
+
     public bool isInitScene;
-    public int initialLevels = 1;
+    public int initialLevels = InitialLevels;
     public int firstLevelBuildIndex = GameBoot.FirstLevelIndex;
 
     /// <inheritdoc />

@@ -113,10 +113,22 @@ public static class LevelScene
     {
         try
         {
+            var points = LevelFile.PathPoints(level, out int finishIndex);
             var preview = new BezierPath(RacePath.SampleSpacing);
-            preview.SetAnchors(LevelFile.PathPoints(level, out _));
+            preview.SetAnchors(points);
             var (vertices, indices) = SlideMesh.Collider(preview, level.Slide);
             MeshCollider.BakeAhead(vertices, indices, Matrix4x4.Identity);
+
+            // The race's own curve ends through the after-line points as the finish line's objects give them back
+            // (a little off the file's figures): made here, its tables are found made when the hub draws it.
+            var line = new SceneObject("Finish");
+            var afterLine = PlaceAfterLine(line, preview, level, preview.GetClosestDistanceAlongPath(points[finishIndex]));
+            for (int i = 0; i < afterLine.Length; i++)
+            {
+                points[finishIndex + 1 + i] = afterLine[i].Position;
+            }
+
+            new BezierPath(RacePath.SampleSpacing).SetAnchors(points);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -155,12 +167,29 @@ public static class LevelScene
         return slide;
     }
 
-    private static Finish BuildFinish(Scene scene, BezierPath path, LevelData level, float finishDistance)
+    // Puts the finish line on the path and its after-line points under it, where the race's curve goes on through them.
+    private static SceneObject[] PlaceAfterLine(SceneObject line, BezierPath path, LevelData level, float finishDistance)
     {
         path.GetPoseAtDistance(finishDistance, EndOfPathInstruction.Stop, out var p, out var q);
+        line.SetPositionAndRotation(p, q);
+        var after = new SceneObject("AfterLine", line);
+        var afterLine = level.Finish.AfterLine;
+        var points = new SceneObject[afterLine.Count];
+        for (int i = 0; i < afterLine.Count; i++)
+        {
+            var point = new SceneObject($"Point{i}", after);
+            point.Position = LevelFile.ToVector(afterLine[i]);
+            points[i] = point;
+        }
+
+        return points;
+    }
+
+    private static Finish BuildFinish(Scene scene, BezierPath path, LevelData level, float finishDistance)
+    {
         var line = scene.Add("Finish");
         line.Tag = "Finish";
-        line.SetPositionAndRotation(p, q);
+        var wayPoints = PlaceAfterLine(line, path, level, finishDistance);
         var trigger = line.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         var size = LevelFile.ToVector(level.Finish.Size);
@@ -172,15 +201,7 @@ public static class LevelScene
         // this has crossed even though its flight missed the trigger.
         finish.crossedDistance = finishDistance + (size.Z * 0.5f) + 2f;
 
-        var after = new SceneObject("AfterLine", line);
-        var afterLine = level.Finish.AfterLine;
-        finish.finishLineWayPoints = new SceneObject[afterLine.Count];
-        for (int i = 0; i < afterLine.Count; i++)
-        {
-            var point = new SceneObject($"Point{i}", after);
-            point.Position = LevelFile.ToVector(afterLine[i]);
-            finish.finishLineWayPoints[i] = point;
-        }
+        finish.finishLineWayPoints = wayPoints;
 
         var spots = new SceneObject("Parking", line);
         finish.finishLineFinishPositions = new SceneObject[level.Finish.Parking.Count];

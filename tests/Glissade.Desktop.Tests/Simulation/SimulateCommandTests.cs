@@ -221,6 +221,21 @@ public sealed class SimulateCommandTests
         Assert.Equal(JsonSerializer.Serialize(sweep.Races), JsonSerializer.Serialize(together.Races));
     }
 
+    // A sweep of several jobs runs again as a child process on the server collector: its report, written by the child
+    // to the standard output it was handed, has the rows a sweep on one thread has.
+    [Fact]
+    public void A_sweep_of_several_jobs_reports_what_one_job_reports()
+    {
+        var (one, alone, alonesErrors) = RunGlissade("simulate", "--seeds", "3-4", "--autoplay", "--report", "-");
+        var (two, together, togethersErrors) = RunGlissade("simulate", "--seeds", "3-4", "--autoplay", "--jobs", "2", "--report", "-");
+
+        Assert.True(one == 0, $"exit code {one}: {alonesErrors}");
+        Assert.True(two == 0, $"exit code {two}: {togethersErrors}");
+        using JsonDocument a = JsonDocument.Parse(alone);
+        using JsonDocument b = JsonDocument.Parse(together);
+        Assert.Equal(a.RootElement.GetProperty("races").GetRawText(), b.RootElement.GetProperty("races").GetRawText());
+    }
+
     // Races asked for that can never start: no gold for the price and every reward of the day already taken (the home
     // screen refuses each press). The run says why and exits 1 at once, instead of idling to its frame cap and exiting
     // 0 with no race played; the report still comes out.
