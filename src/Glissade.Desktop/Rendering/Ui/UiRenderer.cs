@@ -26,6 +26,8 @@ public sealed class UiRenderer
     private readonly TextSegment[] _guiSegment = new TextSegment[1];
     private RlColor[] _styleColors = new RlColor[8];
     private Vector2[] _points = new Vector2[16];
+    private int _screenWidth;
+    private int _screenHeight;
 
     /// <summary>Draws with these atlases (both loaded with a window).</summary>
     public UiRenderer(FontAtlas regular, FontAtlas bold)
@@ -40,6 +42,8 @@ public sealed class UiRenderer
     /// <summary>Draws every canvas, the caret and the GUI labels. Back-face culling must be off.</summary>
     public void Draw(UiSystem ui, int frame)
     {
+        _screenWidth = Raylib.GetScreenWidth();
+        _screenHeight = Raylib.GetScreenHeight();
         _shapes.Use(_regular);
         IReadOnlyList<Canvas> canvases = ui.Canvases;
         for (int c = 0; c < canvases.Count; c++)
@@ -119,7 +123,7 @@ public sealed class UiRenderer
     private void DrawImage(UiImage image)
     {
         RectF rect = image.Rect.ScreenRect;
-        if (rect.Width <= 0f || rect.Height <= 0f)
+        if (rect.Width <= 0f || rect.Height <= 0f || OffScreen(rect, image.Rect))
         {
             return;
         }
@@ -224,6 +228,22 @@ public sealed class UiRenderer
                     break;
             }
         }
+    }
+
+    // An image wholly outside the window (a panel parked off screen until it slides in) draws nothing; a turned one
+    // is tested by the circle its corners sweep around the pivot. Everything an image draws lies inside its rectangle.
+    private bool OffScreen(RectF rect, UiRect placement)
+    {
+        if (MathF.Abs(placement.ScreenRotation) > 0.001f)
+        {
+            Vector2 pivot = placement.ScreenPivot;
+            float dx = Math.Max(MathF.Abs(rect.X - pivot.X), MathF.Abs(rect.Right - pivot.X));
+            float dy = Math.Max(MathF.Abs(rect.Y - pivot.Y), MathF.Abs(rect.Bottom - pivot.Y));
+            float reach = MathF.Sqrt((dx * dx) + (dy * dy));
+            rect = new RectF(pivot.X - reach, pivot.Y - reach, 2f * reach, 2f * reach);
+        }
+
+        return rect.Right < 0f || rect.Bottom < 0f || rect.X > _screenWidth || rect.Y > _screenHeight;
     }
 
     private void DrawText(Text text, int frame)
