@@ -7,8 +7,8 @@ namespace Glissade.Desktop.Rendering.Ui;
 
 /// <summary>
 /// Flat shapes for the UI in window pixels (y down): rectangles, rounded rectangles and ellipses with flat or
-/// gradient fills and inner outlines, rings, polygons, thick polylines and radial fills. Every vertex samples the
-/// font atlas's white texel, so shapes and text share one texture and one draw call. Back-face culling must be off.
+/// gradient fills and inner outlines, rings, polygons, thick polylines and radial fills. Every vertex samples raylib's
+/// plain white texel. Back-face culling must be off.
 /// </summary>
 public sealed class ShapePainter
 {
@@ -17,11 +17,16 @@ public sealed class ShapePainter
     private Vector2 _white;
     private uint _texture;
 
-    /// <summary>Draws with this atlas's texture and white texel from now on.</summary>
-    public void Use(FontAtlas atlas)
+    /// <summary>
+    /// Draws with raylib's own one-texel white texture (needs a window; call before drawing). Not the font atlas's white
+    /// texel: the atlas is filtered through its mipmaps for the text's sake, and a software rasteriser pays for that
+    /// filter on every pixel of every shape, while the one texel is read unfiltered and gives the same white. It costs
+    /// a draw call wherever shapes and text take turns.
+    /// </summary>
+    public void UsePlainWhite()
     {
-        _white = atlas.WhiteTexel;
-        _texture = atlas.Texture.Id;
+        _white = new Vector2(0.5f, 0.5f);
+        _texture = Rlgl.GetTextureIdDefault();
     }
 
     /// <summary>A filled rectangle; the gradient runs across <paramref name="gradientRect"/> (the image's whole rectangle).</summary>

@@ -44,7 +44,7 @@ public sealed class UiRenderer
     {
         _screenWidth = Raylib.GetScreenWidth();
         _screenHeight = Raylib.GetScreenHeight();
-        _shapes.Use(_regular);
+        _shapes.UsePlainWhite();
         IReadOnlyList<Canvas> canvases = ui.Canvases;
         for (int c = 0; c < canvases.Count; c++)
         {
