@@ -4,7 +4,7 @@ options say), bare S3 again for as many frames as our race section had. Prints o
 
     BARE=path/to/bare-raylib tools/perf_pair.py W H GLISSADE [more play options, e.g. --level 10, --frames 1500]
 
-UNTIL=0 leaves --until-finish out (to run on past the race into the result panel, or into a pause with --pause-at N;
+NO_OPENING=1 skips the first bare run (and the opening's ratios), NO_BARE_RACE=1 the second. UNTIL=0 leaves --until-finish out (to run on past the race into the result panel, or into a pause with --pause-at N;
 PAUSE_AT=N tells this script which frames are the pause screen). Without a race (--open sign, no --autoplay) the
 second bare run is skipped.
 
@@ -52,18 +52,24 @@ def screens(path):
         out["after"] = stretch([r for r in level if int(r["frame"]) > last + SETTLE])
     return {k: v for k, v in out.items() if v}
 rec = {"time": time.strftime("%H:%M:%S", time.gmtime()), "load": load(), "window": f"{W}x{H}", "options": " ".join(extra)}
-rec["bare600"] = bare(600)
+NO_OPENING = os.environ.get("NO_OPENING") == "1"
+NO_BARE_RACE = os.environ.get("NO_BARE_RACE") == "1"
+if not NO_OPENING:
+    rec["bare600"] = bare(600)
 d = tempfile.mkdtemp()
 rep, log = os.path.join(d, "r.json"), os.path.join(d, "f.csv")
 until = ["--until-finish"] if UNTIL else []
 subprocess.run(["xvfb-run", "-a", "-s", scr, BIN, "play", "--seed", "1", "--window", f"{W}x{H}", "--data-dir", d, "--bench-report", rep, "--frame-log", log] + until + extra, capture_output=True)
 r = json.load(open(rep))
-pick = lambda s: {k: s[k] for k in ("frames", "framesPerSecond", "medianMs", "p99Ms", "worstMs", "allocatedBytesPerFrame")}
+pick = lambda s: {k: s[k] for k in ("frames", "framesPerSecond", "medianMs", "p99Ms", "worstMs", "allocatedBytesPerFrame")} if s else {"frames": 0}
 rec["ours"] = {"opening": pick(r["opening"]), "race": pick(r["race"]), "firstFrameSeconds": r["firstFrameSeconds"], "workingSetMB": r["workingSetBytes"] >> 20, "gen0": r["gen0Collections"]}
 rec["screens"] = screens(log)
-o, b, rr = rec["ours"]["opening"], rec["bare600"], rec["ours"]["race"]
-rec["ratios"] = {"openingFps": round(o["framesPerSecond"] / b["fps"], 3), "openingP99": round(o["p99Ms"] / b["p99_ms"], 3)}
-if rr["frames"] > 0:
+o, rr = rec["ours"]["opening"], rec["ours"]["race"]
+rec["ratios"] = {}
+if not NO_OPENING:
+    b = rec["bare600"]
+    rec["ratios"].update({"openingFps": round(o["framesPerSecond"] / b["fps"], 3), "openingP99": round(o["p99Ms"] / b["p99_ms"], 3)})
+if rr["frames"] > 0 and not NO_BARE_RACE:
     rec["bareRace"] = br = bare(rr["frames"])
     rec["ratios"].update({"raceFps": round(rr["framesPerSecond"] / br["fps"], 3), "raceP99": round(rr["p99Ms"] / br["p99_ms"], 3)})
 race = rec["screens"].get("race")
