@@ -9,8 +9,8 @@ PAUSE_AT=N tells this script which frames are the pause screen). Without a race 
 second bare run is skipped.
 
 Besides the bench report's stretches, our run's frame log is split by screen: the loading screen, the home screen
-(the level's scene before the race starts, popups included), the race, what follows it (the result panel) and the
-pause; each gets its frame count, median and frames per second (1000 / mean frame).
+(the first level's scene before the race starts, popups included), the race, what follows it in that scene (the
+result panel) and the pause; each gets its frame count, median and frames per second (1000 / mean frame).
 
 BARE is the reference scene built with `dotnet build -c Release` from a copy of shared/bare-raylib whose frame count
 per round comes from the BARE_FRAMES variable (600 when unset) and which prints p99_ms beside p95_ms."""
@@ -38,7 +38,9 @@ def stretch(rows):
             "presentMedianMs": round(statistics.median(float(r["presentMs"]) for r in rows), 3)}
 def screens(path):
     rows = list(csv.DictReader(open(path)))
-    level = [r for r in rows if r["scene"].startswith("Level") or r["scene"].startswith("Toboggan")]
+    # The first level's scene only: after its result panel the autoplay goes on into the next level.
+    scenes = [r["scene"] for r in rows if r["scene"].startswith("Level") or r["scene"].startswith("Toboggan")]
+    level = [r for r in rows if scenes and r["scene"] == scenes[0]]
     racing = [int(r["frame"]) for r in level if r["racing"] == "1"]
     first, last = (racing[0], racing[-1]) if racing else (10**9, 10**9)
     level_start = int(level[0]["frame"]) if level else 0
