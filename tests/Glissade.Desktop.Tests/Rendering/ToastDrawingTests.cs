@@ -37,7 +37,8 @@ public sealed class ToastDrawingTests
         int area = (int)(strip.Width * strip.Height);
         Assert.True(dark > area * 2 / 3, $"only {dark} of {area} pixels are the strip's");
         Assert.True(dark - darkBefore > area / 3, $"the rectangle was about as dark before the toast ({darkBefore} of {area} pixels)");
-        Assert.True(white - whiteBefore > 500, $"only {white - whiteBefore} more white pixels with the text on the strip");
+        // The strip hides whatever white the race showed there (slide stripes, the title's glyphs): the white left is the text's.
+        Assert.True(white > 500, $"only {white} white pixels on the strip ({whiteBefore} before the toast)");
 
         // Folded again 1.5 s after the message: the race shows through.
         host.Step(80);

@@ -67,6 +67,95 @@ public sealed class UiRenderer
         _texts.Sweep(frame);
     }
 
+    /// <summary>
+    /// Before the 3D pass of a frame without motion blur: writes the nearest depth, and no colour, under every opaque
+    /// image the UI will paint over the scene (a popup's panel, a button), so the scene's pixels there fail the depth
+    /// test instead of being shaded and then covered. What lands on screen is the same: those images paint every pixel
+    /// of the part marked at full alpha. Only still, unturned, wholly opaque fills count, and only their rectangle inset
+    /// by the corner radius and the outline. Call right after the clear; returns how many were marked.
+    /// </summary>
+    public int MarkOccluders(UiSystem ui)
+    {
+        int marked = 0;
+        IReadOnlyList<Canvas> canvases = ui.Canvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            IReadOnlyList<Graphic> graphics = canvases[c].Graphics;
+            for (int i = 0; i < graphics.Count; i++)
+            {
+                if (graphics[i] is not UiImage image || image.IsDestroyed || !image.IsActiveAndEnabled || !Occludes(image, out RectF inner))
+                {
+                    continue;
+                }
+
+                if (marked == 0)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableBackfaceCulling();
+                    Rlgl.EnableDepthTest();
+                    Rlgl.EnableDepthMask();
+                    Rlgl.ColorMask(false, false, false, false);
+                    Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                }
+
+                // Raylib's 2D projection puts z = 0 on the near plane (depth 0).
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin((int)DrawMode.Quads);
+                Rlgl.Vertex3f(inner.X, inner.Y, 0f);
+                Rlgl.Vertex3f(inner.X, inner.Bottom, 0f);
+                Rlgl.Vertex3f(inner.Right, inner.Bottom, 0f);
+                Rlgl.Vertex3f(inner.Right, inner.Y, 0f);
+                Rlgl.End();
+                marked++;
+            }
+        }
+
+        if (marked > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        return marked;
+    }
+
+    // Whether the image paints the whole of a rectangle at full alpha, and which one.
+    private static bool Occludes(UiImage image, out RectF inner)
+    {
+        inner = default;
+        Sprite? sprite = image.Sprite;
+        SpriteShape shape = sprite?.Shape ?? SpriteShape.Rectangle;
+        if (image.FillMethod != FillMethod.None || (shape != SpriteShape.Rectangle && shape != SpriteShape.RoundedRectangle)
+            || MathF.Abs(image.Rect.ScreenRotation) > 0.001f)
+        {
+            return false;
+        }
+
+        EngineColor tint = image.DrawColor;
+        if (Tinted(sprite?.FillColor ?? EngineColor.White, tint).A != 255
+            || ((sprite?.Gradient ?? GradientDirection.None) != GradientDirection.None && Tinted(sprite!.FillColorEnd, tint).A != 255))
+        {
+            return false;
+        }
+
+        RectF rect = image.Rect.ScreenRect;
+        float unit = Math.Min(image.Rect.ScreenScale.X, image.Rect.ScreenScale.Y);
+        float inset = (shape == SpriteShape.RoundedRectangle ? (sprite?.CornerRadius ?? 0f) * unit : 0f) + ((sprite?.OutlineWidth ?? 0f) * unit) + 1f;
+        inner = new RectF(MathF.Ceiling(rect.X + inset), MathF.Ceiling(rect.Y + inset), 0f, 0f);
+        float right = MathF.Floor(rect.Right - inset);
+        float bottom = MathF.Floor(rect.Bottom - inset);
+        if (right - inner.X < 8f || bottom - inner.Y < 8f)
+        {
+            return false;
+        }
+
+        inner = new RectF(inner.X, inner.Y, right - inner.X, bottom - inner.Y);
+        return true;
+    }
+
     // The menu focus: a bright ring just outside the focused button's shape, over everything (the button is one a
     // tap could reach, so nothing is drawn above it).
     private void DrawFocus(UiSystem ui)
