@@ -10,15 +10,25 @@ namespace Glissade.Desktop.Input;
 /// </summary>
 public sealed class DesktopHaptics : IHaptics
 {
+    private static readonly HapticPattern[] Patterns = Enum.GetValues<HapticPattern>();
+
     private readonly Log _log;
     private readonly bool _rumbleSupported;
-    private readonly HashSet<HapticPattern> _reported = new();
+    // Made with the port, so the first bump of a race writes its line without allocating mid-race.
+    private readonly bool[] _reported = new bool[Patterns.Length];
+    private readonly string[] _noPad = new string[Patterns.Length];
+    private readonly string[] _noMotors = new string[Patterns.Length];
 
     /// <summary>Creates the port; rumbleSupported says whether the window's platform layer drives pad motors.</summary>
     public DesktopHaptics(Log log, bool rumbleSupported)
     {
         _log = log;
         _rumbleSupported = rumbleSupported;
+        for (int i = 0; i < Patterns.Length; i++)
+        {
+            _noPad[i] = $"Haptics: {Patterns[i]} not played: no gamepad connected.";
+            _noMotors[i] = $"Haptics: {Patterns[i]} not played: this platform layer cannot drive gamepad motors.";
+        }
     }
 
     /// <summary>Left (low-frequency) and right (high-frequency) motor strengths 0 to 1, and seconds, for a pattern.</summary>
@@ -43,11 +53,11 @@ public sealed class DesktopHaptics : IHaptics
             return;
         }
 
-        if (_reported.Add(pattern))
+        int index = (int)pattern;
+        if ((uint)index < (uint)_reported.Length && !_reported[index])
         {
-            _log.Debug(pad < 0
-                ? $"Haptics: {pattern} not played: no gamepad connected."
-                : $"Haptics: {pattern} not played: this platform layer cannot drive gamepad motors.");
+            _reported[index] = true;
+            _log.Debug(pad < 0 ? _noPad[index] : _noMotors[index]);
         }
     }
 

@@ -205,9 +205,10 @@ public sealed unsafe class DynamicBatches : IDisposable
                 return 0;
             }
 
+            // The GPU buffers take the CPU arrays' size, so they grow only when the arrays do, not at some later frame.
             if (Vertices > _gpuVertexCapacity || Indices > _gpuIndexCapacity)
             {
-                Reallocate(Math.Max(Vertices, _gpuVertexCapacity * 2), Math.Max(Indices, _gpuIndexCapacity * 2));
+                Reallocate(Math.Max(Vertices, _positions.Length), Math.Max(Indices, _indices.Length));
             }
 
             fixed (Vector3* p = _positions)

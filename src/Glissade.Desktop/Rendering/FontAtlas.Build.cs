@@ -316,6 +316,9 @@ public sealed partial class FontAtlas
 
         if (_texture.Id != 0)
         {
+            // Glyphs queued earlier in the frame were placed on the old texture: draw them with it before it goes, or
+            // they would be drawn with whatever texture is bound once its name is gone.
+            Rlgl.DrawRenderBatchActive();
             Raylib.UnloadTexture(_texture);
         }
 

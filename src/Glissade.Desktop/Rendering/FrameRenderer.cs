@@ -45,6 +45,15 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The UI pass.</summary>
     public UiRenderer Ui { get; }
 
+    /// <summary>
+    /// Whether the 3D pass of a frame without blur skips what opaque UI will cover (on by default; the same picture).
+    /// A blurred frame never does: its trail is taken from the scene before the UI is drawn.
+    /// </summary>
+    public bool OccludersMarked { get; set; } = true;
+
+    /// <summary>Opaque UI images whose part of the 3D pass the last frame skipped.</summary>
+    public int Occluders { get; private set; }
+
     /// <summary>Whether the last frame went through the motion blur.</summary>
     public bool MotionBlurActive => _blur.Active;
 
@@ -97,6 +106,8 @@ public sealed class FrameRenderer : IDisposable
         }
 
         SceneRenderer.DrawBackground(runtime.Render, view, width, height);
+        Occluders = !blur && OccludersMarked ? Ui.MarkOccluders(runtime.Ui) : 0;
+
         Scene.Draw(runtime.Render, runtime.Ui, view, width, height, _frame);
         if (blur)
         {

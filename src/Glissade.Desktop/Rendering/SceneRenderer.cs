@@ -20,8 +20,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly EffectsRenderer _effects;
     private readonly WorldLabelRenderer _labels;
     private readonly DynamicBatches _dynamic = new();
-    private readonly List<MeshRenderer> _seeThrough = new(32);
-    private readonly List<MeshRenderer> _small = new(64);
+    // Room for a big field's worth from the start: level 10 alone has 65 small meshes in view at once, and a list that
+    // grows mid-race allocates.
+    private readonly List<MeshRenderer> _seeThrough = new(128);
+    private readonly List<MeshRenderer> _small = new(512);
     private RenderSettings? _uploadedSettings;
     private int _uploadedVersion = -1;
     private readonly FarFirst _farFirst = new();

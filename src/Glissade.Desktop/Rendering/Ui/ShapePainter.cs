@@ -7,8 +7,8 @@ namespace Glissade.Desktop.Rendering.Ui;
 
 /// <summary>
 /// Flat shapes for the UI in window pixels (y down): rectangles, rounded rectangles and ellipses with flat or
-/// gradient fills and inner outlines, rings, polygons, thick polylines and radial fills. Every vertex samples the
-/// font atlas's white texel, so shapes and text share one texture and one draw call. Back-face culling must be off.
+/// gradient fills and inner outlines, rings, polygons, thick polylines and radial fills. Every vertex samples raylib's
+/// plain white texel. Back-face culling must be off.
 /// </summary>
 public sealed class ShapePainter
 {
@@ -17,11 +17,16 @@ public sealed class ShapePainter
     private Vector2 _white;
     private uint _texture;
 
-    /// <summary>Draws with this atlas's texture and white texel from now on.</summary>
-    public void Use(FontAtlas atlas)
+    /// <summary>
+    /// Draws with raylib's own one-texel white texture (needs a window; call before drawing). Not the font atlas's white
+    /// texel: the atlas is filtered through its mipmaps for the text's sake, and a software rasteriser pays for that
+    /// filter on every pixel of every shape, while the one texel is read unfiltered and gives the same white. It costs
+    /// a draw call wherever shapes and text take turns.
+    /// </summary>
+    public void UsePlainWhite()
     {
-        _white = atlas.WhiteTexel;
-        _texture = atlas.Texture.Id;
+        _white = new Vector2(0.5f, 0.5f);
+        _texture = Rlgl.GetTextureIdDefault();
     }
 
     /// <summary>A filled rectangle; the gradient runs across <paramref name="gradientRect"/> (the image's whole rectangle).</summary>
@@ -49,19 +54,20 @@ public sealed class ShapePainter
             return;
         }
 
-        Span<Vector2> outline = stackalloc Vector2[MaxOutline];
+        Span<Vector2> outline = stackalloc Vector2[MaxOutline + 1];
         int count = Outline(rect, shape, radius, 0f, CornerSegments(shape, rect, radius), outline);
         Vector2 center = rect.Center;
         RlColor centerColor = Shade(center, rect, first, second, direction);
-        Begin();
+        Span<RlColor> colors = stackalloc RlColor[MaxOutline + 1];
         for (int i = 0; i < count; i++)
         {
-            Vector2 a = outline[i];
-            Vector2 b = outline[(i + 1) % count];
-            Triangle(center, centerColor, a, Shade(a, rect, first, second, direction), b, Shade(b, rect, first, second, direction));
+            colors[i] = Shade(outline[i], rect, first, second, direction);
         }
 
-        Rlgl.End();
+        // Closed: the fan ends where it began.
+        outline[count] = outline[0];
+        colors[count] = colors[0];
+        Fan(center, centerColor, outline[..(count + 1)], colors[..(count + 1)]);
     }
 
     /// <summary>An outline of the given width just inside the shape's edge.</summary>
@@ -105,33 +111,30 @@ public sealed class ShapePainter
         Vector2 half = rect.Size * 0.5f;
         radius = shape == SpriteShape.RoundedRectangle ? Math.Min(radius, Math.Min(half.X, half.Y)) : 0f;
         RlColor centerColor = Shade(center, rect, first, second, direction);
-        Vector2 previous = center + Boundary(shape, half, radius, startDegrees);
-        Begin();
-        for (int s = 1; s <= steps; s++)
+        Span<Vector2> points = stackalloc Vector2[161];
+        Span<RlColor> colors = stackalloc RlColor[161];
+        for (int s = 0; s <= steps; s++)
         {
-            Vector2 next = center + Boundary(shape, half, radius, startDegrees + (sweepDegrees * s / steps));
-            Triangle(center, centerColor, previous, Shade(previous, rect, first, second, direction), next, Shade(next, rect, first, second, direction));
-            previous = next;
+            points[s] = center + Boundary(shape, half, radius, startDegrees + (sweepDegrees * s / steps));
+            colors[s] = Shade(points[s], rect, first, second, direction);
         }
 
-        Rlgl.End();
+        Fan(center, centerColor, points[..(steps + 1)], colors[..(steps + 1)]);
     }
 
     /// <summary>A filled disc.</summary>
     public void Circle(Vector2 center, float radius, RlColor color)
     {
         int steps = Math.Clamp((int)(radius * 0.8f), 12, 48);
-        Vector2 previous = center + new Vector2(radius, 0f);
-        Begin();
+        Span<Vector2> points = stackalloc Vector2[49];
+        points[0] = center + new Vector2(radius, 0f);
         for (int s = 1; s <= steps; s++)
         {
             float angle = MathF.Tau * s / steps;
-            Vector2 next = center + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
-            Triangle(center, color, previous, color, next, color);
-            previous = next;
+            points[s] = center + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
         }
 
-        Rlgl.End();
+        Fan(center, color, points[..(steps + 1)], color);
     }
 
     /// <summary>A ring or arc between two radii, from startDegrees to endDegrees clockwise on screen.</summary>
@@ -160,13 +163,7 @@ public sealed class ShapePainter
             return;
         }
 
-        Begin();
-        for (int i = 1; i + 1 < points.Length; i++)
-        {
-            Triangle(points[0], color, points[i], color, points[i + 1], color);
-        }
-
-        Rlgl.End();
+        Fan(points[0], color, points[1..], color);
     }
 
     /// <summary>A thick line through the points with round joins and caps.</summary>
@@ -286,6 +283,44 @@ public sealed class ShapePainter
         }
 
         return hit;
+    }
+
+    // A triangle fan from the centre through the rim's points in turn, two triangles to a quad: raylib splits a quad
+    // (v0, v1, v2, v3) into (v0, v1, v2) and (v0, v2, v3), which are two neighbouring triangles of the fan, so the fan
+    // costs half the quads it would as one degenerate quad a triangle.
+    private void Fan(Vector2 center, RlColor centerColor, ReadOnlySpan<Vector2> rim, ReadOnlySpan<RlColor> rimColors)
+    {
+        Begin();
+        int i = 0;
+        for (; i + 2 < rim.Length; i += 2)
+        {
+            Quad(center, centerColor, rim[i], rimColors[i], rim[i + 1], rimColors[i + 1], rim[i + 2], rimColors[i + 2]);
+        }
+
+        if (i + 1 < rim.Length)
+        {
+            Triangle(center, centerColor, rim[i], rimColors[i], rim[i + 1], rimColors[i + 1]);
+        }
+
+        Rlgl.End();
+    }
+
+    // The same in one colour.
+    private void Fan(Vector2 center, RlColor color, ReadOnlySpan<Vector2> rim, RlColor rimColor)
+    {
+        Begin();
+        int i = 0;
+        for (; i + 2 < rim.Length; i += 2)
+        {
+            Quad(center, color, rim[i], rimColor, rim[i + 1], rimColor, rim[i + 2], rimColor);
+        }
+
+        if (i + 1 < rim.Length)
+        {
+            Triangle(center, color, rim[i], rimColor, rim[i + 1], rimColor);
+        }
+
+        Rlgl.End();
     }
 
     private void Begin()

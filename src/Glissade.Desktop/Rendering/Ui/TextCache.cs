@@ -7,15 +7,32 @@ namespace Glissade.Desktop.Rendering.Ui;
 /// <summary>
 /// Text layouts kept between frames, one per label, laid out again only when what shapes them changes (string,
 /// sizes, rectangle size, alignment, wrapping). Layouts are in the label's own units, so moving, fading or
-/// scaling a label never lays it out again. Labels not drawn for a while are forgotten.
+/// scaling a label never lays it out again. Labels not drawn for a while are forgotten, and their entries kept for
+/// the next label that shows up, so a label coming back into view mid-race allocates nothing.
 /// </summary>
 public sealed class TextCache
 {
     private const int ForgetAfterFrames = 120;
 
-    private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> _forget = new();
+    /// <summary>Entries made ahead, so the labels of a race's first appearances (a racer's name coming into view) need none.</summary>
+    public const int ReservedEntries = 32;
+
+    private readonly Dictionary<object, Entry> _entries = new(ReservedEntries * 2, ReferenceEqualityComparer.Instance);
+    private readonly List<object> _forget = new(ReservedEntries);
+    private readonly Stack<Entry> _spare = new(ReservedEntries * 2);
     private TextSegment[] _segments = new TextSegment[8];
+
+    /// <summary>A cache with <see cref="ReservedEntries"/> entries made ahead.</summary>
+    public TextCache()
+    {
+        for (int i = 0; i < ReservedEntries; i++)
+        {
+            _spare.Push(new Entry());
+        }
+    }
+
+    /// <summary>Entries made so far (kept ones and spares): stays put while labels come and go.</summary>
+    public int EntriesMade { get; private set; } = ReservedEntries;
 
     /// <summary>Layouts done so far (a measure of how often text is laid out again).</summary>
     public int Layouts { get; private set; }
@@ -85,7 +102,11 @@ public sealed class TextCache
 
         for (int i = 0; i < _forget.Count; i++)
         {
-            _entries.Remove(_forget[i]);
+            if (_entries.Remove(_forget[i], out Entry? entry))
+            {
+                entry.Forget();
+                _spare.Push(entry);
+            }
         }
 
         _forget.Clear();
@@ -104,7 +125,12 @@ public sealed class TextCache
     {
         if (!_entries.TryGetValue(owner, out Entry? entry))
         {
-            entry = new Entry();
+            if (!_spare.TryPop(out entry))
+            {
+                entry = new Entry();
+                EntriesMade++;
+            }
+
             _entries.Add(owner, entry);
         }
 
@@ -162,6 +188,13 @@ public sealed class TextCache
         internal int Generation { get; set; } = -1;
 
         internal int LastFrame { get; set; }
+
+        // Ready for another label: its layout is done again on first use.
+        internal void Forget()
+        {
+            Key = default;
+            Generation = -1;
+        }
     }
 
     internal readonly record struct Key(string Content, bool Rich, float Size, float Width, bool Wrap, Alignment Alignment, float LineSpacing, bool Bold);

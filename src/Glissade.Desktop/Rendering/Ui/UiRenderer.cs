@@ -26,6 +26,8 @@ public sealed class UiRenderer
     private readonly TextSegment[] _guiSegment = new TextSegment[1];
     private RlColor[] _styleColors = new RlColor[8];
     private Vector2[] _points = new Vector2[16];
+    private int _screenWidth;
+    private int _screenHeight;
 
     /// <summary>Draws with these atlases (both loaded with a window).</summary>
     public UiRenderer(FontAtlas regular, FontAtlas bold)
@@ -40,7 +42,9 @@ public sealed class UiRenderer
     /// <summary>Draws every canvas, the caret and the GUI labels. Back-face culling must be off.</summary>
     public void Draw(UiSystem ui, int frame)
     {
-        _shapes.Use(_regular);
+        _screenWidth = Raylib.GetScreenWidth();
+        _screenHeight = Raylib.GetScreenHeight();
+        _shapes.UsePlainWhite();
         IReadOnlyList<Canvas> canvases = ui.Canvases;
         for (int c = 0; c < canvases.Count; c++)
         {
@@ -61,6 +65,95 @@ public sealed class UiRenderer
         DrawCaret(ui, frame);
         DrawGui(ui.Gui);
         _texts.Sweep(frame);
+    }
+
+    /// <summary>
+    /// Before the 3D pass of a frame without motion blur: writes the nearest depth, and no colour, under every opaque
+    /// image the UI will paint over the scene (a popup's panel, a button), so the scene's pixels there fail the depth
+    /// test instead of being shaded and then covered. What lands on screen is the same: those images paint every pixel
+    /// of the part marked at full alpha. Only still, unturned, wholly opaque fills count, and only their rectangle inset
+    /// by the corner radius and the outline. Call right after the clear; returns how many were marked.
+    /// </summary>
+    public int MarkOccluders(UiSystem ui)
+    {
+        int marked = 0;
+        IReadOnlyList<Canvas> canvases = ui.Canvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            IReadOnlyList<Graphic> graphics = canvases[c].Graphics;
+            for (int i = 0; i < graphics.Count; i++)
+            {
+                if (graphics[i] is not UiImage image || image.IsDestroyed || !image.IsActiveAndEnabled || !Occludes(image, out RectF inner))
+                {
+                    continue;
+                }
+
+                if (marked == 0)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableBackfaceCulling();
+                    Rlgl.EnableDepthTest();
+                    Rlgl.EnableDepthMask();
+                    Rlgl.ColorMask(false, false, false, false);
+                    Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                }
+
+                // Raylib's 2D projection puts z = 0 on the near plane (depth 0).
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin((int)DrawMode.Quads);
+                Rlgl.Vertex3f(inner.X, inner.Y, 0f);
+                Rlgl.Vertex3f(inner.X, inner.Bottom, 0f);
+                Rlgl.Vertex3f(inner.Right, inner.Bottom, 0f);
+                Rlgl.Vertex3f(inner.Right, inner.Y, 0f);
+                Rlgl.End();
+                marked++;
+            }
+        }
+
+        if (marked > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        return marked;
+    }
+
+    // Whether the image paints the whole of a rectangle at full alpha, and which one.
+    private static bool Occludes(UiImage image, out RectF inner)
+    {
+        inner = default;
+        Sprite? sprite = image.Sprite;
+        SpriteShape shape = sprite?.Shape ?? SpriteShape.Rectangle;
+        if (image.FillMethod != FillMethod.None || (shape != SpriteShape.Rectangle && shape != SpriteShape.RoundedRectangle)
+            || MathF.Abs(image.Rect.ScreenRotation) > 0.001f)
+        {
+            return false;
+        }
+
+        EngineColor tint = image.DrawColor;
+        if (Tinted(sprite?.FillColor ?? EngineColor.White, tint).A != 255
+            || ((sprite?.Gradient ?? GradientDirection.None) != GradientDirection.None && Tinted(sprite!.FillColorEnd, tint).A != 255))
+        {
+            return false;
+        }
+
+        RectF rect = image.Rect.ScreenRect;
+        float unit = Math.Min(image.Rect.ScreenScale.X, image.Rect.ScreenScale.Y);
+        float inset = (shape == SpriteShape.RoundedRectangle ? (sprite?.CornerRadius ?? 0f) * unit : 0f) + ((sprite?.OutlineWidth ?? 0f) * unit) + 1f;
+        inner = new RectF(MathF.Ceiling(rect.X + inset), MathF.Ceiling(rect.Y + inset), 0f, 0f);
+        float right = MathF.Floor(rect.Right - inset);
+        float bottom = MathF.Floor(rect.Bottom - inset);
+        if (right - inner.X < 8f || bottom - inner.Y < 8f)
+        {
+            return false;
+        }
+
+        inner = new RectF(inner.X, inner.Y, right - inner.X, bottom - inner.Y);
+        return true;
     }
 
     // The menu focus: a bright ring just outside the focused button's shape, over everything (the button is one a
@@ -119,7 +212,7 @@ public sealed class UiRenderer
     private void DrawImage(UiImage image)
     {
         RectF rect = image.Rect.ScreenRect;
-        if (rect.Width <= 0f || rect.Height <= 0f)
+        if (rect.Width <= 0f || rect.Height <= 0f || OffScreen(rect, image.Rect))
         {
             return;
         }
@@ -224,6 +317,22 @@ public sealed class UiRenderer
                     break;
             }
         }
+    }
+
+    // An image wholly outside the window (a panel parked off screen until it slides in) draws nothing; a turned one
+    // is tested by the circle its corners sweep around the pivot. Everything an image draws lies inside its rectangle.
+    private bool OffScreen(RectF rect, UiRect placement)
+    {
+        if (MathF.Abs(placement.ScreenRotation) > 0.001f)
+        {
+            Vector2 pivot = placement.ScreenPivot;
+            float dx = Math.Max(MathF.Abs(rect.X - pivot.X), MathF.Abs(rect.Right - pivot.X));
+            float dy = Math.Max(MathF.Abs(rect.Y - pivot.Y), MathF.Abs(rect.Bottom - pivot.Y));
+            float reach = MathF.Sqrt((dx * dx) + (dy * dy));
+            rect = new RectF(pivot.X - reach, pivot.Y - reach, 2f * reach, 2f * reach);
+        }
+
+        return rect.Right < 0f || rect.Bottom < 0f || rect.X > _screenWidth || rect.Y > _screenHeight;
     }
 
     private void DrawText(Text text, int frame)
