@@ -306,6 +306,7 @@ public sealed class GlissadeCommandLine
                 Screenshot = result.GetValue(screenshot),
                 Frames = result.GetValue(frames) ?? (result.GetValue(screenshot) != null ? DefaultScriptedFrames : null),
                 Verbose = result.GetValue(verbose),
+                Language = _language,
             },
             _output,
             _error));

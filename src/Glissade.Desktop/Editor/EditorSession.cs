@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissade.Game.Editor;
+using Glissade.Game.Language;
 using Glissade.Game.Levels;
 
 namespace Glissade.Desktop.Editor;
@@ -19,14 +20,21 @@ public sealed partial class EditorSession
     private Vector2 _lastMouse;
     private int _palette;
 
-    /// <summary>Edits <paramref name="editor"/>'s track; a track with no file of its own (or a shipped level) is saved in <paramref name="library"/> as <paramref name="name"/>.</summary>
-    public EditorSession(TrackEditor editor, TrackLibrary library, string name)
+    /// <summary>
+    /// Edits <paramref name="editor"/>'s track; a track with no file of its own (or a shipped level) is saved in
+    /// <paramref name="library"/> as <paramref name="name"/>. What it says is in <paramref name="language"/>.
+    /// </summary>
+    public EditorSession(TrackEditor editor, TrackLibrary library, string name, GameLanguage language)
     {
         Editor = editor;
         Library = library;
         Name = name;
-        Status = editor.ReadOnly ? Texts.Get("read_only") : string.Empty;
+        Language = language;
+        Status = editor.ReadOnly ? Texts.EditorReadOnly.In(language) : string.Empty;
     }
+
+    /// <summary>The language of the status line and the overlay.</summary>
+    public GameLanguage Language { get; }
 
     /// <summary>The track's model.</summary>
     public TrackEditor Editor { get; }
@@ -240,5 +248,5 @@ public sealed partial class EditorSession
         }
     }
 
-    private void Say(string key, params object[] args) => Status = string.Format(System.Globalization.CultureInfo.InvariantCulture, Texts.Get(key), args);
+    private void Say(GameText text, params object?[] args) => Status = text.Format(Language, args);
 }

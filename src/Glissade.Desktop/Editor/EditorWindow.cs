@@ -8,6 +8,7 @@ using Glissade.Engine.Logging;
 using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Editor;
+using Glissade.Game.Language;
 using Glissade.Game.Levels;
 using Glissade.Game.Race;
 using Raylib_cs;
@@ -58,7 +59,10 @@ public static class EditorWindow
             return ExitCodes.Failure;
         }
 
-        var session = new EditorSession(editor, library, name);
+        // As the game's window chooses: --lang, the player's stored choice, else the system's; a scripted run is in
+        // Chinese, so its pictures are the same anywhere.
+        var language = options.Language ?? Languages.Stored(store) ?? (options.Frames != null ? GameLanguage.Chinese : SystemLanguage.Current());
+        var session = new EditorSession(editor, library, name, language);
         session.Camera.Free = options.FreeCamera;
         GameWindow? window = null;
         FrameRenderer? renderer = null;
@@ -88,7 +92,7 @@ public static class EditorWindow
     /// Serves a request of the home screen's tracks menu in the game's own window: the editor on the track, or one
     /// race of it; returns when the editor closes or the race is over.
     /// </summary>
-    public static void Serve(TrackRequest request, GameWindow window, FrameRenderer renderer, SettingsStore store, string dataPath, Log log)
+    public static void Serve(TrackRequest request, GameLanguage language, GameWindow window, FrameRenderer renderer, SettingsStore store, string dataPath, Log log)
     {
         var library = new TrackLibrary(dataPath);
         var editor = TrackLibrary.Open(request.File, out string why);
@@ -98,7 +102,7 @@ public static class EditorWindow
             return;
         }
 
-        var session = new EditorSession(editor, library, Path.GetFileNameWithoutExtension(request.File));
+        var session = new EditorSession(editor, library, Path.GetFileNameWithoutExtension(request.File), language);
         if (request.Ride)
         {
             if (editor.CanRide)
@@ -188,7 +192,7 @@ public static class EditorWindow
         }
 
         Rlgl.DrawRenderBatchActive();
-        EditorOverlay.Draw(session, width, height);
+        EditorOverlay.Draw(session, renderer.Regular, width, height);
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -194,6 +194,43 @@ public static class Texts
     public static readonly GameText TrackHasProblems = T("tracks.hasProblems", "赛道有问题，先编辑修好", "The track has problems: edit it first");
     public static readonly GameText TrackName = T("tracks.name", "赛道 {0}", "Track {0}");
 
+    // The track editor's window.
+    public static readonly GameText EditorReadOnly = T("editor.readOnly", "内置关卡：保存时会在你的赛道中存一份副本。", "A shipped level: saving keeps a copy in your tracks.");
+    public static readonly GameText EditorSaved = T("editor.saved", "已保存 {0}", "Saved {0}");
+    public static readonly GameText EditorSaveFailed = T("editor.saveFailed", "无法保存：{0}", "Could not save: {0}");
+    public static readonly GameText EditorSavedWithProblems = T("editor.savedWithProblems", "已保存 {0}，有 {1} 个问题：修好之前不能试滑。", "Saved {0}, with {1} problems: it cannot be ridden until they are fixed.");
+    public static readonly GameText EditorCannotRide = T("editor.cannotRide", "请先修好 {0} 个问题：有问题的赛道不能试滑。", "Fix the {0} problems first: a track with problems cannot be ridden.");
+    public static readonly GameText EditorUndone = T("editor.undone", "已撤销：{0}", "Undid: {0}");
+    public static readonly GameText EditorRedone = T("editor.redone", "已重做：{0}", "Redid: {0}");
+    public static readonly GameText EditorNothingToUndo = T("editor.nothingToUndo", "没有可撤销的操作", "Nothing to undo");
+    public static readonly GameText EditorNothingToRedo = T("editor.nothingToRedo", "没有可重做的操作", "Nothing to redo");
+    public static readonly GameText EditorRefused = T("editor.refused", "这里不能{0}", "Cannot {0} here");
+    public static readonly GameText EditorAddPiece = T("editor.addPiece", "加一段", "add a piece");
+    public static readonly GameText EditorAddWayPoint = T("editor.addWayPoint", "加路点", "add a way point");
+    public static readonly GameText EditorBend = T("editor.bend", "弯曲", "bend");
+    public static readonly GameText EditorAddRamp = T("editor.addRamp", "放跳台", "add a ramp");
+    public static readonly GameText EditorAddObstacle = T("editor.addObstacle", "放障碍", "add an obstacle");
+    public static readonly GameText EditorChangeJump = T("editor.changeJump", "改跳跃", "change the jump");
+    public static readonly GameText EditorDeleteThat = T("editor.deleteThat", "删除", "delete that");
+    public static readonly GameText EditorSelectPoint = T("editor.selectPoint", "请先选择一个路点", "Select a way point first");
+    public static readonly GameText EditorSelectRamp = T("editor.selectRamp", "请先选择一个跳台", "Select a ramp first");
+    public static readonly GameText EditorNotOnTrack = T("editor.notOnTrack", "请指向滑道", "Point at the slide");
+    public static readonly GameText EditorFinished = T("editor.finished", "{0} 已完成：自动驾驶在每个种子上都完成了。", "{0} is finished: the autoplay driver finished it on every seed.");
+    public static readonly GameText EditorNotFinished = T("editor.notFinished", "未完成：{0}", "Not finished: {0}");
+    public static readonly GameText EditorSaveFirst = T("editor.saveFirst", "请先保存赛道", "Save the track first");
+    public static readonly GameText EditorPalette = T("editor.palette", "配色：{0}", "Palette: {0}");
+    public static readonly GameText EditorTrees = T("editor.trees", "树木：{0}", "Trees: {0}");
+    public static readonly GameText EditorHelp = T(
+        "editor.help",
+        "拖动手柄 | 右键拖动：平移/旋转 | 滚轮：缩放 | V 视角 | N 加段 | I 加点 | Q/E 弯曲 | R 跳台 | O 障碍 | J 跳跃 | Del 删除 | M 菜单 | Ctrl+Z/Y | Ctrl+S | F5 试滑 | F6 完成",
+        "drag handles | right drag: pan/turn | wheel: zoom | V view | N piece | I point | Q/E bend | R ramp | O obstacle | J jump | Del | M menu | Ctrl+Z/Y | Ctrl+S | F5 ride | F6 finished");
+    public static readonly GameText EditorProblems = T("editor.problems", "{0} 个问题", "{0} problems");
+    public static readonly GameText EditorNoProblems = T("editor.noProblems", "没有问题", "no problems");
+    public static readonly GameText EditorUnsaved = T("editor.unsaved", "未保存", "unsaved");
+    public static readonly GameText EditorTopView = T("editor.topView", "俯视", "top view");
+    public static readonly GameText EditorFreeCamera = T("editor.freeCamera", "自由视角", "free camera");
+    public static readonly GameText EditorLength = T("editor.length", "{0} 米", "{0} units");
+
     /// <summary>Every text, in the order above.</summary>
     public static IReadOnlyList<GameText> All => all;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glissade.Desktop.Editor;
 using Glissade.Game.Editor;
+using Glissade.Game.Language;
 using Glissade.Game.Levels;
 
 namespace Glissade.Desktop.Tests.Editor;
@@ -19,7 +20,7 @@ public sealed class EditorSessionTests : IDisposable
     public void A_track_built_from_nothing_with_the_mouse_and_keys_is_saved_sound_ridden_to_the_line_and_reopens_the_same()
     {
         var library = new TrackLibrary(_data);
-        var session = new EditorSession(library.Create("scripted", out _)!, library, "scripted");
+        var session = new EditorSession(library.Create("scripted", out _)!, library, "scripted", GameLanguage.English);
         var editor = session.Editor;
 
         Key(session, EditorKey.AddPiece);
@@ -66,7 +67,7 @@ public sealed class EditorSessionTests : IDisposable
     public void A_track_with_problems_says_them_on_the_item_saves_but_does_not_ride()
     {
         var library = new TrackLibrary(_data);
-        var session = new EditorSession(library.Create("tall", out _)!, library, "tall");
+        var session = new EditorSession(library.Create("tall", out _)!, library, "tall", GameLanguage.English);
         session.Fit(Width, Height);
         Point(session, 120f, 0f, EditorKey.Ramp);
         session.Editor.Apply("tall ramp", level => level.Ramps[0].Height = 999f);
@@ -90,10 +91,10 @@ public sealed class EditorSessionTests : IDisposable
         var library = new TrackLibrary(_data);
         string shipped = LevelFile.ListLevels(LevelFile.FindLevelsFolder()!)[0];
         string original = File.ReadAllText(shipped);
-        var first = new EditorSession(TrackLibrary.Open(shipped, out _)!, library, "level01-copy");
+        var first = new EditorSession(TrackLibrary.Open(shipped, out _)!, library, "level01-copy", GameLanguage.English);
         Assert.Contains("copy", first.Status);
         first.Save();
-        var second = new EditorSession(TrackLibrary.Open(shipped, out _)!, library, "level01-copy");
+        var second = new EditorSession(TrackLibrary.Open(shipped, out _)!, library, "level01-copy", GameLanguage.English);
         string? path = second.Save();
 
         Assert.Equal(library.PathOf("level01-copy-2"), path);
@@ -105,7 +106,7 @@ public sealed class EditorSessionTests : IDisposable
     public void The_views_turn_pan_and_zoom_and_a_click_on_nothing_selects_nothing()
     {
         var library = new TrackLibrary(_data);
-        var session = new EditorSession(library.Create("views", out _)!, library, "views");
+        var session = new EditorSession(library.Create("views", out _)!, library, "views", GameLanguage.English);
         session.Fit(Width, Height);
         var top = session.Camera.View();
         Assert.True(top.Forward.Y < -0.99f);
@@ -125,6 +126,21 @@ public sealed class EditorSessionTests : IDisposable
         Click(session, new Vector2(2f, 2f));
         Assert.Null(session.Selected);
         Assert.Equal(EditorRequest.Quit, Key(session, EditorKey.Quit));
+    }
+
+    [Theory]
+    [InlineData(GameLanguage.Chinese, "没有可撤销的操作", "请先选择一个路点", "已保存 ")]
+    [InlineData(GameLanguage.English, "Nothing to undo", "Select a way point first", "Saved ")]
+    public void The_status_line_speaks_the_run_s_language(GameLanguage language, string nothing, string selectFirst, string saved)
+    {
+        var library = new TrackLibrary(_data);
+        var session = new EditorSession(library.Create("talk", out _)!, library, "talk", language);
+        Key(session, EditorKey.Undo);
+        Assert.Equal(nothing, session.Status);
+        Key(session, EditorKey.BendLeft);
+        Assert.Equal(selectFirst, session.Status);
+        Key(session, EditorKey.Save);
+        Assert.StartsWith(saved, session.Status);
     }
 
     private Vector2 ScreenOf(EditorSession session, Vector3 world)
