@@ -37,6 +37,7 @@ public static class Texts
 
     // Race HUD.
     public static readonly GameText LevelNumber = T("hud.level", "关卡 {0}", "Level {0}");
+    public static readonly GameText TrackOnHud = T("hud.track", "赛道 {0}", "Track {0}");
     public static readonly GameText Rank1 = T("hud.rank1", "第1", "1st");
     public static readonly GameText Rank2 = T("hud.rank2", "第2", "2nd");
     public static readonly GameText Rank3 = T("hud.rank3", "第3", "3rd");
