@@ -107,10 +107,12 @@ public sealed partial class EditorSession
 
         if (input.KeyPressed(EditorKey.Trees))
         {
-            string[] shapes = SceneryData.TreeShapes;
-            string next = shapes[(Array.IndexOf(shapes, Editor.Level.Scenery.TreeShape) + 1) % shapes.Length];
-            Editor.SetScenery(s => s.TreeShape = next);
-            Say(Texts.EditorTrees, next);
+            NextTrees();
+        }
+
+        if (input.KeyPressed(EditorKey.Menu))
+        {
+            OpenMenu(width, height);
         }
 
         if (input.KeyPressed(EditorKey.ToggleView))
@@ -135,15 +137,76 @@ public sealed partial class EditorSession
 
         if (input.KeyPressed(EditorKey.Ride))
         {
-            if (Editor.CanRide)
-            {
-                return EditorRequest.Ride;
-            }
-
-            Say(Texts.EditorCannotRide, Editor.Problems.Count);
+            return RideRequest();
         }
 
         return EditorRequest.None;
+    }
+
+    /// <summary>Opens the palette and scenery menu over the editor.</summary>
+    public void OpenMenu(float width, float height)
+    {
+        Menu ??= new EditorMenuRuntime((int)width, (int)height, Language);
+        Menu.Control.Open(PaletteName, TreesName);
+    }
+
+    private EditorRequest MenuFrame(EditorMenuRuntime menu, IEditorInput input, float width, float height)
+    {
+        var request = EditorRequest.None;
+        foreach (var choice in menu.Frame(input, (int)width, (int)height))
+        {
+            switch (choice)
+            {
+                case EditorMenuChoice.Palette:
+                    NextPalette();
+                    break;
+                case EditorMenuChoice.Trees:
+                    NextTrees();
+                    break;
+                case EditorMenuChoice.Save:
+                    Save();
+                    menu.Control.Close();
+                    break;
+                case EditorMenuChoice.Ride:
+                    menu.Control.Close();
+                    request = RideRequest();
+                    break;
+            }
+        }
+
+        menu.Control.Show(PaletteName, TreesName);
+        return request;
+    }
+
+    private EditorRequest RideRequest()
+    {
+        if (Editor.CanRide)
+        {
+            return EditorRequest.Ride;
+        }
+
+        Say(Texts.EditorCannotRide, Editor.Problems.Count);
+        return EditorRequest.None;
+    }
+
+    // The shipped level whose look the track took last, or the track's own look.
+    private string PaletteName => _paletteName ?? Texts.EditorOwnPalette.In(Language);
+
+    private string TreesName
+    {
+        get
+        {
+            int shape = Array.IndexOf(SceneryData.TreeShapes, Editor.Level.Scenery.TreeShape);
+            return shape >= 0 && shape < Texts.TreeShapes.Count ? Texts.TreeShapes[shape].In(Language) : Editor.Level.Scenery.TreeShape;
+        }
+    }
+
+    private void NextTrees()
+    {
+        string[] shapes = SceneryData.TreeShapes;
+        string next = shapes[(Array.IndexOf(shapes, Editor.Level.Scenery.TreeShape) + 1) % shapes.Length];
+        Editor.SetScenery(s => s.TreeShape = next);
+        Say(Texts.EditorTrees, TreesName);
     }
 
     /// <summary>Saves the track: where it came from, or (new, or a shipped level) in the library under <see cref="Name"/>. The file, or null when it could not be written.</summary>
@@ -262,7 +325,8 @@ public sealed partial class EditorSession
                 s.FlagColors = [.. shipped.Scenery.FlagColors];
                 s.ArchColor = shipped.Scenery.ArchColor;
             });
-            Say(Texts.EditorPalette, Texts.Translate(shipped.Name, Language));
+            _paletteName = Texts.Translate(shipped.Name, Language);
+            Say(Texts.EditorPalette, _paletteName);
         }
     }
 

@@ -19,6 +19,7 @@ public sealed partial class EditorSession
     private float _dragY;
     private Vector2 _lastMouse;
     private int _palette;
+    private string? _paletteName;
 
     /// <summary>
     /// Edits <paramref name="editor"/>'s track; a track with no file of its own (or a shipped level) is saved in
@@ -163,12 +164,20 @@ public sealed partial class EditorSession
         Camera.Fit(points, width, height);
     }
 
+    /// <summary>The palette and scenery menu, made when first opened; null before.</summary>
+    public EditorMenuRuntime? Menu { get; private set; }
+
     /// <summary>One frame of editing: reads <paramref name="input"/> on a <paramref name="width"/> × <paramref name="height"/> window.</summary>
     public EditorRequest Frame(IEditorInput input, float width, float height)
     {
         var mouse = input.Mouse;
         var moved = mouse - _lastMouse;
         _lastMouse = mouse;
+        if (Menu is { IsOpen: true } menu)
+        {
+            // While the menu is up it has the mouse and the keys.
+            return MenuFrame(menu, input, width, height);
+        }
 
         if (input.Pressed(0))
         {

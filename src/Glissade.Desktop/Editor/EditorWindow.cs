@@ -1,3 +1,4 @@
+using Glissade.Desktop.Audio;
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Frames;
 using Glissade.Desktop.Input;
@@ -10,6 +11,7 @@ using Glissade.Game;
 using Glissade.Game.Editor;
 using Glissade.Game.Language;
 using Glissade.Game.Levels;
+using Glissade.Game.Options;
 using Glissade.Game.Race;
 using Raylib_cs;
 
@@ -66,13 +68,16 @@ public static class EditorWindow
         session.Camera.Free = options.FreeCamera;
         GameWindow? window = null;
         FrameRenderer? renderer = null;
+        AudioOutput? audio = null;
         try
         {
+            Task<SoundFiles> sounds = Task.Run(SoundFiles.Make);
             window = GameWindow.Open(options.Window, fullscreen: false, options.Verbose);
             var texts = new List<string>(GameBoot.FixedTexts) { editor.Level.Name };
             texts.AddRange(editor.Level.Ai.Select(a => a.Name));
             renderer = FrameRenderer.Load(AssetPaths.Root, texts);
-            int code = Edit(session, window, renderer, store, dataPath, log, options.Screenshot, options.Frames, output, error);
+            audio = AudioOutput.Open(log, sounds);
+            int code = Edit(session, window, renderer, audio, store, dataPath, log, options.Screenshot, options.Frames, output, error);
             store.Save();
             return code;
         }
@@ -83,6 +88,8 @@ public static class EditorWindow
         }
         finally
         {
+            session.Menu?.Dispose();
+            audio?.Dispose();
             renderer?.Dispose();
             window?.Dispose();
         }
@@ -92,7 +99,7 @@ public static class EditorWindow
     /// Serves a request of the home screen's tracks menu in the game's own window: the editor on the track, or one
     /// race of it; returns when the editor closes or the race is over.
     /// </summary>
-    public static void Serve(TrackRequest request, GameLanguage language, GameWindow window, FrameRenderer renderer, SettingsStore store, string dataPath, Log log)
+    public static void Serve(TrackRequest request, GameLanguage language, GameWindow window, FrameRenderer renderer, AudioOutput? audio, SettingsStore store, string dataPath, Log log)
     {
         var library = new TrackLibrary(dataPath);
         var editor = TrackLibrary.Open(request.File, out string why);
@@ -107,17 +114,18 @@ public static class EditorWindow
         {
             if (editor.CanRide)
             {
-                Ride(session, window, renderer, store, dataPath, log);
+                Ride(session, window, renderer, audio, store, dataPath, log);
             }
 
             return;
         }
 
-        Edit(session, window, renderer, store, dataPath, log, null, null, TextWriter.Null, TextWriter.Null);
+        Edit(session, window, renderer, audio, store, dataPath, log, null, null, TextWriter.Null, TextWriter.Null);
+        session.Menu?.Dispose();
     }
 
     // The editor's frames until Escape, the close button, or a scripted run's last frame.
-    private static int Edit(EditorSession session, GameWindow window, FrameRenderer renderer, SettingsStore store, string dataPath, Log log, string? screenshot, int? frames, TextWriter output, TextWriter error)
+    private static int Edit(EditorSession session, GameWindow window, FrameRenderer renderer, AudioOutput? audio, SettingsStore store, string dataPath, Log log, string? screenshot, int? frames, TextWriter output, TextWriter error)
     {
         var editor = session.Editor;
         using var scene = new EditorScene();
@@ -165,7 +173,7 @@ public static class EditorWindow
 
             if (request == EditorRequest.Ride)
             {
-                Ride(session, window, renderer, store, dataPath, log);
+                Ride(session, window, renderer, audio, store, dataPath, log);
             }
         }
 
@@ -194,10 +202,18 @@ public static class EditorWindow
         Rlgl.DrawRenderBatchActive();
         EditorOverlay.Draw(session, renderer.Regular, width, height);
         Rlgl.DrawRenderBatchActive();
+        if (session.Menu is { IsOpen: true } menu)
+        {
+            // UI quads are not wound for culling.
+            Rlgl.DisableBackfaceCulling();
+            renderer.Ui.Draw(menu.Runtime.Ui, frame);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     // One race of the track as it stands, with the five AI racers and the real rules; back to the editor at its end.
-    private static void Ride(EditorSession session, GameWindow window, FrameRenderer renderer, SettingsStore store, string dataPath, Log log)
+    private static void Ride(EditorSession session, GameWindow window, FrameRenderer renderer, AudioOutput? audio, SettingsStore store, string dataPath, Log log)
     {
         var editor = session.Editor;
         var input = new DesktopInput();
@@ -206,7 +222,7 @@ public static class EditorWindow
         TrackBoot.Configure(runtime, editor.File ?? session.Library.PathOf(session.Name), LevelJsonWriter.Copy(editor.Level), editor.Text);
         TrackBoot.Launch(runtime);
         var driver = new FrameDriver(runtime, null, new WindowScreen(window, renderer));
-        driver.Attach(new WindowFrame(window, input, audio: null, uncapped: false));
+        driver.Attach(new WindowFrame(window, input, audio, uncapped: false, GameOptions.Of(runtime)));
         var telemetry = RaceTelemetry.Of(runtime);
         driver.Attach(StopWhen.Ended(() => telemetry.Races.Count > 0));
         try

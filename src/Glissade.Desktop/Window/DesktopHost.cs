@@ -115,7 +115,7 @@ public sealed class DesktopHost
                 var language = Languages.Of(runtime).Current;
                 _recorder?.Finish();
                 runtime.Quit();
-                EditorWindow.Serve(request, language, window, renderer, store, dataPath, log);
+                EditorWindow.Serve(request, language, window, renderer, audio, store, dataPath, log);
                 var again = new DesktopInput();
                 runtime = Boot(again, store, dataPath, log, new TaskCompletionSource<string[]>());
                 code = RunFrames(runtime, window, again, audio, renderer, dataPath, log);

@@ -231,6 +231,15 @@ public static class Texts
     public static readonly GameText EditorTopView = T("editor.topView", "俯视", "top view");
     public static readonly GameText EditorFreeCamera = T("editor.freeCamera", "自由视角", "free camera");
     public static readonly GameText EditorLength = T("editor.length", "{0} 米", "{0} units");
+    public static readonly GameText EditorMenu = T("editor.menu", "赛道设置", "Track menu");
+    public static readonly GameText EditorSave = T("editor.save", "保存", "Save");
+    public static readonly GameText EditorOwnPalette = T("editor.ownPalette", "本赛道的", "the track's own");
+    public static readonly GameText TreePine = T("editor.treePine", "松树", "pine");
+    public static readonly GameText TreeRound = T("editor.treeRound", "圆树", "round");
+    public static readonly GameText TreeCactus = T("editor.treeCactus", "仙人掌", "cactus");
+
+    /// <summary>The tree shapes' names, in the order of the level file's shapes ("pine", "round", "cactus").</summary>
+    public static readonly IReadOnlyList<GameText> TreeShapes = new[] { TreePine, TreeRound, TreeCactus };
 
     /// <summary>Every text, in the order above.</summary>
     public static IReadOnlyList<GameText> All => all;

@@ -46,4 +46,39 @@ public sealed class EditorOverlayDrawingTests(RenderHarness harness) : IDisposab
             }
         }
     }
+
+    [WindowFact]
+    public void The_menu_draws_over_the_editor_with_every_button_on_screen()
+    {
+        var library = new TrackLibrary(_data);
+        var session = new EditorSession(library.Create("menu", out _)!, library, "menu", GameLanguage.Chinese);
+        var size = RenderHarness.Size;
+        session.Fit(size.Width, size.Height);
+        session.OpenMenu(size.Width, size.Height);
+        var menu = session.Menu!;
+        menu.Frame(new ScriptedEditorInput(), size.Width, size.Height);
+
+        harness.Run(renderer =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(120, 150, 190, 255));
+            EditorOverlay.Draw(session, renderer.Regular, size.Width, size.Height);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            renderer.Ui.Draw(menu.Runtime.Ui, 1);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            ScreenCapture.SavePng(Path.Combine(RenderHarness.OutputFolder, "editor-menu.png"));
+            FrameRenderer.Present();
+            return true;
+        });
+
+        foreach (string part in new[] { "B_Palette", "B_Trees", "B_Save", "B_Ride", "B_Close" })
+        {
+            var rect = menu.Runtime.FindAll<Engine.UI.UiRect>().First(r => r.Object.Name == part).ScreenRect;
+            Assert.True(rect.Left >= 0 && rect.Right <= size.Width + 1 && rect.Top >= 0 && rect.Bottom <= size.Height + 1, $"{part} at {rect} is off screen");
+        }
+
+        menu.Dispose();
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissade.Desktop.Editor;
+using Glissade.Engine.UI;
 using Glissade.Game.Editor;
 using Glissade.Game.Language;
 using Glissade.Game.Levels;
@@ -141,6 +142,62 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Equal(selectFirst, session.Status);
         Key(session, EditorKey.Save);
         Assert.StartsWith(saved, session.Status);
+    }
+
+    [Fact]
+    public void The_menu_takes_the_palette_trees_save_and_ride_by_keys_and_by_mouse_as_every_menu_does()
+    {
+        var library = new TrackLibrary(_data);
+        var session = new EditorSession(library.Create("menu", out _)!, library, "menu", GameLanguage.English);
+        var editor = session.Editor;
+        string look = editor.Text;
+        string trees = editor.Level.Scenery.TreeShape;
+
+        // M opens it; the first arrow shows the focus on the default button (the palette), Enter presses it.
+        Key(session, EditorKey.Menu);
+        Assert.True(session.Menu!.IsOpen);
+        Key(session, EditorKey.MenuDown);
+        Assert.Equal("B_Palette", session.Menu.Runtime.Ui.FocusedButton?.Object.Name);
+        Key(session, EditorKey.MenuSubmit);
+        Assert.NotEqual(look, editor.Text);
+        Assert.StartsWith("Palette: ", session.Status);
+        Assert.Equal(trees, editor.Level.Scenery.TreeShape);
+
+        // Down to the trees, pressed; the menu stays up and says what the track has now.
+        Key(session, EditorKey.MenuDown);
+        Key(session, EditorKey.MenuSubmit);
+        Assert.NotEqual(trees, editor.Level.Scenery.TreeShape);
+        Assert.True(session.Menu.IsOpen);
+        Assert.Equal($"Trees: {editor.Level.Scenery.TreeShape}", session.Menu.Control.treesText.Content);
+
+        // Esc closes the menu, not the editor; while it was up no editing key reached the track.
+        Assert.Equal(EditorRequest.None, Key(session, EditorKey.Quit));
+        Assert.False(session.Menu.IsOpen);
+
+        // The mouse on "Save" saves and closes; Tab to "Ride" and Enter asks for the ride.
+        Key(session, EditorKey.Menu);
+        var save = session.Menu.Runtime.FindAll<UiRect>().First(r => r.Object.Name == "B_Save").ScreenRect;
+        _input.Mouse = new Vector2(save.X + (save.Width * 0.5f), save.Y + (save.Height * 0.5f));
+        Frame(session);
+        _input.Press(0);
+        Frame(session);
+        _input.Release(0);
+        Frame(session);
+        Assert.StartsWith("Saved ", session.Status);
+        Assert.False(session.Menu.IsOpen);
+        Assert.True(File.Exists(library.PathOf("menu")));
+
+        Key(session, EditorKey.Menu);
+        Key(session, EditorKey.MenuNext);
+        for (int i = 0; i < 3; i++)
+        {
+            Key(session, EditorKey.MenuNext);
+        }
+
+        Assert.Equal("B_Ride", session.Menu.Runtime.Ui.FocusedButton?.Object.Name);
+        Assert.Equal(EditorRequest.Ride, Key(session, EditorKey.MenuSubmit));
+        Assert.False(session.Menu.IsOpen);
+        session.Menu.Dispose();
     }
 
     private Vector2 ScreenOf(EditorSession session, Vector3 world)
