@@ -19,7 +19,7 @@ public sealed partial class EditorSession
             string? name = Editor.History.Count > 0 ? Editor.History[^1].Name : null;
             if (Editor.Undo())
             {
-                Say(Texts.EditorUndone, name!);
+                Say(Texts.EditorUndone, ChangeName(name!));
                 Selected = null;
             }
             else
@@ -32,7 +32,7 @@ public sealed partial class EditorSession
         {
             if (Editor.Redo())
             {
-                Say(Texts.EditorRedone, Editor.History[^1].Name);
+                Say(Texts.EditorRedone, ChangeName(Editor.History[^1].Name));
                 Selected = null;
             }
             else
@@ -200,6 +200,32 @@ public sealed partial class EditorSession
             return shape >= 0 && shape < Texts.TreeShapes.Count ? Texts.TreeShapes[shape].In(Language) : Editor.Level.Scenery.TreeShape;
         }
     }
+
+    // The model names its changes in plain words; the status line says them in the run's language.
+    private static readonly Dictionary<string, GameText> ChangeNames = new(StringComparer.Ordinal)
+    {
+        ["add piece"] = Texts.EditorAddPiece,
+        ["delete piece"] = Texts.EditorDeletePiece,
+        ["add way point"] = Texts.EditorAddWayPoint,
+        ["move way point"] = Texts.EditorMoveWayPoint,
+        ["delete way point"] = Texts.EditorDeleteWayPoint,
+        ["bend"] = Texts.EditorBend,
+        ["add ramp"] = Texts.EditorAddRamp,
+        ["add obstacle"] = Texts.EditorAddObstacle,
+        ["move ramp"] = Texts.EditorMoveRamp,
+        ["move obstacle"] = Texts.EditorMoveObstacle,
+        ["move parking"] = Texts.EditorMoveParking,
+        ["move parking spot"] = Texts.EditorMoveParking,
+        ["delete ramp"] = Texts.EditorDeleteRamp,
+        ["delete obstacle"] = Texts.EditorDeleteObstacle,
+        ["palette"] = Texts.EditorChangePalette,
+        ["scenery"] = Texts.EditorChangeScenery,
+        ["rename"] = Texts.EditorRename,
+        ["player jumps ramp"] = Texts.EditorJumpOn,
+        ["player rides over ramp"] = Texts.EditorJumpOff,
+    };
+
+    private string ChangeName(string name) => ChangeNames.TryGetValue(name, out var text) ? text.In(Language) : name;
 
     private void NextTrees()
     {

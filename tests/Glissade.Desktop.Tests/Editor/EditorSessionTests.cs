@@ -130,9 +130,9 @@ public sealed class EditorSessionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GameLanguage.Chinese, "没有可撤销的操作", "请先选择一个路点", "已保存 ")]
-    [InlineData(GameLanguage.English, "Nothing to undo", "Select a way point first", "Saved ")]
-    public void The_status_line_speaks_the_run_s_language(GameLanguage language, string nothing, string selectFirst, string saved)
+    [InlineData(GameLanguage.Chinese, "没有可撤销的操作", "请先选择一个路点", "已撤销：加一段", "已保存 ")]
+    [InlineData(GameLanguage.English, "Nothing to undo", "Select a way point first", "Undid: add a piece", "Saved ")]
+    public void The_status_line_speaks_the_run_s_language(GameLanguage language, string nothing, string selectFirst, string undid, string saved)
     {
         var library = new TrackLibrary(_data);
         var session = new EditorSession(library.Create("talk", out _)!, library, "talk", language);
@@ -140,6 +140,9 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Equal(nothing, session.Status);
         Key(session, EditorKey.BendLeft);
         Assert.Equal(selectFirst, session.Status);
+        Key(session, EditorKey.AddPiece);
+        Key(session, EditorKey.Undo);
+        Assert.Equal(undid, session.Status);
         Key(session, EditorKey.Save);
         Assert.StartsWith(saved, session.Status);
     }
