@@ -218,6 +218,7 @@ public static class EditorWindow
         var editor = session.Editor;
         var input = new DesktopInput();
         var runtime = Window.DesktopHost.CreateRuntime(input, seed: null, new WindowSize(window.Width, window.Height), autoplay: false, store, dataPath, log);
+        Languages.Of(runtime).Configure(store, session.Language, session.Language);
         var recorder = RaceReplays.Attach(runtime, dataPath, log);
         TrackBoot.Configure(runtime, editor.File ?? session.Library.PathOf(session.Name), LevelJsonWriter.Copy(editor.Level), editor.Text);
         TrackBoot.Launch(runtime);

@@ -103,6 +103,10 @@ public sealed class CommandLineTests
         // A race on a track of the player's own replays on the track's file.
         Assert.Equal(new ReplayOptions { File = "r.glreplay", Track = "t.json" }, Run("replay", "r.glreplay", "--track", "t.json").Recorder.Options);
         Assert.Equal(new SimulateOptions { Replay = "r.glreplay", Track = "t.json" }, Run("simulate", "--replay", "r.glreplay", "--track", "t.json").Recorder.Options);
+
+        // The editor takes the run's language as every command does.
+        Assert.Equal(Game.Language.GameLanguage.English, Assert.IsType<Desktop.Editor.EditOptions>(Run("--lang", "en", "edit", "a.json").Recorder.Options).Language);
+        Assert.Null(Assert.IsType<Desktop.Editor.EditOptions>(Run("edit", "a.json").Recorder.Options).Language);
     }
 
     [Theory]
