@@ -84,6 +84,11 @@ public class OptionsPageTests
         Assert.Equal(GameLanguage.English, Languages.CurrentOf(game.Runtime));
         Assert.Equal("en", game.Runtime.Store.GetString(Languages.LanguageKey));
         Assert.Contains("English", language.Value!.Content, StringComparison.Ordinal);
+
+        // Reset to defaults takes the language back too, at once: this run's default is Chinese.
+        game.Click(page.Row("B_Reset")!.Control);
+        Assert.Equal(GameLanguage.Chinese, Languages.CurrentOf(game.Runtime));
+        Assert.False(game.Runtime.Store.HasKey(Languages.LanguageKey));
     }
 
     [Fact]

@@ -114,11 +114,11 @@ public sealed class OptionsControl : Component
         Runtime.Ui.FocusButton(Runtime.Ui.FocusedButton != null ? Row("B_Controls")?.Control : null);
     }
 
-    /// <summary>Every option back to its default; the language falls back to the system's from the next start.</summary>
+    /// <summary>Every option back to its default, the language too: the stored choice goes and the run's default (the window: the system's) shows at once.</summary>
     public void ResetToDefaults()
     {
         _options.ResetToDefaults();
-        _languages.Forget(Runtime.Store, _languages.Current);
+        _languages.Forget(Runtime.Store);
     }
 
     /// <inheritdoc />
