@@ -116,7 +116,8 @@ public sealed class GlissadeCommandLine
                 return;
             }
 
-            foreach (Option option in new Option[] { level, scene, seed, seeds, jobs, frames, untilFinish, races, autoplay, dataDir, track })
+            // Bar --track: a race on a track of the player's own is replayed on that track's file.
+            foreach (Option option in new Option[] { level, scene, seed, seeds, jobs, frames, untilFinish, races, autoplay, dataDir })
             {
                 if (result.GetResult(option) != null)
                 {
@@ -306,6 +307,7 @@ public sealed class GlissadeCommandLine
                 Screenshot = result.GetValue(screenshot),
                 Frames = result.GetValue(frames) ?? (result.GetValue(screenshot) != null ? DefaultScriptedFrames : null),
                 Verbose = result.GetValue(verbose),
+                Language = _language,
             },
             _output,
             _error));
@@ -375,7 +377,7 @@ public sealed class GlissadeCommandLine
         TextOption("--track", "Race this track file instead of the levels: free, no gold, its own best time and ghost.", "FILE");
 
     // A track is a whole race on its own: no level, scene or levels folder goes with it.
-    private static void TrackAlone(CommandResult result, Option<string> track, params Option[] others)
+    internal static void TrackAlone(CommandResult result, Option<string> track, params Option[] others)
     {
         if (result.GetResult(track) == null)
         {

@@ -19,6 +19,7 @@ internal static class ReplayCommandLine
             }
         });
         var levelsDir = GlissadeCommandLine.LevelsOption();
+        var track = GlissadeCommandLine.TextOption("--track", "The track file a race on a track of your own was recorded on.", "FILE");
         var speed = new Option<float?>("--speed")
         {
             Description = "The speed it starts at: 0.5, 1, 2 or 4. [default: 1]",
@@ -41,10 +42,12 @@ internal static class ReplayCommandLine
         var screenshot = GlissadeCommandLine.TextOption("--screenshot", "After --frames frames, save a PNG of the window to FILE and exit.", "FILE");
         var frames = GlissadeCommandLine.WholeOption("--frames", "Window frames to run before the screenshot (default 120), or before quitting.", 1, GlissadeCommandLine.MaxPlayFrames);
         command.Arguments.Add(file);
-        foreach (Option option in new Option[] { levelsDir, speed, fullscreen, verbose, screenshot, frames })
+        foreach (Option option in new Option[] { levelsDir, track, speed, fullscreen, verbose, screenshot, frames })
         {
             command.Options.Add(option);
         }
+
+        command.Validators.Add(result => GlissadeCommandLine.TrackAlone(result, track, levelsDir));
 
         command.SetAction(result =>
         {
@@ -53,6 +56,7 @@ internal static class ReplayCommandLine
             {
                 File = result.GetValue(file)!,
                 LevelsDir = result.GetValue(levelsDir),
+                Track = result.GetValue(track),
                 Speed = result.GetValue(speed) ?? 1f,
                 Fullscreen = result.GetValue(fullscreen),
                 Verbose = result.GetValue(verbose),

@@ -14,6 +14,9 @@ public sealed record ReplayOptions
     /// <summary>The folder to read level files from instead of the ones beside the program.</summary>
     public string? LevelsDir { get; init; }
 
+    /// <summary>The track file a race on a track of the player's own was recorded on, or null.</summary>
+    public string? Track { get; init; }
+
     /// <summary>The speed it starts at, one of <see cref="Speeds"/>.</summary>
     public float Speed { get; init; } = 1f;
 

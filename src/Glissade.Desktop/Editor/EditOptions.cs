@@ -1,4 +1,5 @@
 using Glissade.Desktop.Cli;
+using Glissade.Game.Language;
 
 namespace Glissade.Desktop.Editor;
 
@@ -25,6 +26,9 @@ public sealed record EditOptions
 
     /// <summary>Frames to run before the screenshot or quitting, or null to run until the window closes.</summary>
     public int? Frames { get; init; }
+
+    /// <summary>The language of this run (<c>--lang</c>), or null for the stored choice, else the system's.</summary>
+    public GameLanguage? Language { get; init; }
 
     /// <summary>Keep the engine log on the console.</summary>
     public bool Verbose { get; init; }

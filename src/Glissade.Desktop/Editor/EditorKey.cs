@@ -68,4 +68,22 @@ public enum EditorKey
 
     /// <summary>D.</summary>
     Right,
+
+    /// <summary>Opens the menu (M).</summary>
+    Menu,
+
+    /// <summary>Menu focus up (Up arrow).</summary>
+    MenuUp,
+
+    /// <summary>Menu focus down (Down arrow).</summary>
+    MenuDown,
+
+    /// <summary>Menu focus to the next button (Tab).</summary>
+    MenuNext,
+
+    /// <summary>Menu focus to the previous button (Shift+Tab).</summary>
+    MenuPrevious,
+
+    /// <summary>Presses the focused menu button (Enter).</summary>
+    MenuSubmit,
 }

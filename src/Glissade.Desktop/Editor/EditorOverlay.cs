@@ -1,13 +1,16 @@
 using System.Numerics;
+using Glissade.Desktop.Rendering;
 using Glissade.Engine.Cameras;
 using Glissade.Game.Editor;
+using Glissade.Game.Language;
 using Raylib_cs;
 
 namespace Glissade.Desktop.Editor;
 
 /// <summary>
 /// What the editor draws over the scene: the path as the game assembles it (no-fly stretches in red), a handle for
-/// every way point and item, each problem on the item it names, and the status and help lines.
+/// every way point and item, each problem on the item it names, and the status and help lines. Texts are drawn with
+/// the game's own font atlas, so Chinese shows as well as English.
 /// </summary>
 public static class EditorOverlay
 {
@@ -17,8 +20,8 @@ public static class EditorOverlay
     private static readonly Color SelectedColor = new(255, 220, 40, 255);
     private static readonly Color Panel = new(20, 24, 32, 200);
 
-    /// <summary>Draws the overlay for <paramref name="session"/> on a <paramref name="width"/> × <paramref name="height"/> window.</summary>
-    public static void Draw(EditorSession session, int width, int height)
+    /// <summary>Draws the overlay for <paramref name="session"/> on a <paramref name="width"/> × <paramref name="height"/> window, its texts in <paramref name="font"/>.</summary>
+    public static void Draw(EditorSession session, FontAtlas font, int width, int height)
     {
         var editor = session.Editor;
         var view = session.Camera.View();
@@ -32,7 +35,7 @@ public static class EditorOverlay
             }
 
             var p = new Vector2(s.X, s.Y);
-            DrawHandle(editor, item, p);
+            DrawHandle(editor, font, item, p);
             if (session.Selected == item)
             {
                 Raylib.DrawCircleLinesV(p, 11f, SelectedColor);
@@ -44,13 +47,14 @@ public static class EditorOverlay
                 Raylib.DrawCircleLinesV(p, 14f, ProblemColor);
                 Raylib.DrawCircleLinesV(p, 15f, ProblemColor);
                 string text = $"! {problem.Message}";
-                int w = Raylib.MeasureText(text, 16);
-                Raylib.DrawRectangle((int)p.X + 18, (int)p.Y - 12, w + 10, 24, new Color(255, 255, 255, 230));
-                Raylib.DrawText(text, (int)p.X + 23, (int)p.Y - 8, 16, ProblemColor);
+                font.Include(text);
+                float w = font.MeasureText(text, 16f, 0f).X;
+                Raylib.DrawRectangle((int)p.X + 18, (int)p.Y - 12, (int)w + 10, 24, new Color(255, 255, 255, 230));
+                font.DrawText(text, new Vector2(p.X + 23, p.Y - 10), 16f, 0f, ProblemColor);
             }
         }
 
-        DrawStatus(session, width, height);
+        DrawStatus(session, font, width, height);
     }
 
     private static void DrawPath(TrackEditor editor, in CameraView view, int width, int height)
@@ -77,7 +81,7 @@ public static class EditorOverlay
         }
     }
 
-    private static void DrawHandle(TrackEditor editor, TrackItem item, Vector2 p)
+    private static void DrawHandle(TrackEditor editor, FontAtlas font, TrackItem item, Vector2 p)
     {
         switch (item.Kind)
         {
@@ -90,7 +94,7 @@ public static class EditorOverlay
                 bool ai = editor.Level.Ramps[item.Index].CanAiJump;
                 bool player = editor.Level.Ramps[item.Index].CanPlayerJump;
                 Raylib.DrawTriangle(p + new Vector2(0f, -10f), p + new Vector2(-9f, 7f), p + new Vector2(9f, 7f), player ? new Color(255, 150, 20, 255) : Color.Gray);
-                Raylib.DrawText(ai ? "AI" : "-", (int)p.X - 6, (int)p.Y + 9, 12, Color.White);
+                font.DrawText(ai ? "AI" : "-", new Vector2(p.X - 6, p.Y + 8), 12f, 0f, Color.White);
                 break;
             case TrackItemKind.Obstacle:
                 Raylib.DrawRectangleV(p - new Vector2(7f, 7f), new Vector2(14f, 14f), new Color(140, 90, 60, 255));
@@ -98,7 +102,7 @@ public static class EditorOverlay
                 break;
             case TrackItemKind.Parking:
                 Raylib.DrawCircleV(p, 5f, new Color(120, 200, 255, 255));
-                Raylib.DrawText((item.Index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), (int)p.X + 7, (int)p.Y - 6, 12, Color.White);
+                font.DrawText((item.Index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(p.X + 7, p.Y - 8), 12f, 0f, Color.White);
                 break;
             case TrackItemKind.Finish:
                 for (int i = -2; i < 2; i++)
@@ -110,16 +114,55 @@ public static class EditorOverlay
         }
     }
 
-    private static void DrawStatus(EditorSession session, int width, int height)
+    private static void DrawStatus(EditorSession session, FontAtlas font, int width, int height)
     {
         var editor = session.Editor;
-        Raylib.DrawRectangle(0, height - 74, width, 74, Panel);
-        string problems = editor.Problems.Count == 0 ? Texts.Get("no_problems") : string.Format(System.Globalization.CultureInfo.InvariantCulture, Texts.Get("problems"), editor.Problems.Count);
-        string file = editor.File ?? Texts.Get("unsaved");
-        string title = $"{session.Name}{(editor.Dirty ? " *" : string.Empty)}  |  {file}  |  {(session.Camera.Free ? Texts.Get("free_camera") : Texts.Get("top_view"))}  |  {problems}  |  {editor.Path.Length:0} units";
-        Raylib.DrawText(title, 10, height - 68, 16, editor.Problems.Count == 0 ? Color.White : new Color(255, 140, 140, 255));
+        var language = session.Language;
+        string problems = editor.Problems.Count == 0 ? Texts.EditorNoProblems.In(language) : Texts.EditorProblems.Format(language, editor.Problems.Count);
+        string file = editor.File ?? Texts.EditorUnsaved.In(language);
+        string view = (session.Camera.Free ? Texts.EditorFreeCamera : Texts.EditorTopView).In(language);
+        string length = Texts.EditorLength.Format(language, editor.Path.Length.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+        string title = $"{session.Name}{(editor.Dirty ? " *" : string.Empty)}  |  {file}  |  {view}  |  {problems}  |  {length}";
         string status = session.Status.Length > 0 ? session.Status : editor.Problems.FirstOrDefault()?.ToString() ?? string.Empty;
-        Raylib.DrawText(status, 10, height - 46, 16, new Color(255, 230, 150, 255));
-        Raylib.DrawText(Texts.Get("help"), 10, height - 22, 10, new Color(200, 210, 225, 255));
+        string keys = Texts.EditorHelp.In(language);
+
+        // Names, paths and messages are the player's or the checker's: their glyphs join the atlas when first met.
+        font.Include(title);
+        font.Include(status);
+        font.Include(keys);
+        var help = HelpLines(font, keys, width - 20f);
+        int top = height - 56 - (help.Count * HelpLine);
+        Raylib.DrawRectangle(0, top, width, height - top, Panel);
+        font.DrawText(title, new Vector2(10, top + 4), 16f, 0f, editor.Problems.Count == 0 ? Color.White : new Color(255, 140, 140, 255));
+        font.DrawText(status, new Vector2(10, top + 28), 16f, 0f, new Color(255, 230, 150, 255));
+        for (int i = 0; i < help.Count; i++)
+        {
+            font.DrawText(help[i], new Vector2(10, top + 54 + (i * HelpLine)), 13f, 0f, new Color(200, 210, 225, 255));
+        }
+    }
+
+    private const int HelpLine = 18;
+
+    // The key list broken between its " | " parts wherever it would run past the window's edge.
+    private static List<string> HelpLines(FontAtlas font, string help, float room)
+    {
+        var lines = new List<string>();
+        string line = string.Empty;
+        foreach (string part in help.Split(" | "))
+        {
+            string longer = line.Length == 0 ? part : $"{line} | {part}";
+            if (line.Length > 0 && font.MeasureText(longer, 13f, 0f).X > room)
+            {
+                lines.Add(line);
+                line = part;
+            }
+            else
+            {
+                line = longer;
+            }
+        }
+
+        lines.Add(line);
+        return lines;
     }
 }

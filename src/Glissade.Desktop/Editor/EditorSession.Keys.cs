@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissade.Game.Editor;
+using Glissade.Game.Language;
 using Glissade.Game.Levels;
 
 namespace Glissade.Desktop.Editor;
@@ -18,12 +19,12 @@ public sealed partial class EditorSession
             string? name = Editor.History.Count > 0 ? Editor.History[^1].Name : null;
             if (Editor.Undo())
             {
-                Say("undone", name!);
+                Say(Texts.EditorUndone, ChangeName(name!));
                 Selected = null;
             }
             else
             {
-                Say("nothing", "undo");
+                Say(Texts.EditorNothingToUndo);
             }
         }
 
@@ -31,18 +32,18 @@ public sealed partial class EditorSession
         {
             if (Editor.Redo())
             {
-                Say("redone", Editor.History[^1].Name);
+                Say(Texts.EditorRedone, ChangeName(Editor.History[^1].Name));
                 Selected = null;
             }
             else
             {
-                Say("nothing", "redo");
+                Say(Texts.EditorNothingToRedo);
             }
         }
 
         if (input.KeyPressed(EditorKey.AddPiece))
         {
-            Done(Editor.AddPiece(), "add a piece");
+            Done(Editor.AddPiece(), Texts.EditorAddPiece);
         }
 
         if (input.KeyPressed(EditorKey.InsertPoint))
@@ -52,7 +53,7 @@ public sealed partial class EditorSession
 
         if (input.KeyPressed(EditorKey.Delete) && Selected is TrackItem doomed)
         {
-            if (Done(Editor.DeleteItem(doomed), "delete that"))
+            if (Done(Editor.DeleteItem(doomed), Texts.EditorDeleteThat))
             {
                 Selected = null;
             }
@@ -62,11 +63,11 @@ public sealed partial class EditorSession
         {
             if (Selected is TrackItem { Kind: TrackItemKind.WayPoint } point)
             {
-                Done(Editor.Bend(point.Index, point.Sub, input.KeyPressed(EditorKey.BendRight) ? 10f : -10f), "bend");
+                Done(Editor.Bend(point.Index, point.Sub, input.KeyPressed(EditorKey.BendRight) ? 10f : -10f), Texts.EditorBend);
             }
             else
             {
-                Say("select_point");
+                Say(Texts.EditorSelectPoint);
             }
         }
 
@@ -75,7 +76,7 @@ public sealed partial class EditorSession
             bool ramp = input.KeyPressed(EditorKey.Ramp);
             if (TrackPlaceAt(input.Mouse, width, height) is var (distance, lateral))
             {
-                if (Done(ramp ? Editor.AddRamp(distance, lateral) : Editor.AddObstacle(distance, lateral), ramp ? "add a ramp" : "add an obstacle"))
+                if (Done(ramp ? Editor.AddRamp(distance, lateral) : Editor.AddObstacle(distance, lateral), ramp ? Texts.EditorAddRamp : Texts.EditorAddObstacle))
                 {
                     Selected = new TrackItem(ramp ? TrackItemKind.Ramp : TrackItemKind.Obstacle, (ramp ? Editor.Level.Ramps.Count : Editor.Level.Obstacles.Count) - 1);
                     SayProblems();
@@ -83,7 +84,7 @@ public sealed partial class EditorSession
             }
             else
             {
-                Say("not_on_track");
+                Say(Texts.EditorNotOnTrack);
             }
         }
 
@@ -91,11 +92,11 @@ public sealed partial class EditorSession
         {
             if (Selected is TrackItem { Kind: TrackItemKind.Ramp } ramp)
             {
-                Done(Editor.SetPlayerJump(ramp.Index, !Editor.Level.Ramps[ramp.Index].CanPlayerJump), "change the jump");
+                Done(Editor.SetPlayerJump(ramp.Index, !Editor.Level.Ramps[ramp.Index].CanPlayerJump), Texts.EditorChangeJump);
             }
             else
             {
-                Say("select_ramp");
+                Say(Texts.EditorSelectRamp);
             }
         }
 
@@ -106,10 +107,12 @@ public sealed partial class EditorSession
 
         if (input.KeyPressed(EditorKey.Trees))
         {
-            string[] shapes = SceneryData.TreeShapes;
-            string next = shapes[(Array.IndexOf(shapes, Editor.Level.Scenery.TreeShape) + 1) % shapes.Length];
-            Editor.SetScenery(s => s.TreeShape = next);
-            Say("trees", next);
+            NextTrees();
+        }
+
+        if (input.KeyPressed(EditorKey.Menu))
+        {
+            OpenMenu(width, height);
         }
 
         if (input.KeyPressed(EditorKey.ToggleView))
@@ -134,15 +137,102 @@ public sealed partial class EditorSession
 
         if (input.KeyPressed(EditorKey.Ride))
         {
-            if (Editor.CanRide)
-            {
-                return EditorRequest.Ride;
-            }
-
-            Say("cannot_ride", Editor.Problems.Count);
+            return RideRequest();
         }
 
         return EditorRequest.None;
+    }
+
+    /// <summary>Opens the palette and scenery menu over the editor.</summary>
+    public void OpenMenu(float width, float height)
+    {
+        Menu ??= new EditorMenuRuntime((int)width, (int)height, Language);
+        Menu.Control.Open(PaletteName, TreesName);
+    }
+
+    private EditorRequest MenuFrame(EditorMenuRuntime menu, IEditorInput input, float width, float height)
+    {
+        var request = EditorRequest.None;
+        foreach (var choice in menu.Frame(input, (int)width, (int)height))
+        {
+            switch (choice)
+            {
+                case EditorMenuChoice.Palette:
+                    NextPalette();
+                    break;
+                case EditorMenuChoice.Trees:
+                    NextTrees();
+                    break;
+                case EditorMenuChoice.Save:
+                    Save();
+                    menu.Control.Close();
+                    break;
+                case EditorMenuChoice.Ride:
+                    menu.Control.Close();
+                    request = RideRequest();
+                    break;
+            }
+        }
+
+        menu.Control.Show(PaletteName, TreesName);
+        return request;
+    }
+
+    private EditorRequest RideRequest()
+    {
+        if (Editor.CanRide)
+        {
+            return EditorRequest.Ride;
+        }
+
+        Say(Texts.EditorCannotRide, Editor.Problems.Count);
+        return EditorRequest.None;
+    }
+
+    // The shipped level whose look the track took last, or the track's own look.
+    private string PaletteName => _paletteName ?? Texts.EditorOwnPalette.In(Language);
+
+    private string TreesName
+    {
+        get
+        {
+            int shape = Array.IndexOf(SceneryData.TreeShapes, Editor.Level.Scenery.TreeShape);
+            return shape >= 0 && shape < Texts.TreeShapes.Count ? Texts.TreeShapes[shape].In(Language) : Editor.Level.Scenery.TreeShape;
+        }
+    }
+
+    // The model names its changes in plain words; the status line says them in the run's language.
+    private static readonly Dictionary<string, GameText> ChangeNames = new(StringComparer.Ordinal)
+    {
+        ["add piece"] = Texts.EditorAddPiece,
+        ["delete piece"] = Texts.EditorDeletePiece,
+        ["add way point"] = Texts.EditorAddWayPoint,
+        ["move way point"] = Texts.EditorMoveWayPoint,
+        ["delete way point"] = Texts.EditorDeleteWayPoint,
+        ["bend"] = Texts.EditorBend,
+        ["add ramp"] = Texts.EditorAddRamp,
+        ["add obstacle"] = Texts.EditorAddObstacle,
+        ["move ramp"] = Texts.EditorMoveRamp,
+        ["move obstacle"] = Texts.EditorMoveObstacle,
+        ["move parking"] = Texts.EditorMoveParking,
+        ["move parking spot"] = Texts.EditorMoveParking,
+        ["delete ramp"] = Texts.EditorDeleteRamp,
+        ["delete obstacle"] = Texts.EditorDeleteObstacle,
+        ["palette"] = Texts.EditorChangePalette,
+        ["scenery"] = Texts.EditorChangeScenery,
+        ["rename"] = Texts.EditorRename,
+        ["player jumps ramp"] = Texts.EditorJumpOn,
+        ["player rides over ramp"] = Texts.EditorJumpOff,
+    };
+
+    private string ChangeName(string name) => ChangeNames.TryGetValue(name, out var text) ? text.In(Language) : name;
+
+    private void NextTrees()
+    {
+        string[] shapes = SceneryData.TreeShapes;
+        string next = shapes[(Array.IndexOf(shapes, Editor.Level.Scenery.TreeShape) + 1) % shapes.Length];
+        Editor.SetScenery(s => s.TreeShape = next);
+        Say(Texts.EditorTrees, TreesName);
     }
 
     /// <summary>Saves the track: where it came from, or (new, or a shipped level) in the library under <see cref="Name"/>. The file, or null when it could not be written.</summary>
@@ -171,18 +261,18 @@ public sealed partial class EditorSession
 
             if (Editor.CanRide)
             {
-                Say("saved", path);
+                Say(Texts.EditorSaved, path);
             }
             else
             {
-                Say("saved_with_problems", path, Editor.Problems.Count);
+                Say(Texts.EditorSavedWithProblems, path, Editor.Problems.Count);
             }
 
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Say("save_failed", e.Message);
+            Say(Texts.EditorSaveFailed, e.Message);
             return null;
         }
     }
@@ -191,7 +281,7 @@ public sealed partial class EditorSession
     {
         if (Editor.Dirty || Editor.File == null || !string.Equals(Path.GetDirectoryName(Editor.File), Library.Folder, StringComparison.Ordinal))
         {
-            Say("save_first");
+            Say(Texts.EditorSaveFirst);
             return;
         }
 
@@ -199,11 +289,11 @@ public sealed partial class EditorSession
         var problems = Library.MarkFinished(name);
         if (problems.Count == 0)
         {
-            Say("finished", name);
+            Say(Texts.EditorFinished, name);
         }
         else
         {
-            Say("not_finished", problems[0].Message);
+            Say(Texts.EditorNotFinished, problems[0].Message);
         }
     }
 
@@ -211,7 +301,7 @@ public sealed partial class EditorSession
     {
         if (Selected is not TrackItem { Kind: TrackItemKind.WayPoint } point)
         {
-            Say("select_point");
+            Say(Texts.EditorSelectPoint);
             return;
         }
 
@@ -233,7 +323,7 @@ public sealed partial class EditorSession
             next = here + (here - before);
         }
 
-        if (Done(Editor.InsertWayPoint(point.Index, point.Sub + 1, (here + next) * 0.5f), "add a way point"))
+        if (Done(Editor.InsertWayPoint(point.Index, point.Sub + 1, (here + next) * 0.5f), Texts.EditorAddWayPoint))
         {
             Selected = new TrackItem(TrackItemKind.WayPoint, point.Index, point.Sub + 1);
         }
@@ -261,15 +351,16 @@ public sealed partial class EditorSession
                 s.FlagColors = [.. shipped.Scenery.FlagColors];
                 s.ArchColor = shipped.Scenery.ArchColor;
             });
-            Say("palette", shipped.Name);
+            _paletteName = Texts.Translate(shipped.Name, Language);
+            Say(Texts.EditorPalette, _paletteName);
         }
     }
 
-    private bool Done(bool changed, string what)
+    private bool Done(bool changed, GameText what)
     {
         if (!changed)
         {
-            Say("refused", what);
+            Say(Texts.EditorRefused, what.In(Language));
         }
         else
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissade.Game.Editor;
+using Glissade.Game.Language;
 using Glissade.Game.Levels;
 
 namespace Glissade.Desktop.Editor;
@@ -18,15 +19,23 @@ public sealed partial class EditorSession
     private float _dragY;
     private Vector2 _lastMouse;
     private int _palette;
+    private string? _paletteName;
 
-    /// <summary>Edits <paramref name="editor"/>'s track; a track with no file of its own (or a shipped level) is saved in <paramref name="library"/> as <paramref name="name"/>.</summary>
-    public EditorSession(TrackEditor editor, TrackLibrary library, string name)
+    /// <summary>
+    /// Edits <paramref name="editor"/>'s track; a track with no file of its own (or a shipped level) is saved in
+    /// <paramref name="library"/> as <paramref name="name"/>. What it says is in <paramref name="language"/>.
+    /// </summary>
+    public EditorSession(TrackEditor editor, TrackLibrary library, string name, GameLanguage language)
     {
         Editor = editor;
         Library = library;
         Name = name;
-        Status = editor.ReadOnly ? Texts.Get("read_only") : string.Empty;
+        Language = language;
+        Status = editor.ReadOnly ? Texts.EditorReadOnly.In(language) : string.Empty;
     }
+
+    /// <summary>The language of the status line and the overlay.</summary>
+    public GameLanguage Language { get; }
 
     /// <summary>The track's model.</summary>
     public TrackEditor Editor { get; }
@@ -155,12 +164,20 @@ public sealed partial class EditorSession
         Camera.Fit(points, width, height);
     }
 
+    /// <summary>The palette and scenery menu, made when first opened; null before.</summary>
+    public EditorMenuRuntime? Menu { get; private set; }
+
     /// <summary>One frame of editing: reads <paramref name="input"/> on a <paramref name="width"/> × <paramref name="height"/> window.</summary>
     public EditorRequest Frame(IEditorInput input, float width, float height)
     {
         var mouse = input.Mouse;
         var moved = mouse - _lastMouse;
         _lastMouse = mouse;
+        if (Menu is { IsOpen: true } menu)
+        {
+            // While the menu is up it has the mouse and the keys.
+            return MenuFrame(menu, input, width, height);
+        }
 
         if (input.Pressed(0))
         {
@@ -240,5 +257,5 @@ public sealed partial class EditorSession
         }
     }
 
-    private void Say(string key, params object[] args) => Status = string.Format(System.Globalization.CultureInfo.InvariantCulture, Texts.Get(key), args);
+    private void Say(GameText text, params object?[] args) => Status = text.Format(Language, args);
 }

@@ -1,3 +1,4 @@
+using Glissade.Desktop.Audio;
 using Glissade.Desktop.Cli;
 using Glissade.Desktop.Frames;
 using Glissade.Desktop.Input;
@@ -8,7 +9,9 @@ using Glissade.Engine.Logging;
 using Glissade.Engine.Storage;
 using Glissade.Game;
 using Glissade.Game.Editor;
+using Glissade.Game.Language;
 using Glissade.Game.Levels;
+using Glissade.Game.Options;
 using Glissade.Game.Race;
 using Raylib_cs;
 
@@ -58,17 +61,23 @@ public static class EditorWindow
             return ExitCodes.Failure;
         }
 
-        var session = new EditorSession(editor, library, name);
+        // As the game's window chooses: --lang, the player's stored choice, else the system's; a scripted run is in
+        // Chinese, so its pictures are the same anywhere.
+        var language = options.Language ?? Languages.Stored(store) ?? (options.Frames != null ? GameLanguage.Chinese : SystemLanguage.Current());
+        var session = new EditorSession(editor, library, name, language);
         session.Camera.Free = options.FreeCamera;
         GameWindow? window = null;
         FrameRenderer? renderer = null;
+        AudioOutput? audio = null;
         try
         {
+            Task<SoundFiles> sounds = Task.Run(SoundFiles.Make);
             window = GameWindow.Open(options.Window, fullscreen: false, options.Verbose);
             var texts = new List<string>(GameBoot.FixedTexts) { editor.Level.Name };
             texts.AddRange(editor.Level.Ai.Select(a => a.Name));
             renderer = FrameRenderer.Load(AssetPaths.Root, texts);
-            int code = Edit(session, window, renderer, store, dataPath, log, options.Screenshot, options.Frames, output, error);
+            audio = AudioOutput.Open(log, sounds);
+            int code = Edit(session, window, renderer, audio, store, dataPath, log, options.Screenshot, options.Frames, output, error);
             store.Save();
             return code;
         }
@@ -79,6 +88,8 @@ public static class EditorWindow
         }
         finally
         {
+            session.Menu?.Dispose();
+            audio?.Dispose();
             renderer?.Dispose();
             window?.Dispose();
         }
@@ -88,7 +99,7 @@ public static class EditorWindow
     /// Serves a request of the home screen's tracks menu in the game's own window: the editor on the track, or one
     /// race of it; returns when the editor closes or the race is over.
     /// </summary>
-    public static void Serve(TrackRequest request, GameWindow window, FrameRenderer renderer, SettingsStore store, string dataPath, Log log)
+    public static void Serve(TrackRequest request, GameLanguage language, GameWindow window, FrameRenderer renderer, AudioOutput? audio, SettingsStore store, string dataPath, Log log)
     {
         var library = new TrackLibrary(dataPath);
         var editor = TrackLibrary.Open(request.File, out string why);
@@ -98,22 +109,23 @@ public static class EditorWindow
             return;
         }
 
-        var session = new EditorSession(editor, library, Path.GetFileNameWithoutExtension(request.File));
+        var session = new EditorSession(editor, library, Path.GetFileNameWithoutExtension(request.File), language);
         if (request.Ride)
         {
             if (editor.CanRide)
             {
-                Ride(session, window, renderer, store, dataPath, log);
+                Ride(session, window, renderer, audio, store, dataPath, log);
             }
 
             return;
         }
 
-        Edit(session, window, renderer, store, dataPath, log, null, null, TextWriter.Null, TextWriter.Null);
+        Edit(session, window, renderer, audio, store, dataPath, log, null, null, TextWriter.Null, TextWriter.Null);
+        session.Menu?.Dispose();
     }
 
     // The editor's frames until Escape, the close button, or a scripted run's last frame.
-    private static int Edit(EditorSession session, GameWindow window, FrameRenderer renderer, SettingsStore store, string dataPath, Log log, string? screenshot, int? frames, TextWriter output, TextWriter error)
+    private static int Edit(EditorSession session, GameWindow window, FrameRenderer renderer, AudioOutput? audio, SettingsStore store, string dataPath, Log log, string? screenshot, int? frames, TextWriter output, TextWriter error)
     {
         var editor = session.Editor;
         using var scene = new EditorScene();
@@ -161,7 +173,7 @@ public static class EditorWindow
 
             if (request == EditorRequest.Ride)
             {
-                Ride(session, window, renderer, store, dataPath, log);
+                Ride(session, window, renderer, audio, store, dataPath, log);
             }
         }
 
@@ -188,21 +200,30 @@ public static class EditorWindow
         }
 
         Rlgl.DrawRenderBatchActive();
-        EditorOverlay.Draw(session, width, height);
+        EditorOverlay.Draw(session, renderer.Regular, width, height);
         Rlgl.DrawRenderBatchActive();
+        if (session.Menu is { IsOpen: true } menu)
+        {
+            // UI quads are not wound for culling.
+            Rlgl.DisableBackfaceCulling();
+            renderer.Ui.Draw(menu.Runtime.Ui, frame);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     // One race of the track as it stands, with the five AI racers and the real rules; back to the editor at its end.
-    private static void Ride(EditorSession session, GameWindow window, FrameRenderer renderer, SettingsStore store, string dataPath, Log log)
+    private static void Ride(EditorSession session, GameWindow window, FrameRenderer renderer, AudioOutput? audio, SettingsStore store, string dataPath, Log log)
     {
         var editor = session.Editor;
         var input = new DesktopInput();
         var runtime = Window.DesktopHost.CreateRuntime(input, seed: null, new WindowSize(window.Width, window.Height), autoplay: false, store, dataPath, log);
+        Languages.Of(runtime).Configure(store, session.Language, session.Language);
         var recorder = RaceReplays.Attach(runtime, dataPath, log);
         TrackBoot.Configure(runtime, editor.File ?? session.Library.PathOf(session.Name), LevelJsonWriter.Copy(editor.Level), editor.Text);
         TrackBoot.Launch(runtime);
         var driver = new FrameDriver(runtime, null, new WindowScreen(window, renderer));
-        driver.Attach(new WindowFrame(window, input, audio: null, uncapped: false));
+        driver.Attach(new WindowFrame(window, input, audio, uncapped: false, GameOptions.Of(runtime)));
         var telemetry = RaceTelemetry.Of(runtime);
         driver.Attach(StopWhen.Ended(() => telemetry.Races.Count > 0));
         try

@@ -32,6 +32,9 @@ public sealed class RaylibEditorInput : IEditorInput
             EditorKey.Redo => ctrl && (Raylib.IsKeyPressed(KeyboardKey.Y) || (shift && Raylib.IsKeyPressed(KeyboardKey.Z))),
             EditorKey.Save => ctrl && Raylib.IsKeyPressed(KeyboardKey.S),
             EditorKey.Delete => Raylib.IsKeyPressed(KeyboardKey.Delete) || Raylib.IsKeyPressed(KeyboardKey.Backspace),
+            EditorKey.MenuNext => !shift && Raylib.IsKeyPressed(KeyboardKey.Tab),
+            EditorKey.MenuPrevious => shift && Raylib.IsKeyPressed(KeyboardKey.Tab),
+            EditorKey.MenuSubmit => Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
             _ when ctrl => false,
             _ => Plain(key) is KeyboardKey k && Raylib.IsKeyPressed(k),
         };
@@ -54,6 +57,9 @@ public sealed class RaylibEditorInput : IEditorInput
     private static KeyboardKey? Plain(EditorKey key) => key switch
     {
         EditorKey.AddPiece => KeyboardKey.N,
+        EditorKey.Menu => KeyboardKey.M,
+        EditorKey.MenuUp => KeyboardKey.Up,
+        EditorKey.MenuDown => KeyboardKey.Down,
         EditorKey.InsertPoint => KeyboardKey.I,
         EditorKey.BendLeft => KeyboardKey.Q,
         EditorKey.BendRight => KeyboardKey.E,

@@ -31,7 +31,7 @@ public static class ReplaySimulation
         ReplayRun run;
         try
         {
-            run = ReplayBoot.Start(ReplayFile.Load(path), options.LevelsDir, log);
+            run = ReplayBoot.Start(ReplayFile.Load(path), options.LevelsDir, log, options.Track);
         }
         catch (ReplayException e)
         {

@@ -33,7 +33,7 @@ public static class ReplayWindow
         ReplayRun run;
         try
         {
-            run = ReplayBoot.Start(ReplayFile.Load(options.File), options.LevelsDir, log);
+            run = ReplayBoot.Start(ReplayFile.Load(options.File), options.LevelsDir, log, options.Track);
         }
         catch (ReplayException e)
         {
@@ -52,7 +52,7 @@ public static class ReplayWindow
                 Math.Clamp(run.File.StartHeight, WindowSize.Minimum, WindowSize.Maximum));
             window = GameWindow.Open(size, options.Fullscreen, options.Verbose);
             renderer = FrameRenderer.Load(AssetPaths.Root, GameBoot.Of(run.Runtime).AllTexts);
-            var viewer = new Viewer(run, options.Speed);
+            var viewer = new Viewer(run, options.Speed, renderer.Regular);
             var driver = new FrameDriver(run.Runtime, options.Screenshot != null ? FrameDriver.FixedFrameTime : null, new WindowScreen(window, renderer), viewer)
             {
                 FrameLimit = options.Frames ?? int.MaxValue,
@@ -77,7 +77,7 @@ public static class ReplayWindow
 
     // The viewer's keys, the recorded frames each window frame owes, and its status line. A recording has no quit:
     // its last frame stays on screen until the window closes.
-    private sealed class Viewer(ReplayRun run, float speed) : IFrameGame, IFrameAttachment
+    private sealed class Viewer(ReplayRun run, float speed, FontAtlas font) : IFrameGame, IFrameAttachment
     {
         private float _speed = speed;
         private bool _paused;
@@ -129,13 +129,14 @@ public static class ReplayWindow
         {
         }
 
-        // One line over the top of the window, in Raylib's own font: it belongs to the viewer, not to the game.
+        // One line over the top of the window: it belongs to the viewer, not to the game, but a track's name may be Chinese.
         public void AfterDraw(FrameDriver driver)
         {
             string state = run.Finished ? "END" : _paused ? "PAUSED" : "x" + _speed.ToString("0.#", CultureInfo.InvariantCulture);
             string text = $"REPLAY {run.File.SceneName}  {state}  frame {run.FramesPlayed}/{run.File.Frames.Length}   Space pause  1-4 speed  C view";
             Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), 26, new Raylib_cs.Color(0, 0, 0, 150));
-            Raylib.DrawText(text, 8, 5, 16, Raylib_cs.Color.RayWhite);
+            font.Include(text);
+            font.DrawText(text, new System.Numerics.Vector2(8f, 2f), 16f, 0f, Raylib_cs.Color.RayWhite);
         }
 
         private static float? SpeedKey()

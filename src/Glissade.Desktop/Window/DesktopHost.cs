@@ -112,9 +112,10 @@ public sealed class DesktopHost
             // The tracks menu's edit and ride leave the race loop: served in this window, then the game starts again.
             while (TrackRequests.Of(runtime).Take() is { } request && !window.CloseRequested)
             {
+                var language = Languages.Of(runtime).Current;
                 _recorder?.Finish();
                 runtime.Quit();
-                EditorWindow.Serve(request, window, renderer, store, dataPath, log);
+                EditorWindow.Serve(request, language, window, renderer, audio, store, dataPath, log);
                 var again = new DesktopInput();
                 runtime = Boot(again, store, dataPath, log, new TaskCompletionSource<string[]>());
                 code = RunFrames(runtime, window, again, audio, renderer, dataPath, log);

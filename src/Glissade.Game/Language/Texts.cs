@@ -37,6 +37,7 @@ public static class Texts
 
     // Race HUD.
     public static readonly GameText LevelNumber = T("hud.level", "关卡 {0}", "Level {0}");
+    public static readonly GameText TrackOnHud = T("hud.track", "赛道 {0}", "Track {0}");
     public static readonly GameText Rank1 = T("hud.rank1", "第1", "1st");
     public static readonly GameText Rank2 = T("hud.rank2", "第2", "2nd");
     public static readonly GameText Rank3 = T("hud.rank3", "第3", "3rd");
@@ -193,6 +194,65 @@ public static class Texts
     public static readonly GameText TrackNoFolder = T("tracks.noFolder", "没有存档文件夹，不能保存赛道", "No data folder: tracks cannot be kept");
     public static readonly GameText TrackHasProblems = T("tracks.hasProblems", "赛道有问题，先编辑修好", "The track has problems: edit it first");
     public static readonly GameText TrackName = T("tracks.name", "赛道 {0}", "Track {0}");
+
+    // The track editor's window.
+    public static readonly GameText EditorReadOnly = T("editor.readOnly", "内置关卡：保存时会在你的赛道中存一份副本。", "A shipped level: saving keeps a copy in your tracks.");
+    public static readonly GameText EditorSaved = T("editor.saved", "已保存 {0}", "Saved {0}");
+    public static readonly GameText EditorSaveFailed = T("editor.saveFailed", "无法保存：{0}", "Could not save: {0}");
+    public static readonly GameText EditorSavedWithProblems = T("editor.savedWithProblems", "已保存 {0}，有 {1} 个问题：修好之前不能试滑。", "Saved {0}, with {1} problems: it cannot be ridden until they are fixed.");
+    public static readonly GameText EditorCannotRide = T("editor.cannotRide", "请先修好 {0} 个问题：有问题的赛道不能试滑。", "Fix the {0} problems first: a track with problems cannot be ridden.");
+    public static readonly GameText EditorUndone = T("editor.undone", "已撤销：{0}", "Undid: {0}");
+    public static readonly GameText EditorRedone = T("editor.redone", "已重做：{0}", "Redid: {0}");
+    public static readonly GameText EditorNothingToUndo = T("editor.nothingToUndo", "没有可撤销的操作", "Nothing to undo");
+    public static readonly GameText EditorNothingToRedo = T("editor.nothingToRedo", "没有可重做的操作", "Nothing to redo");
+    public static readonly GameText EditorRefused = T("editor.refused", "这里不能{0}", "Cannot {0} here");
+    public static readonly GameText EditorAddPiece = T("editor.addPiece", "加一段", "add a piece");
+    public static readonly GameText EditorAddWayPoint = T("editor.addWayPoint", "加路点", "add a way point");
+    public static readonly GameText EditorBend = T("editor.bend", "弯曲", "bend");
+    public static readonly GameText EditorAddRamp = T("editor.addRamp", "放跳台", "add a ramp");
+    public static readonly GameText EditorAddObstacle = T("editor.addObstacle", "放障碍", "add an obstacle");
+    public static readonly GameText EditorChangeJump = T("editor.changeJump", "改跳跃", "change the jump");
+    public static readonly GameText EditorDeleteThat = T("editor.deleteThat", "删除", "delete that");
+    public static readonly GameText EditorSelectPoint = T("editor.selectPoint", "请先选择一个路点", "Select a way point first");
+    public static readonly GameText EditorSelectRamp = T("editor.selectRamp", "请先选择一个跳台", "Select a ramp first");
+    public static readonly GameText EditorNotOnTrack = T("editor.notOnTrack", "请指向滑道", "Point at the slide");
+    public static readonly GameText EditorFinished = T("editor.finished", "{0} 已完成：自动驾驶在每个种子上都完成了。", "{0} is finished: the autoplay driver finished it on every seed.");
+    public static readonly GameText EditorNotFinished = T("editor.notFinished", "未完成：{0}", "Not finished: {0}");
+    public static readonly GameText EditorSaveFirst = T("editor.saveFirst", "请先保存赛道", "Save the track first");
+    public static readonly GameText EditorPalette = T("editor.palette", "配色：{0}", "Palette: {0}");
+    public static readonly GameText EditorTrees = T("editor.trees", "树木：{0}", "Trees: {0}");
+    public static readonly GameText EditorHelp = T(
+        "editor.help",
+        "拖动手柄 | 右键拖动：平移/旋转 | 滚轮：缩放 | V 视角 | N 加段 | I 加点 | Q/E 弯曲 | R 跳台 | O 障碍 | J 跳跃 | Del 删除 | M 菜单 | Ctrl+Z/Y | Ctrl+S | F5 试滑 | F6 完成",
+        "drag handles | right drag: pan/turn | wheel: zoom | V view | N piece | I point | Q/E bend | R ramp | O obstacle | J jump | Del | M menu | Ctrl+Z/Y | Ctrl+S | F5 ride | F6 finished");
+    public static readonly GameText EditorProblems = T("editor.problems", "{0} 个问题", "{0} problems");
+    public static readonly GameText EditorNoProblems = T("editor.noProblems", "没有问题", "no problems");
+    public static readonly GameText EditorUnsaved = T("editor.unsaved", "未保存", "unsaved");
+    public static readonly GameText EditorTopView = T("editor.topView", "俯视", "top view");
+    public static readonly GameText EditorFreeCamera = T("editor.freeCamera", "自由视角", "free camera");
+    public static readonly GameText EditorLength = T("editor.length", "{0} 米", "{0} units");
+    public static readonly GameText EditorMenu = T("editor.menu", "赛道设置", "Track menu");
+    public static readonly GameText EditorSave = T("editor.save", "保存", "Save");
+    public static readonly GameText EditorOwnPalette = T("editor.ownPalette", "本赛道的", "the track's own");
+    public static readonly GameText EditorDeletePiece = T("editor.change.deletePiece", "删除一段", "delete a piece");
+    public static readonly GameText EditorMoveWayPoint = T("editor.change.moveWayPoint", "移动路点", "move a way point");
+    public static readonly GameText EditorDeleteWayPoint = T("editor.change.deleteWayPoint", "删除路点", "delete a way point");
+    public static readonly GameText EditorMoveRamp = T("editor.change.moveRamp", "移动跳台", "move a ramp");
+    public static readonly GameText EditorMoveObstacle = T("editor.change.moveObstacle", "移动障碍", "move an obstacle");
+    public static readonly GameText EditorMoveParking = T("editor.change.moveParking", "移动停车位", "move a parking spot");
+    public static readonly GameText EditorDeleteRamp = T("editor.change.deleteRamp", "删除跳台", "delete a ramp");
+    public static readonly GameText EditorDeleteObstacle = T("editor.change.deleteObstacle", "删除障碍", "delete an obstacle");
+    public static readonly GameText EditorChangePalette = T("editor.change.palette", "换配色", "change the palette");
+    public static readonly GameText EditorChangeScenery = T("editor.change.scenery", "换场景", "change the scenery");
+    public static readonly GameText EditorRename = T("editor.change.rename", "改名", "rename");
+    public static readonly GameText EditorJumpOn = T("editor.change.jumpOn", "玩家可跳跃跳台", "the player jumps the ramp");
+    public static readonly GameText EditorJumpOff = T("editor.change.jumpOff", "玩家驶过跳台", "the player rides over the ramp");
+    public static readonly GameText TreePine = T("editor.treePine", "松树", "pine");
+    public static readonly GameText TreeRound = T("editor.treeRound", "圆树", "round");
+    public static readonly GameText TreeCactus = T("editor.treeCactus", "仙人掌", "cactus");
+
+    /// <summary>The tree shapes' names, in the order of the level file's shapes ("pine", "round", "cactus").</summary>
+    public static readonly IReadOnlyList<GameText> TreeShapes = new[] { TreePine, TreeRound, TreeCactus };
 
     /// <summary>Every text, in the order above.</summary>
     public static IReadOnlyList<GameText> All => all;

@@ -1,8 +1,9 @@
 using Glissade.Engine.Hosting;
 using Glissade.Engine.Input;
 using Glissade.Engine.Logging;
+using Glissade.Engine.Loop;
 using Glissade.Engine.Scene;
-
+using Glissade.Game.Levels;
 using Glissade.Game.Race;
 
 namespace Glissade.Game.Replays;
@@ -18,8 +19,10 @@ public static class ReplayBoot
     /// <summary>
     /// A headless runtime at the first frame of <paramref name="file"/>'s race; throws <see cref="ReplayException"/>
     /// when this build cannot play it exactly (a field out of range, another version, a level that is missing or has changed).
+    /// A race on a track of the player's own is played on <paramref name="track"/>, the track's file, which must be the
+    /// file the race was recorded on, byte for byte.
     /// </summary>
-    public static ReplayRun Start(ReplayFile file, string? levelsFolder = null, Log? log = null)
+    public static ReplayRun Start(ReplayFile file, string? levelsFolder = null, Log? log = null, string? track = null)
     {
         ArgumentNullException.ThrowIfNull(file);
 
@@ -33,7 +36,7 @@ public static class ReplayBoot
         var input = new ReplayInput(file.Frames);
         var host = new HeadlessHost(file.Seed, now: file.StartTime, screenWidth: file.StartWidth, screenHeight: file.StartHeight, log: log, input: input);
         var runtime = host.Runtime;
-        GameBoot.Configure(runtime, levelsFolder);
+        ConfigureLevels(runtime, file, levelsFolder, track);
         CheckLevel(host, file);
 
         var store = runtime.Store;
@@ -94,6 +97,38 @@ public static class ReplayBoot
         return new ReplayRun(host, input, watch, file);
     }
 
+    // The level list, or the one track the race was on: a track's replay names only its scene, so its file is given.
+    private static void ConfigureLevels(Runtime runtime, ReplayFile file, string? levelsFolder, string? track)
+    {
+        bool onTrack = file.SceneName.StartsWith(TrackRun.ScenePrefix, StringComparison.Ordinal);
+        if (onTrack && track == null)
+        {
+            throw new ReplayException($"was recorded on the track \"{file.SceneName[TrackRun.ScenePrefix.Length..]}\": give its file with --track FILE");
+        }
+
+        if (track == null)
+        {
+            GameBoot.Configure(runtime, levelsFolder);
+            return;
+        }
+
+        if (!onTrack)
+        {
+            throw new ReplayException($"was recorded on {file.SceneName}, one of the levels, not on a track: it takes no --track");
+        }
+
+        var problems = TrackBoot.Configure(runtime, track);
+        if (problems.Count > 0)
+        {
+            throw new ReplayException($"cannot race the track {track}: {problems[0]}");
+        }
+
+        if (TrackRun.Of(runtime).SceneName != file.SceneName)
+        {
+            throw new ReplayException($"was recorded on {file.SceneName}; the file {Path.GetFileName(track)} is {TrackRun.Of(runtime).SceneName}");
+        }
+    }
+
     private static void CheckLevel(HeadlessHost host, ReplayFile file)
     {
         var scenes = host.Runtime.Scenes;
@@ -105,7 +140,8 @@ public static class ReplayBoot
         byte[] hash = LevelHashes.Of(host.Runtime).For(host.Runtime, file.BuildIndex);
         if (file.LevelHash.Length > 0 && !hash.AsSpan().SequenceEqual(file.LevelHash))
         {
-            throw new ReplayException($"was recorded on {file.SceneName} as its level file was then; that file has changed since");
+            string what = TrackRun.IsOwnTrack(host.Runtime) ? "track file" : "level file";
+            throw new ReplayException($"was recorded on {file.SceneName} as its {what} was then; that file has changed since");
         }
     }
 }

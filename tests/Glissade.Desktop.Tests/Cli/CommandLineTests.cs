@@ -99,6 +99,14 @@ public sealed class CommandLineTests
             new ReplayOptions { File = "r.glreplay", Speed = 0.5f, Fullscreen = true, Verbose = true, Screenshot = "s.png", Frames = GlissadeCommandLine.DefaultScriptedFrames },
             Run("replay", "r.glreplay", "--speed", "0.5", "--fullscreen", "--verbose", "--screenshot", "s.png").Recorder.Options);
         Assert.Equal(new SimulateOptions { Replay = "r.glreplay", Report = "-" }, Run("simulate", "--replay", "r.glreplay", "--report", "-").Recorder.Options);
+
+        // A race on a track of the player's own replays on the track's file.
+        Assert.Equal(new ReplayOptions { File = "r.glreplay", Track = "t.json" }, Run("replay", "r.glreplay", "--track", "t.json").Recorder.Options);
+        Assert.Equal(new SimulateOptions { Replay = "r.glreplay", Track = "t.json" }, Run("simulate", "--replay", "r.glreplay", "--track", "t.json").Recorder.Options);
+
+        // The editor takes the run's language as every command does.
+        Assert.Equal(Game.Language.GameLanguage.English, Assert.IsType<Desktop.Editor.EditOptions>(Run("--lang", "en", "edit", "a.json").Recorder.Options).Language);
+        Assert.Null(Assert.IsType<Desktop.Editor.EditOptions>(Run("edit", "a.json").Recorder.Options).Language);
     }
 
     [Theory]
@@ -192,6 +200,7 @@ public sealed class CommandLineTests
     [InlineData("replay", " ")]
     [InlineData("replay", "r.glreplay", "--speed", "3")]
     [InlineData("replay", "r.glreplay", "--seed", "3")]
+    [InlineData("replay", "r.glreplay", "--track", "t.json", "--levels", "d")]
     [InlineData("simulate", "--replay", "")]
     [InlineData("simulate", "--replay", "r.glreplay", "--seed", "3")]
     [InlineData("simulate", "--replay", "r.glreplay", "--autoplay")]

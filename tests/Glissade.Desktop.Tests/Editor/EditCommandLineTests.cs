@@ -15,6 +15,7 @@ public sealed class EditCommandLineTests
     [InlineData("edit a.json --view side")]
     [InlineData("edit a.json --window 5x5")]
     [InlineData("edit a.json --frames 0")]
+    [InlineData("edit a.json --lang fr")]
     public void Bad_edit_arguments_are_one_line_and_exit_code_2(string line)
     {
         var output = new StringWriter();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Glissade.Desktop.Editor;
+using Glissade.Engine.UI;
 using Glissade.Game.Editor;
+using Glissade.Game.Language;
 using Glissade.Game.Levels;
 
 namespace Glissade.Desktop.Tests.Editor;
@@ -19,7 +21,7 @@ public sealed class EditorSessionTests : IDisposable
     public void A_track_built_from_nothing_with_the_mouse_and_keys_is_saved_sound_ridden_to_the_line_and_reopens_the_same()
     {
         var library = new TrackLibrary(_data);
-        var session = new EditorSession(library.Create("scripted", out _)!, library, "scripted");
+        var session = new EditorSession(library.Create("scripted", out _)!, library, "scripted", GameLanguage.English);
         var editor = session.Editor;
 
         Key(session, EditorKey.AddPiece);
@@ -66,7 +68,7 @@ public sealed class EditorSessionTests : IDisposable
     public void A_track_with_problems_says_them_on_the_item_saves_but_does_not_ride()
     {
         var library = new TrackLibrary(_data);
-        var session = new EditorSession(library.Create("tall", out _)!, library, "tall");
+        var session = new EditorSession(library.Create("tall", out _)!, library, "tall", GameLanguage.English);
         session.Fit(Width, Height);
         Point(session, 120f, 0f, EditorKey.Ramp);
         session.Editor.Apply("tall ramp", level => level.Ramps[0].Height = 999f);
@@ -90,10 +92,10 @@ public sealed class EditorSessionTests : IDisposable
         var library = new TrackLibrary(_data);
         string shipped = LevelFile.ListLevels(LevelFile.FindLevelsFolder()!)[0];
         string original = File.ReadAllText(shipped);
-        var first = new EditorSession(TrackLibrary.Open(shipped, out _)!, library, "level01-copy");
+        var first = new EditorSession(TrackLibrary.Open(shipped, out _)!, library, "level01-copy", GameLanguage.English);
         Assert.Contains("copy", first.Status);
         first.Save();
-        var second = new EditorSession(TrackLibrary.Open(shipped, out _)!, library, "level01-copy");
+        var second = new EditorSession(TrackLibrary.Open(shipped, out _)!, library, "level01-copy", GameLanguage.English);
         string? path = second.Save();
 
         Assert.Equal(library.PathOf("level01-copy-2"), path);
@@ -105,7 +107,7 @@ public sealed class EditorSessionTests : IDisposable
     public void The_views_turn_pan_and_zoom_and_a_click_on_nothing_selects_nothing()
     {
         var library = new TrackLibrary(_data);
-        var session = new EditorSession(library.Create("views", out _)!, library, "views");
+        var session = new EditorSession(library.Create("views", out _)!, library, "views", GameLanguage.English);
         session.Fit(Width, Height);
         var top = session.Camera.View();
         Assert.True(top.Forward.Y < -0.99f);
@@ -125,6 +127,80 @@ public sealed class EditorSessionTests : IDisposable
         Click(session, new Vector2(2f, 2f));
         Assert.Null(session.Selected);
         Assert.Equal(EditorRequest.Quit, Key(session, EditorKey.Quit));
+    }
+
+    [Theory]
+    [InlineData(GameLanguage.Chinese, "没有可撤销的操作", "请先选择一个路点", "已撤销：加一段", "已保存 ")]
+    [InlineData(GameLanguage.English, "Nothing to undo", "Select a way point first", "Undid: add a piece", "Saved ")]
+    public void The_status_line_speaks_the_run_s_language(GameLanguage language, string nothing, string selectFirst, string undid, string saved)
+    {
+        var library = new TrackLibrary(_data);
+        var session = new EditorSession(library.Create("talk", out _)!, library, "talk", language);
+        Key(session, EditorKey.Undo);
+        Assert.Equal(nothing, session.Status);
+        Key(session, EditorKey.BendLeft);
+        Assert.Equal(selectFirst, session.Status);
+        Key(session, EditorKey.AddPiece);
+        Key(session, EditorKey.Undo);
+        Assert.Equal(undid, session.Status);
+        Key(session, EditorKey.Save);
+        Assert.StartsWith(saved, session.Status);
+    }
+
+    [Fact]
+    public void The_menu_takes_the_palette_trees_save_and_ride_by_keys_and_by_mouse_as_every_menu_does()
+    {
+        var library = new TrackLibrary(_data);
+        var session = new EditorSession(library.Create("menu", out _)!, library, "menu", GameLanguage.English);
+        var editor = session.Editor;
+        string look = editor.Text;
+        string trees = editor.Level.Scenery.TreeShape;
+
+        // M opens it; the first arrow shows the focus on the default button (the palette), Enter presses it.
+        Key(session, EditorKey.Menu);
+        Assert.True(session.Menu!.IsOpen);
+        Key(session, EditorKey.MenuDown);
+        Assert.Equal("B_Palette", session.Menu.Runtime.Ui.FocusedButton?.Object.Name);
+        Key(session, EditorKey.MenuSubmit);
+        Assert.NotEqual(look, editor.Text);
+        Assert.StartsWith("Palette: ", session.Status);
+        Assert.Equal(trees, editor.Level.Scenery.TreeShape);
+
+        // Down to the trees, pressed; the menu stays up and says what the track has now.
+        Key(session, EditorKey.MenuDown);
+        Key(session, EditorKey.MenuSubmit);
+        Assert.NotEqual(trees, editor.Level.Scenery.TreeShape);
+        Assert.True(session.Menu.IsOpen);
+        Assert.Equal($"Trees: {editor.Level.Scenery.TreeShape}", session.Menu.Control.treesText.Content);
+
+        // Esc closes the menu, not the editor; while it was up no editing key reached the track.
+        Assert.Equal(EditorRequest.None, Key(session, EditorKey.Quit));
+        Assert.False(session.Menu.IsOpen);
+
+        // The mouse on "Save" saves and closes; Tab to "Ride" and Enter asks for the ride.
+        Key(session, EditorKey.Menu);
+        var save = session.Menu.Runtime.FindAll<UiRect>().First(r => r.Object.Name == "B_Save").ScreenRect;
+        _input.Mouse = new Vector2(save.X + (save.Width * 0.5f), save.Y + (save.Height * 0.5f));
+        Frame(session);
+        _input.Press(0);
+        Frame(session);
+        _input.Release(0);
+        Frame(session);
+        Assert.StartsWith("Saved ", session.Status);
+        Assert.False(session.Menu.IsOpen);
+        Assert.True(File.Exists(library.PathOf("menu")));
+
+        Key(session, EditorKey.Menu);
+        Key(session, EditorKey.MenuNext);
+        for (int i = 0; i < 3; i++)
+        {
+            Key(session, EditorKey.MenuNext);
+        }
+
+        Assert.Equal("B_Ride", session.Menu.Runtime.Ui.FocusedButton?.Object.Name);
+        Assert.Equal(EditorRequest.Ride, Key(session, EditorKey.MenuSubmit));
+        Assert.False(session.Menu.IsOpen);
+        session.Menu.Dispose();
     }
 
     private Vector2 ScreenOf(EditorSession session, Vector3 world)

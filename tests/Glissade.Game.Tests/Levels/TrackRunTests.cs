@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Glissade.Engine.Hosting;
+using Glissade.Engine.UI;
 using Glissade.Game.Driver;
 using Glissade.Game.Flow;
 using Glissade.Game.Levels;
@@ -30,9 +31,11 @@ public sealed class TrackRunTests : IDisposable
         var telemetry = RaceTelemetry.Of(runtime);
         int lowest = int.MaxValue;
         int atStart = -1;
+        string? label = null;
         for (int frame = 0; frame < 60 * 240 && telemetry.Races.Count == 0; frame++)
         {
             host.Step();
+            label ??= runtime.FindAll<Text>().FirstOrDefault(t => t.Object.Name == "T_Level" && t.Content.Length > 0)?.Content;
             int gold = runtime.Store.GetInt(GoldWallet.GoldKey, 0);
             lowest = Math.Min(lowest, gold);
             atStart = telemetry.RaceStarts > 0 && atStart < 0 ? gold : atStart;
@@ -45,6 +48,9 @@ public sealed class TrackRunTests : IDisposable
         Assert.Equal(30, lowest);
         Assert.Equal(atStart, runtime.Store.GetInt(GoldWallet.GoldKey, 0));
         Assert.Equal(7, runtime.Store.GetInt(Brivelo.Constants.CurrentLevel, 0));
+
+        // The HUD names the track, not the stored level it has nothing to do with.
+        Assert.Equal("赛道 my slide", label);
 
         // The ghost's slot is the track's own, tied to the file as read.
         Assert.Equal("Track-my slide", runtime.Scenes.ActiveScene!.Name);

@@ -5,6 +5,7 @@ using Glissade.Engine.UI;
 using Glissade.Game.Core;
 using Glissade.Game.Flow;
 using Glissade.Game.Language;
+using Glissade.Game.Levels;
 using Glissade.Game.Platform;
 using Glissade.Game.Race;
 
@@ -76,7 +77,15 @@ public sealed class GameplayPanelControl : Component
     {
         if (useLevelNumber && levelNumberText != null)
         {
-            UiParts.Show(levelNumberText, Texts.LevelNumber, Runtime.Store.GetInt(Brivelo.Constants.CurrentLevel, 0));
+            // A track of the player's own is not in the level list: its name says which it is.
+            if (TrackRun.Of(Runtime).File is { } track)
+            {
+                UiParts.Show(levelNumberText, Texts.TrackOnHud, Path.GetFileNameWithoutExtension(track));
+            }
+            else
+            {
+                UiParts.Show(levelNumberText, Texts.LevelNumber, Runtime.Store.GetInt(Brivelo.Constants.CurrentLevel, 0));
+            }
         }
 
         if (useProgressBar && progressFillBar != null)
