@@ -47,12 +47,22 @@ public sealed class GameClientTests
         StepUntilAnswered(host, () => view.statusText!.Content == LeaderboardView.LeaderGhostText);
         Assert.True(online.HasLeaderGhost("Level1"));
 
-        // Level 1 again: one ghost rides, the leader's.
+        // Level 1 again, as a player going back to it would (the stored level leads a replay to its scene): one ghost rides, the leader's.
+        runtime.Store.SetInt(Glissade.Game.Flow.Brivelo.Constants.CurrentLevel, 1);
         runtime.Scenes.LoadScene("Level1");
         host.Step(3);
         var ghosts = runtime.Scenes.ActiveScene!.Roots.Where(r => r.Name == "Ghost" && !r.IsDestroyed).ToList();
         var ghost = Assert.Single(ghosts).GetComponent<GhostRacer>()!;
         Assert.Equal((float)(await Api.BoardAsync(server.CreateClient(), "Level1")).Entries[0].Time, ghost.track.FinishTime);
+
+        // The race ridden beside the leader's ghost is proved like any other: the ghost is no part of the race.
+        string folder = Path.Combine(data, "replays");
+        string? ridden = null;
+        Assert.True(host.StepUntil(() => (ridden = Directory.GetFiles(folder, "race-*-Level1.glreplay").FirstOrDefault(f => !f.EndsWith("race-000001-Level1.glreplay", StringComparison.Ordinal))) != null, 40000), "the race beside the leader was not saved");
+        var beside = await Api.AcceptedAsync(await Api.SubmitAsync(server.CreateClient(), Api.NewInstall(), "Ann", File.ReadAllBytes(ridden!)));
+        await server.DrainAsync();
+        var proved = await Api.StatusAsync(server.CreateClient(), beside.Id);
+        Assert.Equal(("verified", (string?)null), (proved.State, proved.Reason));
         online.Dispose();
     }
 
