@@ -12,6 +12,7 @@ Runs (all when none is named):
   kill        the server is SIGKILLed while a worker holds a job; restarted, the job is taken again and verified
   refusals    a tampered time, another game version, a huge body, a truncated body: each refused, with its reason
   flood       one address past its limits: submissions, then any request, answered 429
+  postgres    (with --postgres) two server processes, two workers each, on one PostgreSQL schema: 200 at once
 """
 import argparse
 import json
@@ -38,8 +39,8 @@ def uptime() -> str:
 class Server:
     """One server process on its own data folder; killed (never left behind) when the run ends."""
 
-    def __init__(self, dll: str, folder: str, port: int, settings: dict):
-        self.dll, self.folder, self.port, self.settings = dll, folder, port, settings
+    def __init__(self, dll: str, folder: str, port: int, settings: dict, postgres: dict = None):
+        self.dll, self.folder, self.port, self.settings, self.postgres = dll, folder, port, settings, postgres
         self.base = f"http://127.0.0.1:{port}"
         self.process = None
 
@@ -78,8 +79,25 @@ class Server:
         return connection
 
     def scalar(self, sql: str, *args):
+        if self.postgres:
+            assert not args
+            return psql(self.postgres, sql)
         with self.db() as connection:
             return connection.execute(sql, args).fetchone()[0]
+
+
+def postgres_parts(connection: str) -> dict:
+    return {k.strip().lower(): v for k, _, v in (p.partition("=") for p in connection.split(";") if p)}
+
+
+def psql(parts: dict, sql: str):
+    env = dict(os.environ, PGPASSWORD=parts.get("password", ""))
+    schema = parts.get("search path", "public")
+    out = subprocess.run(["psql", "-h", parts.get("host", "127.0.0.1"), "-p", parts.get("port", "5432"), "-U", parts["username"],
+                          "-d", parts["database"], "-At", "-v", "ON_ERROR_STOP=1", "-c", f"SET search_path TO {schema}; {sql}"],
+                         env=env, capture_output=True, text=True, timeout=60, check=True).stdout.strip().splitlines()
+    value = out[-1] if out else ""
+    return int(value) if value.lstrip("-").isdigit() else (value or None)
 
 
 def request(method: str, url: str, body: bytes = None, headers: dict = None, timeout: float = 60):
@@ -302,13 +320,51 @@ def flood(args, replay):
         server.stop()
 
 
+def postgres(args, replay):
+    if not args.postgres:
+        print("SKIP postgres: no --postgres connection string")
+        return True
+    schema = "load_" + uuid.uuid4().hex[:12]
+    base = postgres_parts(args.postgres)
+    psql(base, f"CREATE SCHEMA {schema}")
+    parts = dict(base, **{"search path": schema})
+    connection = args.postgres.rstrip(";") + f";Search Path={schema}"
+    settings = {"Workers": 2, "PollSeconds": 0.05, "SubmissionsPerAddressPerMinute": 10000, "RequestsPerAddressPerMinute": 100000,
+                "PostgresConnection": connection}
+    servers = []
+    try:
+        for i in range(2):
+            servers.append(Server(args.server, os.path.join(args.work, f"postgres-{i}"), args.port + i, settings, parts).start())
+        load = uptime()
+        clients = 200
+        start = time.monotonic()
+        answers = at_once(clients, lambda i: submit(servers[i % 2], replay, f"pg{i}"))
+        codes = sorted({code for code, _ in answers})
+        wait_settled(servers[0], clients, 600)
+        total = time.monotonic() - start
+        jobs = servers[0].scalar("SELECT COUNT(*) FROM jobs")
+        verified = servers[0].scalar("SELECT COUNT(*) FROM jobs WHERE state = 'verified'")
+        twice = servers[0].scalar("SELECT COUNT(*) FROM jobs WHERE attempts <> 1")
+        runs = servers[0].scalar("SELECT COUNT(*) FROM runs")
+        ok = codes == [202] and jobs == clients and verified == clients and twice == 0 and runs == clients
+        print(f"{'PASS' if ok else 'FAIL'} postgres: two processes x 2 workers on one schema, {clients} clients at once "
+              f"(half to each), answers {codes}; all settled {total:.1f} s after the first ({clients / total:.1f} verified/s); "
+              f"jobs {jobs}, verified {verified}, claimed more than once {twice}, runs {runs}; load {load} -> {uptime()}")
+        return ok
+    finally:
+        for server in servers:
+            server.stop()
+        psql(base, f"DROP SCHEMA {schema} CASCADE")
+
+
 def main() -> int:
     parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     parser.add_argument("replay")
     parser.add_argument("--server", required=True, help="Glissade.Server.dll")
     parser.add_argument("--work", default="/tmp/glissade-server-load")
     parser.add_argument("--port", type=int, default=5611)
-    parser.add_argument("runs", nargs="*", default=["burst", "workers", "kill", "refusals", "flood"])
+    parser.add_argument("--postgres", help="an Npgsql connection string (Host=…;Username=…;Password=…;Database=…) for the postgres run")
+    parser.add_argument("runs", nargs="*", default=["burst", "workers", "kill", "refusals", "flood", "postgres"])
     args = parser.parse_intermixed_args()
     replay = open(args.replay, "rb").read()
     stamp = time.strftime("%Y%m%d-%H%M%S")
@@ -320,7 +376,7 @@ def main() -> int:
         started = time.monotonic()
         ok &= {"burst": lambda: burst(args, replay, 1), "workers": lambda: burst(args, replay, 4),
                "kill": lambda: kill(args, replay), "refusals": lambda: refusals(args, replay),
-               "flood": lambda: flood(args, replay)}[run]()
+               "flood": lambda: flood(args, replay), "postgres": lambda: postgres(args, replay)}[run]()
         print(f"       ({run}: {time.monotonic() - started:.1f} s)")
     return 0 if ok else 1
 
