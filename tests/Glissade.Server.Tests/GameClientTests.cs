@@ -47,13 +47,63 @@ public sealed class GameClientTests
         StepUntilAnswered(host, () => view.statusText!.Content == LeaderboardView.LeaderGhostText);
         Assert.True(online.HasLeaderGhost("Level1"));
 
-        // Level 1 again: one ghost rides, the leader's.
+        // Level 1 again, as a player going back to it would (the stored level leads a replay to its scene): one ghost rides, the leader's.
+        runtime.Store.SetInt(Glissade.Game.Flow.Brivelo.Constants.CurrentLevel, 1);
         runtime.Scenes.LoadScene("Level1");
         host.Step(3);
         var ghosts = runtime.Scenes.ActiveScene!.Roots.Where(r => r.Name == "Ghost" && !r.IsDestroyed).ToList();
         var ghost = Assert.Single(ghosts).GetComponent<GhostRacer>()!;
         Assert.Equal((float)(await Api.BoardAsync(server.CreateClient(), "Level1")).Entries[0].Time, ghost.track.FinishTime);
+
+        // The race ridden beside the leader's ghost is proved like any other: the ghost is no part of the race.
+        string folder = Path.Combine(data, "replays");
+        string? ridden = null;
+        Assert.True(host.StepUntil(() => (ridden = Directory.GetFiles(folder, "race-*-Level1.glreplay").FirstOrDefault(f => !f.EndsWith("race-000001-Level1.glreplay", StringComparison.Ordinal))) != null, 40000), "the race beside the leader was not saved");
+        var beside = await Api.AcceptedAsync(await Api.SubmitAsync(server.CreateClient(), Api.NewInstall(), "Ann", File.ReadAllBytes(ridden!)));
+        await server.DrainAsync();
+        var proved = await Api.StatusAsync(server.CreateClient(), beside.Id);
+        Assert.Equal(("verified", (string?)null), (proved.State, proved.Reason));
         online.Dispose();
+    }
+
+    [Fact]
+    public async Task Race_the_best_from_the_home_screen_puts_the_leaders_ghost_in_the_race_about_to_start()
+    {
+        using var server = new ServerHost("sqlite");
+        var api = server.CreateClient();
+        await Api.AcceptedAsync(await Api.SubmitAsync(api, Api.NewInstall(), "Leader", Replays.Bytes));
+        Assert.Equal(1, await server.DrainAsync());
+
+        // A player with no best run of their own, waiting on level 1's home screen.
+        var (host, online) = Game(server.Server.CreateHandler(), TempFolder(), "Ann", autoplay: false);
+        var runtime = host.Runtime;
+        Assert.True(host.StepUntil(() => runtime.Scenes.ActiveScene?.Name == "Level1", 600), "no level 1");
+        host.Step(3);
+        var scene = runtime.Scenes.ActiveScene!;
+        Assert.Empty(Live<GhostRacer>(host, scene));
+
+        var view = LeaderboardScreen.Build(Canvas(scene));
+        view.Open("Level1");
+        StepUntilAnswered(host, () => view.raceBestButton!.Interactable);
+        view.raceBestButton!.Click();
+        StepUntilAnswered(host, () => view.statusText!.Content != LeaderboardView.LoadingText);
+        Assert.Equal(LeaderboardView.LeaderGhostText, view.statusText!.Content);
+        host.Step(2);
+
+        Assert.Same(scene, runtime.Scenes.ActiveScene);
+        var ghost = Assert.Single(Live<GhostRacer>(host, scene));
+        Assert.Equal(Replays.Race.Outcome.PlayerTime, ghost.track.FinishTime, 0.05f);
+        Assert.False(ghost.watch.Started);
+
+        // Asked again, the leader replaces its own ghost: still one ghost, one gap readout.
+        view.Open("Level1");
+        StepUntilAnswered(host, () => view.raceBestButton!.Interactable);
+        view.raceBestButton.Click();
+        StepUntilAnswered(host, () => Live<GhostRacer>(host, scene).FirstOrDefault() is { } g && g != ghost);
+        host.Step(2);
+        Assert.Single(Live<GhostRacer>(host, scene));
+        Assert.Single(Live<Text>(host, scene), t => t.Object.Name == "T_GhostGap");
+        online!.Dispose();
     }
 
     [Fact]
@@ -151,19 +201,34 @@ public sealed class GameClientTests
         }
     }
 
-    private static (HeadlessHost Host, OnlineLeaderboard? Online) Game(HttpMessageHandler handler, string data, string name)
+    private static (HeadlessHost Host, OnlineLeaderboard? Online) Game(HttpMessageHandler handler, string data, string name, bool autoplay = true)
     {
         var host = new HeadlessHost(4, screenWidth: 540, screenHeight: 960);
         var runtime = host.Runtime;
         runtime.Store.SetString(LeaderboardLink.ServerKey, "http://localhost/");
         runtime.Store.SetString(LeaderboardLink.NameKey, name);
-        runtime.InputSource = new Autoplay(runtime, seed: 15);
+        if (autoplay)
+        {
+            runtime.InputSource = new Autoplay(runtime, seed: 15);
+        }
+
         var log = new Log { Enabled = false };
         RaceReplays.Attach(runtime, data, log);
         var online = OnlineLeaderboard.Attach(runtime, data, log, handler);
         GameBoot.Start(runtime, 1);
         return (host, online);
     }
+
+    private static List<T> Inactive<T>(HeadlessHost host)
+        where T : Component
+    {
+        var all = new List<T>();
+        host.Runtime.FindAll(all, includeInactive: true);
+        return all;
+    }
+
+    private static List<T> Live<T>(HeadlessHost host, Scene scene)
+        where T : Component => Inactive<T>(host).Where(c => !c.IsDestroyed && !c.Object.IsDestroyed && c.Object.Scene == scene).ToList();
 
     private static SceneObject Canvas(Scene scene)
     {

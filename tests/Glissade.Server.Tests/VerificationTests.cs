@@ -46,7 +46,8 @@ public sealed class VerificationTests
 
     public static TheoryData<string, string> Tampered() => new()
     {
-        { "faster", "parted from the recording" },
+        { "faster", "re-raced frame for frame as recorded, it ends otherwise than the file says: player's time: recorded " },
+        { "slowed", "re-raced, it parted from the recording at frame 1001 of " },
         { "version", "recorded by game version 0.0.1 (jit, X64)" },
         { "level", "as another level file than this server's" },
         { "crashed", "the race did not finish (crashed)" },
@@ -60,6 +61,7 @@ public sealed class VerificationTests
         ReplayFile file = change switch
         {
             "faster" => race with { Outcome = race.Outcome with { PlayerTime = race.Outcome.PlayerTime - 1f } },
+            "slowed" => race with { Frames = Slowed(race.Frames, 1000) },
             "version" => race with { GameVersion = "0.0.1 (jit, X64)" },
             "level" => race with { LevelHash = new byte[32] },
             _ => race with { Outcome = race.Outcome with { Finished = false, Crashed = true } },
@@ -77,6 +79,14 @@ public sealed class VerificationTests
             Assert.Contains(reason, status.Reason);
             Assert.Empty((await Api.BoardAsync(client, "Level1")).Entries);
         }
+    }
+
+    // One frame's real time halved, as a player slowing the game down would leave it.
+    private static Engine.Input.InputFrame[] Slowed(Engine.Input.InputFrame[] frames, int at)
+    {
+        var copy = (Engine.Input.InputFrame[])frames.Clone();
+        copy[at].Delta *= 0.5f;
+        return copy;
     }
 
     [Theory]

@@ -35,6 +35,7 @@ public sealed class OnlineLeaderboard : ILeaderboardService, IDisposable
     private readonly string _installId;
     private readonly ConcurrentQueue<string> _lines = new();
     private readonly ConcurrentDictionary<string, GhostTrack> _leaders = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> _fetched = new();
     private readonly CancellationTokenSource _stop = new();
     private volatile string _name;
     private int _flushing;
@@ -120,11 +121,22 @@ public sealed class OnlineLeaderboard : ILeaderboardService, IDisposable
                     throw new FormatException($"the leader's replay is not a finished race on {scene}");
                 }
 
-                leader.Save(_folder.LeaderPath(scene));
                 _leaders[scene] = track;
+                try
+                {
+                    // A copy to watch with `glissade replay`; the ghost rides from memory, so a full disk costs only the copy.
+                    Directory.CreateDirectory(_folder.Folder);
+                    leader.Save(_folder.LeaderPath(scene));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Say($"Leaderboard: the leader's run of {scene} was not kept on disk ({e.Message})");
+                }
+
+                _fetched.Enqueue(scene);
                 request.Answer(board);
             }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or FormatException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or FormatException)
             {
                 Say($"Leaderboard: the leader's run of {scene} could not be fetched ({e.Message})");
                 request.Fail(e is FormatException ? BadAnswerText : UnreachableText);
@@ -177,13 +189,46 @@ public sealed class OnlineLeaderboard : ILeaderboardService, IDisposable
         _stop.Dispose();
     }
 
-    // Frame thread: the background's log lines reach the log here, one frame later.
+    // Frame thread: the background's log lines reach the log here, one frame later; a leader fetched from the
+    // home screen of its level rides the race about to start, not only the races after the next load.
     private void Pump()
     {
         while (_lines.TryDequeue(out string? line))
         {
             _log.Info(line);
         }
+
+        while (_fetched.TryDequeue(out string? fetched))
+        {
+            if (_runtime.Scenes.ActiveScene is { } scene && scene.Name == fetched && IsLevel(scene)
+                && RaceWatch.Ensure(scene) is { Started: false } watch && _leaders.TryGetValue(fetched, out var track))
+            {
+                RideLeader(scene, track, watch);
+            }
+        }
+    }
+
+    private bool IsLevel(Engine.Scene.Scene scene)
+    {
+        var boot = GameBoot.Of(_runtime);
+        return scene.BuildIndex >= GameBoot.FirstLevelIndex && scene.BuildIndex < GameBoot.FirstLevelIndex + boot.LevelCount;
+    }
+
+    // The leader rides instead of the player's own best, as the one ghost of the race (one gap readout).
+    private void RideLeader(Engine.Scene.Scene scene, GhostTrack track, RaceWatch watch)
+    {
+        var ghosts = new List<GhostRacer>();
+        _runtime.FindAll(ghosts, includeInactive: true);
+        foreach (var ghost in ghosts)
+        {
+            if (ghost.Object.Scene == scene)
+            {
+                ghost.gapPanel?.Destroy();
+                ghost.Object.Destroy();
+            }
+        }
+
+        GhostBuilder.Build(scene, track, watch);
     }
 
     // Frame thread: the race before this scene has been saved by now.
@@ -191,20 +236,9 @@ public sealed class OnlineLeaderboard : ILeaderboardService, IDisposable
     {
         string name = _runtime.Store.GetString(OnlineSettings.NameKey).Trim();
         _name = OnlineSettings.IsName(name) ? name : OnlineSettings.DefaultName(_installId);
-        var boot = GameBoot.Of(_runtime);
-        bool level = scene.BuildIndex >= GameBoot.FirstLevelIndex && scene.BuildIndex < GameBoot.FirstLevelIndex + boot.LevelCount;
-        if (level && _leaders.TryGetValue(scene.Name, out var track) && RaceWatch.Ensure(scene) is { } watch)
+        if (IsLevel(scene) && _leaders.TryGetValue(scene.Name, out var track) && RaceWatch.Ensure(scene) is { } watch)
         {
-            // The leader rides instead of the player's own best, as the one ghost of the race.
-            foreach (var root in scene.Roots.ToArray())
-            {
-                if (root.Name == "Ghost")
-                {
-                    root.Destroy();
-                }
-            }
-
-            GhostBuilder.Build(scene, track, watch);
+            RideLeader(scene, track, watch);
         }
 
         Flush();

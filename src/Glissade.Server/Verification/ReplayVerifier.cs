@@ -95,7 +95,10 @@ public sealed class ReplayVerifier(LevelCatalog levels)
         List<string> differences = outcome.DifferencesFrom(file!.Outcome);
         if (run.DivergedAt >= 0 || differences.Count > 0)
         {
-            string reason = $"re-raced, it parted from the recording at {run.DescribeDivergence()}";
+            // Every frame can match while the outcome written in the file was changed by hand.
+            string reason = run.DivergedAt >= 0
+                ? $"re-raced, it parted from the recording at {run.DescribeDivergence()}"
+                : "re-raced frame for frame as recorded, it ends otherwise than the file says";
             return Verdict.Refuse(differences.Count == 0 ? reason : $"{reason}: {string.Join("; ", differences)}", file);
         }
 
