@@ -29,10 +29,14 @@ public sealed class LeaderboardButtonTests
         host.Step();
         Assert.Equal(server, Star(host, HomeControl.Instance!.Object).ActiveInHierarchy);
 
-        // Autoplay races to the finish; the panel's star shows as the panel does.
+        // Autoplay races to the finish; the panel's star stays away over the finish and comes in with its buttons.
         Assert.True(host.StepUntil(() => GameOverPanelControl.Instance is { } p && p.Object.ActiveInHierarchy, 20000), "no result panel");
         host.Step();
-        Assert.Equal(server, Star(host, GameOverPanelControl.Instance!.Object).ActiveInHierarchy);
+        var panel = GameOverPanelControl.Instance!;
+        Assert.False(Star(host, panel.Object).ActiveInHierarchy, "the star shows over the race before the panel comes in");
+        Assert.True(host.StepUntil(() => panel.NextButton.Object.ActiveInHierarchy || panel.tapToNextText.Object.ActiveInHierarchy, 600), "the panel's buttons never came in");
+        host.Step();
+        Assert.Equal(server, Star(host, panel.Object).ActiveInHierarchy);
         Assert.Empty(service.Asked);
     }
 

@@ -43,6 +43,9 @@ public sealed class GameOverPanelControl : Component
     public bool useBanner = true;
     public bool useTextUI;
     public Image BGImage = null!;
+
+    /// <summary>The star that opens the online board ("B_Leaderboard"): it comes in with the buttons, and only with a server set.</summary>
+    public SceneObject? LeaderboardButton;
     public Color BGColor = new(0f, 0f, 0f, 0.55f);
     public SceneObject HiddenNextButton = null!;
     public Text tapToNextText = null!;
@@ -103,6 +106,7 @@ public sealed class GameOverPanelControl : Component
 
         HideScaled(NextButton?.Object, 0f);
         HideScaled(DoubleButton?.Object, 0f);
+        HideScaled(LeaderboardButton, 0f);
         if (T_SettlementReward != null)
         {
             T_SettlementReward.Content = string.Empty;
@@ -330,6 +334,11 @@ public sealed class GameOverPanelControl : Component
                 banner.TweenScale(0.22f, 0.35f).SetEase(Ease.OutBack);
                 delay = 0.2f;
             }
+        }
+
+        if (LeaderboardButton != null && Screens.Leaderboard.LeaderboardLink.Of(Runtime).Service != null)
+        {
+            PopIn(LeaderboardButton, delay);
         }
 
         if (useTextUI)

@@ -48,7 +48,7 @@ public static class ResultPanel
         hiddenButton.TargetGraphic = hiddenImage;
         hiddenButton.IsDefault = true;
         // Over the hidden next button, so a press on it opens the board rather than the next race.
-        Leaderboard.LeaderboardScreen.AddOpenButton(root, Alignment.LowerRight, new Vector2(-60f, 80f));
+        var board = Leaderboard.LeaderboardScreen.AddOpenButton(root, Alignment.LowerRight, new Vector2(-60f, 80f));
         var tap = Label(root, "T_TapToNext", Texts.TapToContinue, 64f, Color.White, Alignment.MiddleCenter, new Vector2(900f, 110f), new Vector2(0f, -300f), bold: true);
 
         var panel = root.AddComponent<GameOverPanelControl>();
@@ -67,6 +67,7 @@ public static class ResultPanel
         panel.FailBannerSprite = BannerSprite(Loss);
         panel.LevelStateText = stateText;
         panel.FailBanner = failBanner;
+        panel.LeaderboardButton = board.Object;
 
         // The scene binds the handlers; code-added handlers are the panel's own business.
         next.OnClick.AddPersistentListener(panel.OnNextButtonPressed);
