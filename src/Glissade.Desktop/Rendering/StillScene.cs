@@ -44,6 +44,12 @@ public sealed class StillScene : IDisposable
     public Use Decide(RenderSettings settings, UiSystem ui, in CameraView view, int width, int height, bool blurred)
     {
         bool same = Record(settings, ui, in view, width, height, blurred);
+        if (blurred)
+        {
+            // A race under way gets no use of the copy (a window-sized texture and its depth): free it till the next menu.
+            Unload();
+        }
+
         if (!same || !Enabled || !GlFramebuffers.Available)
         {
             _copied = false;
