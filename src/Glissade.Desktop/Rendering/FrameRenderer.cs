@@ -17,6 +17,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly EffectsRenderer _effects;
     private readonly MotionBlurPass _blur;
     private readonly BatchRing _batch;
+    private readonly StillScene _still = new();
     private int _frame;
     private CameraView _lastView;
     private bool _hasLastView;
@@ -53,6 +54,9 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>Opaque UI images whose part of the 3D pass the last frame skipped.</summary>
     public int Occluders { get; private set; }
+
+    /// <summary>The 3D pass of a scene that does not move, kept and copied back (a menu over a parked race).</summary>
+    public StillScene Still => _still;
 
     /// <summary>Whether the last frame went through the motion blur.</summary>
     public bool MotionBlurActive => _blur.Active;
@@ -105,10 +109,25 @@ public sealed class FrameRenderer : IDisposable
             _blur.BeginScene();
         }
 
-        SceneRenderer.DrawBackground(runtime.Render, view, width, height);
-        Occluders = !blur && OccludersMarked ? Ui.MarkOccluders(runtime.Ui) : 0;
+        StillScene.Use use = _still.Decide(runtime.Render, runtime.Ui, in view, width, height, blur);
+        if (use == StillScene.Use.Copy)
+        {
+            Occluders = 0;
+            _still.CopyBack(width, height);
+        }
+        else
+        {
+            SceneRenderer.DrawBackground(runtime.Render, view, width, height);
 
-        Scene.Draw(runtime.Render, runtime.Ui, view, width, height, _frame);
+            // The kept picture has to be whole: what the UI covers now may show once a popup closes.
+            Occluders = !blur && OccludersMarked && use == StillScene.Use.Draw ? Ui.MarkOccluders(runtime.Ui) : 0;
+            Scene.Draw(runtime.Render, runtime.Ui, view, width, height, _frame);
+            if (use == StillScene.Use.DrawAndKeep)
+            {
+                _still.Keep(width, height);
+            }
+        }
+
         if (blur)
         {
             _blur.EndScene(view.MotionBlur);
@@ -132,6 +151,7 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Frees everything loaded, in reverse order.</summary>
     public void Dispose()
     {
+        _still.Dispose();
         _blur.Dispose();
         _batch.Dispose();
         Scene.Dispose();

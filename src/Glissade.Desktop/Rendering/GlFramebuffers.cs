@@ -13,6 +13,7 @@ internal static unsafe class GlFramebuffers
     private const uint Framebuffer = 0x8D40;
     private const uint ColorBufferBit = 0x4000;
     private const uint Linear = 0x2601;
+    private const uint Nearest = 0x2600;
 
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit;
     private static bool _resolved;
@@ -46,6 +47,21 @@ internal static unsafe class GlFramebuffers
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
         _blit(0, 0, width, height, 0, 0, target.Texture.Width, target.Texture.Height, ColorBufferBit, Linear);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    /// <summary>Copies the whole of <paramref name="source"/>, pixel for pixel, into the window's buffer from its lower left, and leaves the window's buffer bound.</summary>
+    public static void CopyIntoWindow(RenderTexture2D source, int width, int height)
+    {
+        if (!Available)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, source.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        _blit(0, 0, source.Texture.Width, source.Texture.Height, 0, 0, width, height, ColorBufferBit, Nearest);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 

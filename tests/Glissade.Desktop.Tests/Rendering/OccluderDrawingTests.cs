@@ -42,6 +42,9 @@ public sealed class OccluderDrawingTests
     private (Frame Frame, int Occluders) Picture(HeadlessHost host, bool marked) => _harness.Run(renderer =>
     {
         renderer.OccludersMarked = marked;
+
+        // A kept still scene would make the second picture a copy, with nothing marked.
+        renderer.Still.Enabled = false;
         try
         {
             renderer.Draw(host.Runtime);
@@ -52,6 +55,7 @@ public sealed class OccluderDrawingTests
         finally
         {
             renderer.OccludersMarked = true;
+            renderer.Still.Enabled = true;
         }
     });
 }
