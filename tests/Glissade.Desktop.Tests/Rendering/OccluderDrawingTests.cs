@@ -1,9 +1,6 @@
 using Glissade.Desktop.Rendering;
 using Glissade.Desktop.Tests.Support;
 using Glissade.Engine.Hosting;
-using Glissade.Game;
-using Glissade.Game.Screens.Home;
-using Glissade.Game.Screens.SideBar;
 
 namespace Glissade.Desktop.Tests.Rendering;
 
@@ -21,12 +18,7 @@ public sealed class OccluderDrawingTests
     [WindowFact]
     public void A_popup_over_the_home_screen_draws_the_same_with_and_without_the_skipped_scene()
     {
-        var host = new HeadlessHost(seed: 1, screenWidth: RenderHarness.Size.Width, screenHeight: RenderHarness.Size.Height);
-        GameBoot.Start(host.Runtime, level: 1);
-        Assert.True(host.StepUntil(() => HomeControl.Instance != null, 60));
-        host.Step(30);
-        host.Runtime.FindFirst<RightButton>()!.OnSignButtonClick();
-        host.Step(60);
+        var host = TestScenes.SignPopupOverHome();
 
         // The atlas learns the popup's glyphs on its first frame; both pictures come after it, of one state.
         _harness.Draw(host);

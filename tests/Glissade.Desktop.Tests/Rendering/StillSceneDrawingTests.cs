@@ -3,9 +3,6 @@ using Glissade.Desktop.Rendering;
 using Glissade.Desktop.Tests.Support;
 using Glissade.Engine.Graphics;
 using Glissade.Engine.Hosting;
-using Glissade.Game;
-using Glissade.Game.Screens.Home;
-using Glissade.Game.Screens.SideBar;
 
 namespace Glissade.Desktop.Tests.Rendering;
 
@@ -23,12 +20,7 @@ public sealed class StillSceneDrawingTests
     [WindowFact]
     public void A_popup_over_a_still_scene_copies_the_kept_pass_and_draws_again_once_something_moves()
     {
-        var host = new HeadlessHost(seed: 1, screenWidth: RenderHarness.Size.Width, screenHeight: RenderHarness.Size.Height);
-        GameBoot.Start(host.Runtime, level: 1);
-        Assert.True(host.StepUntil(() => HomeControl.Instance != null, 60));
-        host.Step(30);
-        host.Runtime.FindFirst<RightButton>()!.OnSignButtonClick();
-        host.Step(60);
+        var host = TestScenes.SignPopupOverHome();
 
         // The atlas learns the popup's glyphs on its first frame. Then, of one state: the first frame only writes down
         // the scene, the second draws and keeps it, the third copies it.

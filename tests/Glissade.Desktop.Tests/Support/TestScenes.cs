@@ -5,6 +5,9 @@ using Glissade.Engine.Hosting;
 using Glissade.Engine.Maths;
 using Glissade.Engine.Scene;
 using Glissade.Engine.UI;
+using Glissade.Game;
+using Glissade.Game.Screens.Home;
+using Glissade.Game.Screens.SideBar;
 
 namespace Glissade.Desktop.Tests.Support;
 
@@ -16,6 +19,18 @@ public static class TestScenes
 
     /// <summary>Text on the test panel: Chinese and Latin together.</summary>
     public const string PanelText = "关卡 3 金币不足，无法开始游戏";
+
+    /// <summary>Level 1's home screen in a window-sized host, the sign-in popup opened over it and settled.</summary>
+    public static HeadlessHost SignPopupOverHome()
+    {
+        var host = new HeadlessHost(seed: 1, screenWidth: RenderHarness.Size.Width, screenHeight: RenderHarness.Size.Height);
+        GameBoot.Start(host.Runtime, level: 1);
+        Assert.True(host.StepUntil(() => HomeControl.Instance != null, 60));
+        host.Step(30);
+        host.Runtime.FindFirst<RightButton>()!.OnSignButtonClick();
+        host.Step(60);
+        return host;
+    }
 
     /// <summary>
     /// A headless host running one scene: a camera at (0, 4, −10) looking at the origin, a grey ground plane, a red
