@@ -1,4 +1,5 @@
 using System.Net;
+using Glissade.Game.Screens.Leaderboard;
 using Glissade.Server.Identity;
 
 namespace Glissade.Server.Tests;

@@ -16,10 +16,7 @@ public sealed record OnlineSettings(Uri? Server, string PlayerName)
     public const string NameKey = LeaderboardLink.NameKey;
 
     /// <summary>The longest address taken.</summary>
-    public const int MaxServerLength = 512;
-
-    /// <summary>The longest name the server takes.</summary>
-    public const int MaxNameLength = 20;
+    public const int MaxServerLength = LeaderboardLink.MaxServerLength;
 
     /// <summary>The settings in <paramref name="store"/>; a server address that is not an absolute http(s) address counts as none.</summary>
     public static OnlineSettings Read(SettingsStore store, string installId)
@@ -41,24 +38,8 @@ public sealed record OnlineSettings(Uri? Server, string PlayerName)
         return uri.AbsoluteUri.EndsWith('/') ? uri : new Uri(uri.AbsoluteUri + "/");
     }
 
-    /// <summary>Whether the server would take <paramref name="name"/>: letters, digits, spaces, '_', '-', '.'; 1 to 20; no space at either end.</summary>
-    public static bool IsName(string name)
-    {
-        if (name.Length is 0 or > MaxNameLength || name[0] == ' ' || name[^1] == ' ')
-        {
-            return false;
-        }
-
-        foreach (char c in name)
-        {
-            if (!(c is ' ' or '_' or '-' or '.' || char.IsDigit(c) || (char.IsLetter(c) && !char.IsSurrogate(c))))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    /// <summary>Whether the server would take <paramref name="name"/> (<see cref="Glissade.Game.Screens.Leaderboard.PlayerName"/>'s rule, the server's own).</summary>
+    public static bool IsName(string name) => Glissade.Game.Screens.Leaderboard.PlayerName.IsValid(name, out _);
 
     /// <summary>The name of a player who chose none: "玩家" and the start of the install id.</summary>
     public static string DefaultName(string installId) => "玩家" + new string(installId.Where(char.IsAsciiLetterOrDigit).Take(4).ToArray());

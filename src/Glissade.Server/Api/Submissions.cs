@@ -1,4 +1,5 @@
 using Glissade.Game.Replays;
+using Glissade.Game.Screens.Leaderboard;
 using Glissade.Server.Identity;
 using Glissade.Server.Store;
 using Microsoft.AspNetCore.Http.Features;

@@ -11,6 +11,9 @@ public sealed class LeaderboardLink
     /// <summary>Store key of the name the player's runs are shown under.</summary>
     public const string NameKey = "PlayerName";
 
+    /// <summary>The longest server address the game keeps and takes.</summary>
+    public const int MaxServerLength = 512;
+
     /// <summary>The link of <paramref name="runtime"/>.</summary>
     public static LeaderboardLink Of(Runtime runtime) => runtime.State<LeaderboardLink>();
 

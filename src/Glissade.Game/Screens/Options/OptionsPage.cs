@@ -31,10 +31,6 @@ public static class OptionsPage
 
     private const float FirstRowY = -190f;
 
-    // Longer than any address or name the online client takes, shorter than a row can show.
-    private const int MaxServerLength = 200;
-    private const int MaxNameLength = 20;
-
     internal static readonly Color Dark = new(0.16f, 0.18f, 0.26f);
 
     /// <summary>Opens the options of the active scene, building them the first time.</summary>
@@ -77,8 +73,8 @@ public static class OptionsPage
         rows.Add(LanguageRow(card, rows.Count, runtime));
         rows.Add(Slider(card, rows.Count, "DragSensitivity", Texts.DragSensitivity, options, GameOptions.DragSensitivity, 5));
         rows.Add(Slider(card, rows.Count, "KeySensitivity", Texts.KeySensitivity, options, GameOptions.KeySensitivity, 5));
-        rows.Add(TextRow(card, rows.Count, "LeaderboardServer", Texts.LeaderboardServerOption, runtime, LeaderboardLink.ServerKey, MaxServerLength, Texts.Off));
-        rows.Add(TextRow(card, rows.Count, "PlayerName", Texts.PlayerNameOption, runtime, LeaderboardLink.NameKey, MaxNameLength, null));
+        rows.Add(TextRow(card, rows.Count, "LeaderboardServer", Texts.LeaderboardServerOption, runtime, LeaderboardLink.ServerKey, LeaderboardLink.MaxServerLength, Texts.Off));
+        rows.Add(TextRow(card, rows.Count, "PlayerName", Texts.PlayerNameOption, runtime, LeaderboardLink.NameKey, PlayerName.MaxLength, null));
         rows.Add(Action(card, rows.Count, "B_Controls", Texts.Controls, control.OpenControls));
         rows.Add(Action(card, rows.Count, "B_Reset", Texts.ResetDefaults, control.ResetToDefaults));
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 
-namespace Glissade.Server.Identity;
+namespace Glissade.Game.Screens.Leaderboard;
 
 /// <summary>
-/// What a player may be called: 1 to 20 characters of letters (any script), digits, spaces, '_', '-' and '.', not
+/// What a player may be called on the leaderboard (the server refuses any other, the game keeps none other): 1 to 20 characters of letters (any script), digits, spaces, '_', '-' and '.', not
 /// starting or ending with a space. Everything else (control and format characters, symbols, markup) is refused, and
 /// the name is still escaped wherever it is shown.
 /// </summary>
