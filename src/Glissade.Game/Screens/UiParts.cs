@@ -89,6 +89,20 @@ public static class UiParts
         return button;
     }
 
+    /// <summary>
+    /// A round button with a white icon on a <paramref name="disc"/>-coloured disc and a white rim. The disc's colour is
+    /// the sprite's own fill, not the image's tint, which would darken the icon with it.
+    /// </summary>
+    public static Button IconButton(SceneObject parent, string name, IconGlyph glyph, Color disc, Alignment alignment, Vector2 box, Vector2 position)
+    {
+        var o = Child(parent, name, alignment, box, position);
+        var face = Sprite.Circle.WithGlyph(glyph, 0.6f).WithOutline(5f, Color.White) with { FillColor = disc, FillColorEnd = disc };
+        var image = o.AddComponent<Image>().Set(face, Color.White);
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
+    }
+
     /// <summary>A pill face with a vertical gradient and a light rim.</summary>
     public static Sprite PillFace(Color top, Color bottom) =>
         Sprite.VerticalGradient(top, bottom, 1e6f).WithOutline(6f, new Color(1f, 1f, 1f, 0.9f));

@@ -51,13 +51,11 @@ public static class HomeScreen
         main.AddComponent<GoldDisplay>().goldCountText = gold;
 
         // Sound switch, upper right: the speaker, crossed out while the sound is off.
-        var music = CaptionedButton(main, "B_Music", Sprite.Circle.WithGlyph(Engine.UI.IconGlyph.Speaker, 0.6f).WithOutline(5f, Color.White), string.Empty, 10f, Alignment.UpperRight, new Vector2(112f, 112f), new Vector2(-40f, -56f));
-        music.GetComponent<Image>()!.Color = Panel with { A = 0.85f };
+        var music = IconButton(main, "B_Music", Engine.UI.IconGlyph.Speaker, Panel with { A = 0.85f }, Alignment.UpperRight, new Vector2(112f, 112f), new Vector2(-40f, -56f));
         var off = Decoration(music.Object, "I_MusicOff", Sprite.Rectangle.WithGlyph(Engine.UI.IconGlyph.Slash, 0.9f) with { FillColor = new Color(1f, 1f, 1f, 0f), FillColorEnd = new Color(1f, 1f, 1f, 0f) }, new Color(1f, 0.35f, 0.3f), Alignment.MiddleCenter, new Vector2(112f, 112f), Vector2.Zero);
 
         // The options, under the sound switch.
-        var gear = CaptionedButton(main, "B_Options", Sprite.Circle.WithGlyph(Engine.UI.IconGlyph.Gear, 0.62f).WithOutline(5f, Color.White), string.Empty, 10f, Alignment.UpperRight, new Vector2(112f, 112f), new Vector2(-40f, -196f));
-        gear.GetComponent<Image>()!.Color = Panel with { A = 0.85f };
+        var gear = IconButton(main, "B_Options", Engine.UI.IconGlyph.Gear, Panel with { A = 0.85f }, Alignment.UpperRight, new Vector2(112f, 112f), new Vector2(-40f, -196f));
         gear.OnClick.AddPersistentListener(() => Options.OptionsPage.Open(gear.Runtime));
 
         // The online leaderboard, under the options (only with a server set).

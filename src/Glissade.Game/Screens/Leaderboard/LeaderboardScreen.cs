@@ -46,8 +46,7 @@ public static class LeaderboardScreen
     /// </summary>
     public static Button AddOpenButton(SceneObject parent, Alignment alignment, Vector2 position)
     {
-        var button = CaptionedButton(parent, "B_Leaderboard", Sprite.Circle.WithGlyph(IconGlyph.Star, 0.6f).WithOutline(5f, Color.White), string.Empty, 10f, alignment, new Vector2(112f, 112f), position);
-        button.GetComponent<Image>()!.Color = Panel with { A = 0.85f };
+        var button = IconButton(parent, "B_Leaderboard", IconGlyph.Star, Panel with { A = 0.85f }, alignment, new Vector2(112f, 112f), position);
         button.OnClick.AddPersistentListener(() => Open(button.Runtime));
         button.Object.AddComponent<ShownWithServer>();
         return button;

@@ -52,10 +52,7 @@ public static class PauseOverlay
         GhostSwitchButton.Add(card, size, new Vector2(0f, -1080f));
 
         // The options, from the card's corner.
-        var gear = Child(card, "B_Options", Alignment.UpperRight, new Vector2(120f, 120f), new Vector2(-30f, -30f));
-        var gearFace = gear.AddComponent<Image>().Set(Sprite.Circle.WithGlyph(IconGlyph.Gear, 0.62f).WithOutline(5f, Color.White), new Color(0.16f, 0.18f, 0.26f));
-        var options = gear.AddComponent<Button>();
-        options.TargetGraphic = gearFace;
+        var options = IconButton(card, "B_Options", IconGlyph.Gear, new Color(0.16f, 0.18f, 0.26f), Alignment.UpperRight, new Vector2(120f, 120f), new Vector2(-30f, -30f));
         options.OnClick.AddPersistentListener(() => Options.OptionsPage.Open(options.Runtime));
 
         // Hidden from birth: its backdrop would otherwise take the presses of the scene's first frame.
